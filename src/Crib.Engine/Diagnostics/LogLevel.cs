@@ -1,0 +1,8 @@
+namespace Crib.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
