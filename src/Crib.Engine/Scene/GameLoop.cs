@@ -1,0 +1,33 @@
+namespace Crib.Engine;
+
+/// <summary>The frame loop shared by the desktop and the tests: poll, step (while focused), present.</summary>
+public static class GameLoop
+{
+    /// <summary>Runs until the host quits or <paramref name="maxFrames"/> frames (0 for no limit) have been presented.</summary>
+    public static long Run(IGameHost host, Engine engine, long maxFrames = 0)
+    {
+        long frames = 0;
+        bool wasFocused = true;
+        while (host.PollEvents(engine))
+        {
+            bool focused = host.IsFocused;
+            if (focused)
+            {
+                // The delta after a stretch in the background is clamped, and the time away is not counted.
+                if (!wasFocused) engine.Resync();
+                engine.Step();
+            }
+            else if (wasFocused)
+            {
+                engine.Input.ReleaseHeld();
+                engine.Settings.Flush();
+            }
+            wasFocused = focused;
+            host.Present(engine);
+            frames++;
+            if (maxFrames > 0 && frames >= maxFrames) break;
+        }
+        engine.Settings.Flush();
+        return frames;
+    }
+}

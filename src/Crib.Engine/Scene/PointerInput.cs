@@ -1,0 +1,132 @@
+using System.Numerics;
+
+namespace Crib.Engine;
+
+/// <summary>
+/// Pointer presses and releases, queued by the host (or a test) and dispatched in step 4 of the frame.
+/// The UI is tested first: a press on a UI element does not reach 3D colliders. A release goes to the object
+/// on which its press began.
+/// </summary>
+public sealed class PointerInput
+{
+    private readonly Engine _engine;
+    private readonly Queue<PointerEvent> _queue = new();
+    private SceneObject? _pressed3D;
+    private UiButton? _pressedButton;
+    private bool _pressedUi;
+
+    internal PointerInput(Engine engine)
+    {
+        _engine = engine;
+    }
+
+    /// <summary>Where the pointer is, in screen pixels.</summary>
+    public Vector2 Position { get; private set; }
+
+    public bool IsHeld { get; private set; }
+
+    /// <summary>The object that the held press began on, if it began on a 3D collider.</summary>
+    public SceneObject? PressedObject => _pressed3D;
+
+    public void Move(Vector2 pixel) => Position = pixel;
+
+    public void Press(Vector2 pixel) => _queue.Enqueue(new PointerEvent(true, pixel, null));
+
+    public void Release(Vector2 pixel) => _queue.Enqueue(new PointerEvent(false, pixel, null));
+
+    /// <summary>Presses directly on an object, as if the ray had hit its collider (tests, autoplay).</summary>
+    public void PressObject(SceneObject target) => _queue.Enqueue(new PointerEvent(true, Position, target));
+
+    public void Release() => _queue.Enqueue(new PointerEvent(false, Position, null));
+
+    /// <summary>Lets go of a held press at once, for focus loss and pausing, so nothing stays held.</summary>
+    public void ReleaseHeld()
+    {
+        _queue.Clear();
+        if (!IsHeld) return;
+        DoRelease(Position);
+    }
+
+    internal void CancelPress()
+    {
+        _queue.Clear();
+        _pressed3D = null;
+        _pressedButton = null;
+        _pressedUi = false;
+        IsHeld = false;
+    }
+
+    internal void Dispatch()
+    {
+        while (_queue.Count > 0)
+        {
+            var e = _queue.Dequeue();
+            Position = e.Pixel;
+            if (e.IsPress)
+                DoPress(e);
+            else
+                DoRelease(e.Pixel);
+        }
+    }
+
+    private void DoPress(PointerEvent e)
+    {
+        if (IsHeld) DoRelease(e.Pixel);
+        IsHeld = true;
+        if (e.Target != null)
+        {
+            _pressed3D = e.Target;
+            Send(e.Target, true);
+            return;
+        }
+        var ui = _engine.Ui.HitTest(e.Pixel);
+        if (ui != null)
+        {
+            _pressedUi = true;
+            _pressedButton = ui.Object.GetComponent<UiButton>();
+            if (_pressedButton != null && !_pressedButton.IsUsable) _pressedButton = null;
+            if (_pressedButton != null) _pressedButton.IsPressed = true;
+            return;
+        }
+        var cam = _engine.Find<Camera>();
+        if (cam == null) return;
+        var ray = cam.ScreenPointToRay(e.Pixel, _engine.Screen);
+        var hit = _engine.Physics.Raycast(ray, out _);
+        if (hit == null) return;
+        _pressed3D = hit.Object;
+        Send(hit.Object, true);
+    }
+
+    private void DoRelease(Vector2 pixel)
+    {
+        if (!IsHeld) return;
+        IsHeld = false;
+        if (_pressedUi)
+        {
+            _pressedUi = false;
+            var b = _pressedButton;
+            _pressedButton = null;
+            if (b == null) return;
+            b.IsPressed = false;
+            // A button fires when the press ends over it, as on any desktop.
+            var over = _engine.Ui.HitTest(pixel);
+            if (over != null && over.Object == b.Object && b.IsUsable) b.Click();
+            return;
+        }
+        var target = _pressed3D;
+        _pressed3D = null;
+        if (target != null && !target.IsDestroyed) Send(target, false);
+    }
+
+    private void Send(SceneObject target, bool press)
+    {
+        var comps = target.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.Live) _engine.DeliverPointer(c, press);
+        }
+    }
+
+    private readonly record struct PointerEvent(bool IsPress, Vector2 Pixel, SceneObject? Target);
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+
+namespace Crib.Engine;
+
+/// <summary>
+/// Position, rotation and scale of a scene object relative to its parent. Y is up and +Z is forward;
+/// Euler angles are degrees applied Z, then X, then Y.
+/// </summary>
+public sealed class Transform
+{
+    private Transform? _parent;
+    private readonly List<Transform> _children = new();
+
+    internal Transform(SceneObject owner)
+    {
+        Object = owner;
+    }
+
+    public SceneObject Object { get; }
+
+    public Transform? Parent => _parent;
+
+    public IReadOnlyList<Transform> Children => _children;
+
+    public int ChildCount => _children.Count;
+
+    public Transform GetChild(int index) => _children[index];
+
+    public Vector3 LocalPosition { get; set; }
+
+    public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
+
+    public Vector3 LocalScale { get; set; } = Vector3.One;
+
+    public Vector3 Position
+    {
+        get => _parent == null ? LocalPosition : Vector3.Transform(LocalPosition, _parent.LocalToWorld);
+        set
+        {
+            if (_parent == null)
+            {
+                LocalPosition = value;
+                return;
+            }
+            Matrix4x4.Invert(_parent.LocalToWorld, out var inv);
+            LocalPosition = Vector3.Transform(value, inv);
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get => _parent == null ? LocalRotation : Quaternion.Normalize(_parent.Rotation * LocalRotation);
+        set => LocalRotation = _parent == null
+            ? value
+            : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * value);
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => MathX.ToEuler(Rotation);
+        set => Rotation = MathX.FromEuler(value);
+    }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => MathX.ToEuler(LocalRotation);
+        set => LocalRotation = MathX.FromEuler(value);
+    }
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    /// <summary>Scale, then rotation, then translation, relative to the parent.</summary>
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(LocalPosition);
+
+    public Matrix4x4 LocalToWorld => _parent == null ? LocalMatrix : LocalMatrix * _parent.LocalToWorld;
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Matrix4x4.Invert(LocalToWorld, out var inv);
+        return Vector3.Transform(world, inv);
+    }
+
+    /// <summary>Turns the forward axis towards <paramref name="target"/>, keeping up as near world up as it can.</summary>
+    public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
+
+    public void LookAt(Vector3 target, Vector3 up)
+    {
+        var dir = target - Position;
+        if (dir.LengthSquared() < 1e-12f) return;
+        Rotation = MathX.LookRotation(dir, up);
+    }
+
+    public void Translate(Vector3 worldDelta) => Position += worldDelta;
+
+    /// <summary>Re-parents; with <paramref name="keepWorldPose"/> the world position and rotation stay as they are.</summary>
+    public void SetParent(Transform? parent, bool keepWorldPose = true)
+    {
+        if (parent == _parent) return;
+        for (var p = parent; p != null; p = p._parent)
+        {
+            if (p == this) throw new InvalidOperationException($"'{Object.Name}' cannot be parented to its own descendant.");
+        }
+        var pos = Position;
+        var rot = Rotation;
+        bool wasActive = Object.ActiveInHierarchy;
+        _parent?._children.Remove(this);
+        _parent = parent;
+        parent?._children.Add(this);
+        if (keepWorldPose)
+        {
+            Position = pos;
+            Rotation = rot;
+        }
+        Object.OnParentChanged(wasActive);
+    }
+
+    /// <summary>Finds a direct child by name, or a descendant by a path such as "Body/Head".</summary>
+    public Transform? Find(string path)
+    {
+        var t = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            for (int i = 0; i < t._children.Count; i++)
+            {
+                if (t._children[i].Object.Name == part)
+                {
+                    next = t._children[i];
+                    break;
+                }
+            }
+            if (next == null) return null;
+            t = next;
+        }
+        return t;
+    }
+
+    /// <summary>Finds a descendant with this name anywhere below, depth first.</summary>
+    public Transform? FindDeep(string name)
+    {
+        for (int i = 0; i < _children.Count; i++)
+        {
+            var c = _children[i];
+            if (c.Object.Name == name) return c;
+            var d = c.FindDeep(name);
+            if (d != null) return d;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,26 @@
+namespace Crib.Engine;
+
+/// <summary>One running timed routine of a component.</summary>
+internal sealed class Routine
+{
+    public Component Owner = null!;
+    public string Name = "";
+    public IEnumerator<Wait>? Body;
+    public Wait Current;
+    public double WaitStartedGame;
+    public double WaitStartedReal;
+    public long WaitStartedFrame;
+    public bool Finished;
+
+    public bool IsDue(Time time)
+    {
+        // Every wait lasts at least one frame.
+        if (time.FrameCount <= WaitStartedFrame) return false;
+        return Current.Kind switch
+        {
+            WaitKind.GameSeconds => time.GameTime - WaitStartedGame >= Current.Seconds - Scheduler.Epsilon,
+            WaitKind.RealSeconds => time.RealTime - WaitStartedReal >= Current.Seconds - Scheduler.Epsilon,
+            _ => true,
+        };
+    }
+}

@@ -1,0 +1,34 @@
+namespace Crib.Engine;
+
+/// <summary>
+/// A button on its object's rectangle. A press and release over it calls <see cref="OnClick"/>, if it is
+/// interactable. The renderer tints the object's image by the button's state.
+/// </summary>
+public sealed class UiButton : Component
+{
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>The operation bound to the button; null binds nothing.</summary>
+    public Action? OnClick { get; set; }
+
+    public bool IsPressed { get; internal set; }
+
+    public bool IsUsable => Interactable && IsActiveAndEnabled;
+
+    /// <summary>Fires the bound operation as a real press would (tests and keyboard shortcuts use it too).</summary>
+    public bool Click()
+    {
+        if (!IsUsable) return false;
+        var op = OnClick;
+        if (op == null) return true;
+        try
+        {
+            op();
+        }
+        catch (Exception ex)
+        {
+            Engine.Log.Exception(Describe("OnClick"), ex);
+        }
+        return true;
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+
+namespace Crib.Engine;
+
+/// <summary>
+/// The UI canvas: a 1280×720 reference layout scaled uniformly to the window, with the spare width or height
+/// given to the canvas so anchors follow the window's edges.
+/// </summary>
+public sealed class UiSystem
+{
+    public const float ReferenceWidth = 1280f;
+    public const float ReferenceHeight = 720f;
+
+    private readonly Engine _engine;
+    private readonly List<UiRect> _order = new();
+
+    internal UiSystem(Engine engine)
+    {
+        _engine = engine;
+    }
+
+    /// <summary>Pixels per reference unit.</summary>
+    public float Scale => MathF.Max(1e-3f, MathF.Min(_engine.Screen.Width / ReferenceWidth, _engine.Screen.Height / ReferenceHeight));
+
+    public UiRectF CanvasRect => new(0, 0, _engine.Screen.Width / Scale, _engine.Screen.Height / Scale);
+
+    public Vector2 ToCanvas(Vector2 pixel) => pixel / Scale;
+
+    /// <summary>The topmost active UI element under a screen pixel that stops the pointer, if any.</summary>
+    public UiRect? HitTest(Vector2 pixel)
+    {
+        var p = ToCanvas(pixel);
+        CollectDrawOrder(_order);
+        for (int i = _order.Count - 1; i >= 0; i--)
+        {
+            var r = _order[i];
+            if (!BlocksPointer(r.Object)) continue;
+            if (r.Rect.Contains(p)) return r;
+        }
+        return null;
+    }
+
+    /// <summary>Every active UI rectangle in drawing order: scene roots in load order, parents before children.</summary>
+    public void CollectDrawOrder(List<UiRect> into)
+    {
+        into.Clear();
+        var persistent = _engine.PersistentObjects;
+        var scene = _engine.Scenes.Active;
+        if (scene != null)
+        {
+            for (int i = 0; i < scene.RootList.Count; i++) Collect(scene.RootList[i], into);
+        }
+        // Objects that outlive scenes (overlays) draw on top.
+        for (int i = 0; i < persistent.Count; i++) Collect(persistent[i], into);
+    }
+
+    private static void Collect(SceneObject obj, List<UiRect> into)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        var r = obj.GetComponent<UiRect>();
+        if (r != null) into.Add(r);
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i).Object, into);
+    }
+
+    private static bool BlocksPointer(SceneObject obj)
+    {
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case UiButton b when b.IsUsable:
+                    return true;
+                case UiImage img when img.Enabled && img.RaycastTarget && img.Color.A > 0.01f:
+                    return true;
+            }
+        }
+        return false;
+    }
+}
