@@ -3,9 +3,9 @@ namespace Crib.Engine;
 /// <summary>Routes sources and one-shots to the output and tells listeners (tests) what played.</summary>
 public sealed class AudioSystem
 {
-    private readonly Engine _engine;
+    private readonly GameEngine _engine;
 
-    internal AudioSystem(Engine engine)
+    internal AudioSystem(GameEngine engine)
     {
         _engine = engine;
     }
@@ -17,5 +17,5 @@ public sealed class AudioSystem
 
     internal void NotifyPlayed(AudioClip clip, float volume) => Played?.Invoke(clip, volume);
 
-    internal Engine Engine => _engine;
+    internal GameEngine Engine => _engine;
 }

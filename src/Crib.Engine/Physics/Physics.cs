@@ -8,14 +8,14 @@ namespace Crib.Engine;
 /// </summary>
 public sealed class Physics
 {
-    private readonly Engine _engine;
+    private readonly GameEngine _engine;
     private readonly List<Collider> _colliders = new();
     private HashSet<(long, long)> _contacts = new();
     private HashSet<(long, long)> _next = new();
     private readonly List<(Collider, Collider)> _begun = new();
     private readonly List<(long, long)> _forget = new();
 
-    internal Physics(Engine engine)
+    internal Physics(GameEngine engine)
     {
         _engine = engine;
     }

@@ -15,7 +15,7 @@ public abstract class Component
 
     public Transform Transform => Object.Transform;
 
-    public Engine Engine => Object.Engine;
+    public GameEngine Engine => Object.Engine;
 
     public Time Time => Object.Engine.Time;
 

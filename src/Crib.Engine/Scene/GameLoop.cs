@@ -4,7 +4,7 @@ namespace Crib.Engine;
 public static class GameLoop
 {
     /// <summary>Runs until the host quits or <paramref name="maxFrames"/> frames (0 for no limit) have been presented.</summary>
-    public static long Run(IGameHost host, Engine engine, long maxFrames = 0)
+    public static long Run(IGameHost host, GameEngine engine, long maxFrames = 0)
     {
         long frames = 0;
         bool wasFocused = true;

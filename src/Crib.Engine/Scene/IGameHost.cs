@@ -4,11 +4,11 @@ namespace Crib.Engine;
 public interface IGameHost
 {
     /// <summary>Reads window and input events into the engine; false when the player asked to quit.</summary>
-    bool PollEvents(Engine engine);
+    bool PollEvents(GameEngine engine);
 
     /// <summary>False while the window is in the background: the engine then stops stepping.</summary>
     bool IsFocused { get; }
 
     /// <summary>Draws the engine's current state and waits for the next frame.</summary>
-    void Present(Engine engine);
+    void Present(GameEngine engine);
 }

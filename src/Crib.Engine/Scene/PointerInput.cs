@@ -9,13 +9,13 @@ namespace Crib.Engine;
 /// </summary>
 public sealed class PointerInput
 {
-    private readonly Engine _engine;
+    private readonly GameEngine _engine;
     private readonly Queue<PointerEvent> _queue = new();
     private SceneObject? _pressed3D;
     private UiButton? _pressedButton;
     private bool _pressedUi;
 
-    internal PointerInput(Engine engine)
+    internal PointerInput(GameEngine engine)
     {
         _engine = engine;
     }

@@ -8,12 +8,12 @@ public sealed class SceneManager
 {
     public const int MaxBuildIndex = 6;
 
-    private readonly Engine _engine;
-    private readonly Action<Engine>?[] _builders = new Action<Engine>?[MaxBuildIndex + 1];
+    private readonly GameEngine _engine;
+    private readonly Action<GameEngine>?[] _builders = new Action<GameEngine>?[MaxBuildIndex + 1];
     private readonly string[] _names = new string[MaxBuildIndex + 1];
     private SceneLoad? _pending;
 
-    internal SceneManager(Engine engine)
+    internal SceneManager(GameEngine engine)
     {
         _engine = engine;
     }
@@ -29,7 +29,7 @@ public sealed class SceneManager
     /// <summary>Raised after a new scene has been built and its objects created.</summary>
     public event Action<Scene>? Loaded;
 
-    public void Register(int buildIndex, string name, Action<Engine> builder)
+    public void Register(int buildIndex, string name, Action<GameEngine> builder)
     {
         CheckIndex(buildIndex);
         _builders[buildIndex] = builder;

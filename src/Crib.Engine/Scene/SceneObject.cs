@@ -9,7 +9,7 @@ public sealed class SceneObject
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
 
-    internal SceneObject(Engine engine, string name, Scene? scene)
+    internal SceneObject(GameEngine engine, string name, Scene? scene)
     {
         Engine = engine;
         Name = name;
@@ -17,7 +17,7 @@ public sealed class SceneObject
         Transform = new Transform(this);
     }
 
-    public Engine Engine { get; }
+    public GameEngine Engine { get; }
 
     public string Name { get; set; }
 

@@ -9,13 +9,13 @@ internal sealed class Scheduler
     /// <summary>Tolerance for sums of frame deltas, so 60 steps of 1/60 s count as one second.</summary>
     public const double Epsilon = 1e-9;
 
-    private readonly Engine _engine;
+    private readonly GameEngine _engine;
     private readonly List<Routine> _routines = new();
     private readonly Stack<Routine> _pool = new();
     private readonly List<DelayedCall> _calls = new();
     private readonly Stack<DelayedCall> _callPool = new();
 
-    public Scheduler(Engine engine)
+    public Scheduler(GameEngine engine)
     {
         _engine = engine;
     }

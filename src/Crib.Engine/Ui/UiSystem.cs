@@ -11,10 +11,10 @@ public sealed class UiSystem
     public const float ReferenceWidth = 1280f;
     public const float ReferenceHeight = 720f;
 
-    private readonly Engine _engine;
+    private readonly GameEngine _engine;
     private readonly List<UiRect> _order = new();
 
-    internal UiSystem(Engine engine)
+    internal UiSystem(GameEngine engine)
     {
         _engine = engine;
     }

@@ -5,7 +5,7 @@ namespace Crib.Engine;
 /// one frame: time, scene change, start, input, every-frame callbacks, routines and delayed calls, trigger
 /// contacts, settings write. Tests drive it with a <see cref="ManualClock"/>; the desktop drives the same loop.
 /// </summary>
-public sealed class Engine
+public sealed class GameEngine
 {
     private readonly List<Component> _components = new();
     private readonly List<Component> _snapshot = new();
@@ -14,8 +14,9 @@ public sealed class Engine
     private long _serial;
     private int _building;
     private bool _needsCompact;
+    private bool _backRequested;
 
-    public Engine(IClock clock, Settings settings, Log log, int seed = 1)
+    public GameEngine(IClock clock, Settings settings, Log log, int seed = 1)
     {
         Clock = clock;
         Settings = settings;
@@ -83,6 +84,11 @@ public sealed class Engine
         }
         // 4. Input.
         Input.Dispatch();
+        if (_backRequested)
+        {
+            _backRequested = false;
+            DeliverBack();
+        }
         // 5. Every frame.
         TakeSnapshot();
         for (int i = 0; i < _snapshot.Count; i++)
@@ -101,6 +107,9 @@ public sealed class Engine
         Settings.Flush();
         if (_needsCompact) Compact();
     }
+
+    /// <summary>Asks the scene to go back (the desktop's Escape); delivered with the input of the next frame.</summary>
+    public void RequestBack() => _backRequested = true;
 
     /// <summary>Called by the host after it stopped stepping for a while (focus loss), so the next delta stays small.</summary>
     public void Resync() => Time.Resync();
@@ -188,7 +197,7 @@ public sealed class Engine
         Walk(obj, nowActive);
     }
 
-    internal void BuildScene(Scene scene, Action<Engine> builder)
+    internal void BuildScene(Scene scene, Action<GameEngine> builder)
     {
         // Callbacks wait until the builder has set every field, as they would for authored content.
         _building++;
@@ -347,6 +356,26 @@ public sealed class Engine
         catch (Exception ex)
         {
             Log.Exception(c.Describe(KindName(kind)), ex);
+        }
+    }
+
+    private void DeliverBack()
+    {
+        for (int i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (c is IBackHandler h && c.Live)
+            {
+                try
+                {
+                    h.OnBack();
+                }
+                catch (Exception ex)
+                {
+                    Log.Exception(c.Describe("OnBack"), ex);
+                }
+                return;
+            }
         }
     }
 
