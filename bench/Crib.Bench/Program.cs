@@ -1,1 +1,8 @@
-﻿Console.WriteLine("Hello, World!");
+using BenchmarkDotNet.Running;
+using Crib.Bench;
+
+if (args.Length > 0 && args[0] == "crashloop")
+    return await CrashLoop.RunAsync(args[1..]);
+
+BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;

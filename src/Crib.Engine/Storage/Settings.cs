@@ -37,6 +37,7 @@ public sealed class Settings : IDisposable
     private readonly string? _backupPath;
     private readonly ArrayBufferWriter<byte> _buffer = new(4096);
     private bool _dirty;
+    private bool _unsaved;
     private bool _fileIsGood;
     private bool _writeFailureLogged;
 
@@ -48,17 +49,17 @@ public sealed class Settings : IDisposable
         if (folder is null)
             return;
 
-        _folder = Path.GetFullPath(folder);
-        _path = Path.Combine(_folder, FileName);
-        _backupPath = Path.Combine(_folder, BackupName);
         try
         {
+            _folder = Path.GetFullPath(folder);
+            _path = Path.Combine(_folder, FileName);
+            _backupPath = Path.Combine(_folder, BackupName);
             Directory.CreateDirectory(_folder);
         }
         catch (Exception ex) when (IsIoProblem(ex))
         {
             // Nothing to load from a folder that is not there; keep playing in memory.
-            ReportWriteFailure($"cannot create the data folder {_folder}: {ex.Message}");
+            ReportWriteFailure($"cannot create the data folder {_folder ?? folder} ({Reason(ex)})");
             return;
         }
         DeleteLeftoverTemporaries();
@@ -101,29 +102,38 @@ public sealed class Settings : IDisposable
         _dirty = false;
         if (_folder is null)
             return;
-        // A failed write is retried with the whole state at the next change, so nothing is lost
-        // while the game runs, and a broken disk costs no I/O on frames without changes.
-        if (Write())
+        // A failed write is retried with the whole state at the next change (or FlushNow), so nothing
+        // is lost while the game runs, and a broken disk costs no I/O on frames without changes.
+        _unsaved = !Write();
+        if (!_unsaved)
             _writeFailureLogged = false;
     }
 
-    /// <summary>Writes what is still unwritten.</summary>
-    public void Dispose() => Flush();
+    /// <summary>Writes at once whatever is not on disk, retrying a write that failed; for quitting and losing focus.</summary>
+    public void FlushNow()
+    {
+        _dirty |= _unsaved;
+        Flush();
+    }
+
+    /// <summary>Same as <see cref="FlushNow"/>.</summary>
+    public void Dispose() => FlushNow();
 
     private bool Write()
     {
         string temp = Path.Combine(_folder!, TempPrefix + Guid.NewGuid().ToString("N") + TempSuffix);
         try
         {
+            // The folder may have gone since start-up, or become possible to create.
+            Directory.CreateDirectory(_folder!);
             Serialize();
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1))
             {
                 stream.Write(_buffer.WrittenSpan);
                 stream.Flush(flushToDisk: true);
             }
-            // Rename, not copy: the backup is always a whole file, and while the file is briefly
-            // missing between the two renames the backup holds the previous state.
-            // A file that failed to load and could not be moved aside is no backup.
+            // Renames, not a copy: the backup is always a whole file, and in the instant between the two
+            // renames it holds the previous state. A file that failed to load stays out of the backup.
             if (_fileIsGood && File.Exists(_path))
                 File.Move(_path!, _backupPath!, overwrite: true);
             File.Move(temp, _path!, overwrite: true);
@@ -135,7 +145,7 @@ public sealed class Settings : IDisposable
         catch (Exception ex) when (IsIoProblem(ex))
         {
             TryDelete(temp);
-            ReportWriteFailure($"cannot save to {_path}: {ex.Message}");
+            ReportWriteFailure($"cannot save to {_path} ({Reason(ex)})");
             return false;
         }
     }
@@ -219,7 +229,7 @@ public sealed class Settings : IDisposable
         }
         catch (Exception ex) when (IsIoProblem(ex))
         {
-            problems.Add(MoveAside(path, name, ex.Message));
+            problems.Add(MoveAside(path, name, Reason(ex)));
             return LoadOutcome.Unreadable;
         }
 
@@ -254,7 +264,7 @@ public sealed class Settings : IDisposable
         }
         catch (JsonException ex)
         {
-            return $"not valid JSON: {ex.Message}";
+            return $"not valid JSON: {Reason(ex)}";
         }
 
         using (document)
@@ -299,7 +309,7 @@ public sealed class Settings : IDisposable
             }
             catch (Exception ex) when (IsIoProblem(ex))
             {
-                return $"{what} and could not be moved aside: {ex.Message}";
+                return $"{what} and could not be moved aside ({Reason(ex)})";
             }
         }
         return $"{what} and was left in place";
@@ -329,6 +339,8 @@ public sealed class Settings : IDisposable
             // Only clutter; the next load tries again.
         }
     }
+
+    private static string Reason(Exception ex) => ex.Message.TrimEnd('.', ' ');
 
     private static bool IsIoProblem(Exception ex) =>
         ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException
