@@ -20,14 +20,14 @@ public static class GameLoop
             else if (wasFocused)
             {
                 engine.Input.ReleaseHeld();
-                engine.Settings.Flush();
+                engine.Settings.FlushNow();
             }
             wasFocused = focused;
             host.Present(engine);
             frames++;
             if (maxFrames > 0 && frames >= maxFrames) break;
         }
-        engine.Settings.Flush();
+        engine.Settings.FlushNow();
         return frames;
     }
 }
