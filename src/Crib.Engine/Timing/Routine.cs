@@ -11,6 +11,8 @@ internal sealed class Routine
     public double WaitStartedReal;
     public long WaitStartedFrame;
     public bool Finished;
+    /// <summary>Inside its body's MoveNext, where disposing it would run its finally blocks too early.</summary>
+    public bool Running;
 
     public bool IsDue(Time time)
     {

@@ -145,6 +145,7 @@ internal sealed class Scheduler
     private void Advance(Routine r)
     {
         bool more;
+        r.Running = true;
         try
         {
             more = r.Body!.MoveNext();
@@ -154,12 +155,15 @@ internal sealed class Scheduler
             _engine.Log.Exception(r.Owner.Describe(r.Name), ex);
             more = false;
         }
-        // The body may have stopped itself (or its owner) while it ran.
-        if (r.Finished)
-            return;
-        if (!more)
+        finally
         {
-            Finish(r);
+            r.Running = false;
+        }
+        // The body may have stopped itself (or its owner) while it ran; it is disposed now that it yielded.
+        if (r.Finished || !more)
+        {
+            r.Finished = true;
+            DisposeBody(r);
             return;
         }
         var time = _engine.Time;
@@ -172,6 +176,12 @@ internal sealed class Scheduler
     private static void Finish(Routine r)
     {
         r.Finished = true;
+        // A body that stops itself is disposed once it gives control back.
+        if (!r.Running) DisposeBody(r);
+    }
+
+    private static void DisposeBody(Routine r)
+    {
         var body = r.Body;
         r.Body = null;
         try
