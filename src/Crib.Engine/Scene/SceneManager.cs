@@ -58,7 +58,8 @@ public sealed class SceneManager
         var load = _pending;
         if (load == null) return;
         double elapsed = _engine.Time.RealTime - load.StartedReal;
-        if (elapsed < AsyncLoadSeconds)
+        // Summed frame deltas fall just short of round numbers; the routines' tolerance keeps both in step.
+        if (elapsed < AsyncLoadSeconds - Scheduler.Epsilon)
         {
             load.Progress = (float)(0.9 * elapsed / AsyncLoadSeconds);
             return;
