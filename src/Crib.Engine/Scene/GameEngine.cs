@@ -170,6 +170,27 @@ public sealed class GameEngine
         if (!_persistent.Contains(obj)) _persistent.Add(obj);
     }
 
+    /// <summary>Keeps the top-level lists right: a child belongs to its parent's scene, a root to a list of roots.</summary>
+    internal void OnReparented(SceneObject obj, bool wasRoot)
+    {
+        if (obj.IsDestroyed) return;
+        var parent = obj.Parent;
+        if (parent != null)
+        {
+            if (wasRoot)
+            {
+                obj.Scene?.RootList.Remove(obj);
+                _persistent.Remove(obj);
+            }
+            SetScene(obj, parent.Scene);
+        }
+        else if (!wasRoot)
+        {
+            if (obj.Scene != null) obj.Scene.RootList.Add(obj);
+            else _persistent.Add(obj);
+        }
+    }
+
     internal void OnComponentAdded(Component c)
     {
         c.Serial = ++_serial;
@@ -232,18 +253,10 @@ public sealed class GameEngine
             MarkDestroyed(obj);
         }
         scene.RootList.Clear();
-        Scheduler.Clear(static c => c.Object.SurvivesSceneChange || IsUnderPersistent(c.Object));
+        // What survives is whatever the unload did not destroy: kept roots and everything under them.
+        Scheduler.Clear(static c => !c.IsDestroyed);
         Physics.ForgetDestroyed();
         Compact();
-    }
-
-    private static bool IsUnderPersistent(SceneObject obj)
-    {
-        for (var t = obj.Transform; t != null; t = t.Parent)
-        {
-            if (t.Object.SurvivesSceneChange) return true;
-        }
-        return false;
     }
 
     private void Walk(SceneObject obj, bool active)

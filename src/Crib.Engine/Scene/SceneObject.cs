@@ -117,8 +117,9 @@ public sealed class SceneObject
         Engine.MarkPersistent(this);
     }
 
-    internal void OnParentChanged(bool wasActive)
+    internal void OnParentChanged(bool wasActive, bool wasRoot)
     {
+        Engine.OnReparented(this, wasRoot);
         bool now = ActiveInHierarchy;
         if (wasActive != now) Engine.OnActiveChanged(this, now);
     }

@@ -112,6 +112,7 @@ public sealed class Transform
         var pos = Position;
         var rot = Rotation;
         bool wasActive = Object.ActiveInHierarchy;
+        bool wasRoot = _parent == null;
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
@@ -120,7 +121,7 @@ public sealed class Transform
             Position = pos;
             Rotation = rot;
         }
-        Object.OnParentChanged(wasActive);
+        Object.OnParentChanged(wasActive, wasRoot);
     }
 
     /// <summary>Finds a direct child by name, or a descendant by a path such as "Body/Head".</summary>
