@@ -83,7 +83,7 @@ public sealed class PointerInput
         if (ui != null)
         {
             _pressedUi = true;
-            _pressedButton = ui.Object.GetComponent<UiButton>();
+            _pressedButton = ButtonOf(ui.Object);
             if (_pressedButton != null && !_pressedButton.IsUsable) _pressedButton = null;
             if (_pressedButton != null) _pressedButton.IsPressed = true;
             return;
@@ -110,12 +110,23 @@ public sealed class PointerInput
             b.IsPressed = false;
             // A button fires when the press ends over it, as on any desktop.
             var over = _engine.Ui.HitTest(pixel);
-            if (over != null && over.Object == b.Object && b.IsUsable) b.Click();
+            if (over != null && ButtonOf(over.Object) == b && b.IsUsable) b.Click();
             return;
         }
         var target = _pressed3D;
         _pressed3D = null;
         if (target != null && !target.IsDestroyed) Send(target, false);
+    }
+
+    /// <summary>The button that owns a UI element: its own, or the nearest ancestor's (a button's icon or label).</summary>
+    private static UiButton? ButtonOf(SceneObject obj)
+    {
+        for (var t = obj.Transform; t != null; t = t.Parent)
+        {
+            var b = t.Object.GetComponent<UiButton>();
+            if (b != null) return b;
+        }
+        return null;
     }
 
     private void Send(SceneObject target, bool press)
