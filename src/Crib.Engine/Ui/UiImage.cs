@@ -22,6 +22,9 @@ public sealed class UiImage : Component
 
     public FillMethod FillMethod { get; set; }
 
+    /// <summary>Which way a radial fill runs from the top; false fills anticlockwise.</summary>
+    public bool FillClockwise { get; set; } = true;
+
     public float FillAmount
     {
         get => _fill;
