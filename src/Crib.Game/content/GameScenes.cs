@@ -13,10 +13,12 @@ public static class GameScenes
     public static void Register(GameEngine engine)
     {
         engine.Scenes.Register(MenuSceneBuilder.BuildIndex, Names[0], MenuSceneBuilder.Build);
-        for (int i = 1; i < Names.Length; i++)
+        engine.Scenes.Register(ClassroomSceneBuilder.BuildIndex, Names[1], ClassroomSceneBuilder.Build);
+        for (int i = 2; i < Names.Length; i++)
         {
+            int index = i;
             string title = Names[i];
-            engine.Scenes.Register(i, title, e => PlaceholderSceneBuilder.Build(e, title));
+            engine.Scenes.Register(i, title, e => LevelRoomBuilder.Build(e, index, title));
         }
     }
 }

@@ -10,4 +10,18 @@ public static class CribGame
         GameScenes.Register(engine);
         engine.Scenes.Load(firstScene);
     }
+
+    /// <summary>
+    /// Opens a level without the menu (development and CI): stores "levelSelected" = <paramref name="level"/>
+    /// and loads the scene the level-to-scene table gives. The value is stored as given, so a bad index can be
+    /// tried; the level scene copes with it.
+    /// </summary>
+    public static void StartLevel(GameEngine engine, int level)
+    {
+        GameScenes.Register(engine);
+        // The menu would have run the first-run values; without them sound, music and progress read 0.
+        FirstRun.Initialise(engine.Settings);
+        engine.Settings.SetInt(Keys.LevelSelected, level);
+        engine.Scenes.Load(LevelScenes.SceneFor(level));
+    }
 }

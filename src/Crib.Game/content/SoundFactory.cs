@@ -1,0 +1,196 @@
+using Crib.Engine;
+
+namespace Crib.Game;
+
+/// <summary>
+/// The level's sounds, synthesised once at first use: the exam clock's ticks and bell, the clear fanfare, the
+/// stars count, the chime, the stamp, the button clicks and a light looping music bed. Peaks are balanced so
+/// the cues carry over the music.
+/// </summary>
+public static class SoundFactory
+{
+    public const int Rate = 22050;
+
+    private static AudioClip[]? _lastTicks;
+    private static AudioClip? _tick, _bell, _clear, _count, _chime, _click, _no, _stamp, _music;
+
+    /// <summary>The tick of every second while more than ten remain.</summary>
+    public static AudioClip Tick => _tick ??= Make("tick", 0.09, b => Knock(b, 0, 1750f, 0.3f, 0.012f));
+
+    /// <summary>The two ticks that alternate in the last ten seconds: brighter and louder than the plain tick.</summary>
+    public static AudioClip[] LastTicks => _lastTicks ??= new[]
+    {
+        Make("tick high", 0.1, b => Knock(b, 0, 2500f, 0.42f, 0.016f)),
+        Make("tock low", 0.1, b => Knock(b, 0, 1500f, 0.42f, 0.018f)),
+    };
+
+    /// <summary>An electric school bell: a clapper striking a bell eighteen times a second, then the ring dying away.</summary>
+    public static AudioClip Bell => _bell ??= Make("bell", 2.2, b =>
+    {
+        const double Strike = 1.0 / 18.0;
+        for (double t = 0; t < 1.2; t += Strike)
+            BellStrike(b, t, 0.2f);
+        BellStrike(b, 1.2, 0.26f, 0.6f);
+    });
+
+    /// <summary>A rising arpeggio with a held top note.</summary>
+    public static AudioClip Clear => _clear ??= Make("clear", 1.3, b =>
+    {
+        float[] notes = { 523.25f, 659.25f, 783.99f, 1046.5f };
+        for (int i = 0; i < notes.Length; i++)
+        {
+            bool last = i == notes.Length - 1;
+            Pluck(b, i * 0.11, notes[i], last ? 0.26f : 0.22f, last ? 0.45f : 0.16f);
+            Pluck(b, i * 0.11, notes[i] * 2f, 0.05f, 0.08f);
+        }
+    });
+
+    /// <summary>Coins counting up: quick alternating blips.</summary>
+    public static AudioClip Count => _count ??= Make("count", 2.4, b =>
+    {
+        int k = 0;
+        for (double t = 0; t < 2.35; t += 0.055, k++)
+            Pluck(b, t, k % 2 == 0 ? 1318.5f : 1568f, 0.19f, 0.03f);
+    });
+
+    /// <summary>A bright two-note sparkle for the end of the count.</summary>
+    public static AudioClip Chime => _chime ??= Make("chime", 1.6, b =>
+    {
+        BellTone(b, 0.0, 1567.98f, 0.22f, 0.5f);
+        BellTone(b, 0.12, 2093f, 0.2f, 0.7f);
+    });
+
+    /// <summary>The confirming click of every button: a short soft pop.</summary>
+    public static AudioClip Click => _click ??= Make("click", 0.08, b => Sweep(b, 0, 0.06, 1100f, 520f, 0.4f, 0.015f));
+
+    /// <summary>The refusing click: lower and duller.</summary>
+    public static AudioClip No => _no ??= Make("no", 0.16, b =>
+    {
+        Sweep(b, 0, 0.07, 420f, 300f, 0.35f, 0.03f);
+        Sweep(b, 0.07, 0.08, 330f, 240f, 0.32f, 0.03f);
+    });
+
+    /// <summary>The grade stamp hitting the paper: a low thud with a papery slap.</summary>
+    public static AudioClip Stamp => _stamp ??= Make("stamp", 0.3, b =>
+    {
+        Sweep(b, 0, 0.25, 150f, 55f, 0.5f, 0.07f);
+        Noise(b, 0, 0.05, 0.22f, 0.012f, 17);
+    });
+
+    /// <summary>A light, looping bed: four chords, a walking bass and a soft shaker, sixteen seconds at 120 beats a minute.</summary>
+    public static AudioClip Music => _music ??= MakeMusic();
+
+    private static AudioClip Make(string name, double seconds, Action<float[]> draw)
+    {
+        var b = new float[(int)(seconds * Rate)];
+        draw(b);
+        return new AudioClip(name, b, Rate);
+    }
+
+    private static AudioClip MakeMusic()
+    {
+        const double Beat = 0.5;
+        const int Bars = 8;
+        var b = new float[(int)(Bars * 4 * Beat * Rate)];
+        // C, A minor, F, G; two bars each, as root frequencies and chord tones.
+        float[][] chords =
+        {
+            new[] { 261.63f, 329.63f, 392.00f },
+            new[] { 220.00f, 261.63f, 329.63f },
+            new[] { 174.61f, 220.00f, 261.63f },
+            new[] { 196.00f, 246.94f, 293.66f },
+        };
+        int[] pattern = { 0, 1, 2, 1, 0, 2, 1, 2 };
+        for (int bar = 0; bar < Bars; bar++)
+        {
+            var chord = chords[bar / 2];
+            double start = bar * 4 * Beat;
+            for (int step = 0; step < 8; step++)
+            {
+                double t = start + step * Beat * 0.5;
+                float note = chord[pattern[step]] * 2f;
+                Pluck(b, t, note, step % 2 == 0 ? 0.07f : 0.05f, 0.22f, wrap: true);
+                // Off-beat shaker.
+                if (step % 2 == 1) Noise(b, t, 0.04, 0.025f, 0.01f, bar * 8 + step, wrap: true);
+            }
+            Pluck(b, start, chord[0] * 0.5f, 0.14f, 0.5f, wrap: true);
+            Pluck(b, start + 2 * Beat, chord[bar % 2 == 0 ? 2 : 1] * 0.5f, 0.12f, 0.45f, wrap: true);
+        }
+        return new AudioClip("music", b, Rate);
+    }
+
+    // Voices. Every voice adds into the buffer; with wrap the tail runs on from the start, so a loop is seamless.
+
+    private static void Knock(float[] b, double start, float freq, float amp, float decay)
+    {
+        Add(b, start, 0.09, (t, _) => amp * MathF.Exp(-t / decay) * (MathF.Sin(Tau * freq * t) + 0.4f * MathF.Sin(Tau * freq * 2.7f * t)) * Attack(t, 0.0008f));
+        Noise(b, start, 0.004, amp * 0.5f, 0.0015f, (int)freq);
+    }
+
+    private static void Pluck(float[] b, double start, float freq, float amp, float decay, bool wrap = false) =>
+        Add(b, start, decay * 5, (t, _) => amp * MathF.Exp(-t / decay) * Attack(t, 0.004f)
+            * (MathF.Sin(Tau * freq * t) + 0.3f * MathF.Sin(Tau * 2f * freq * t) + 0.1f * MathF.Sin(Tau * 3f * freq * t)), wrap);
+
+    private static void BellTone(float[] b, double start, float freq, float amp, float decay)
+    {
+        float[] ratios = { 1f, 2.01f, 2.76f, 4.07f };
+        float[] levels = { 1f, 0.45f, 0.3f, 0.12f };
+        Add(b, start, decay * 5, (t, _) =>
+        {
+            float s = 0f;
+            for (int i = 0; i < ratios.Length; i++)
+                s += levels[i] * MathF.Exp(-t * (1f + i) / decay) * MathF.Sin(Tau * freq * ratios[i] * t);
+            return amp * s * Attack(t, 0.002f);
+        });
+    }
+
+    private static void BellStrike(float[] b, double start, float amp, float decay = 0.08f) => BellTone(b, start, 1244.5f, amp, decay);
+
+    private static void Sweep(float[] b, double start, double length, float from, float to, float amp, float decay)
+    {
+        double phase = 0;
+        int first = (int)(start * Rate);
+        int n = (int)(length * Rate);
+        for (int i = 0; i < n && first + i < b.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float f = from + (to - from) * (i / (float)n);
+            phase += Tau * f / Rate;
+            b[first + i] += amp * MathF.Exp(-t / decay) * Attack(t, 0.001f) * MathF.Sin((float)phase);
+        }
+    }
+
+    private static void Noise(float[] b, double start, double length, float amp, float decay, int seed, bool wrap = false)
+    {
+        var rng = new Rng(seed);
+        float last = 0f;
+        Add(b, start, length, (t, _) =>
+        {
+            // A one-pole high-pass keeps the burst bright and free of thump.
+            float w = rng.Value() * 2f - 1f;
+            float hp = w - last;
+            last = w;
+            return amp * 0.6f * hp * MathF.Exp(-t / decay);
+        }, wrap);
+    }
+
+    private static void Add(float[] b, double start, double length, Func<float, int, float> voice, bool wrap = false)
+    {
+        int first = (int)(start * Rate);
+        int n = (int)(length * Rate);
+        for (int i = 0; i < n; i++)
+        {
+            int at = first + i;
+            if (at >= b.Length)
+            {
+                if (!wrap) break;
+                at %= b.Length;
+            }
+            b[at] += voice(i / (float)Rate, i);
+        }
+    }
+
+    private static float Attack(float t, float length) => t >= length ? 1f : t / length;
+
+    private const float Tau = MathF.PI * 2f;
+}

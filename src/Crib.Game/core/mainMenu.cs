@@ -1,0 +1,16 @@
+using Crib.Engine;
+
+namespace Crib.Game;
+
+/// <summary>
+/// The main menu's values that live for the whole process and are never stored. The level scenes read them,
+/// so they sit in core; the menu component itself is the other half of this class.
+/// </summary>
+public partial class mainMenu : Component
+{
+    /// <summary>Index of the pupil the level scenes show, written by the character selection.</summary>
+    public static int playerSelected = 0;
+
+    /// <summary>Whether interstitials may be requested; the menu's device check clears it.</summary>
+    public static bool showAds = true;
+}

@@ -1,0 +1,312 @@
+using System.Globalization;
+using Crib.Engine;
+
+namespace Crib.Game;
+
+/// <summary>
+/// Owns one level scene from start to end: adapts the scene to the stored level, keeps game time stopped
+/// behind the task panel, and ends the level as cleared (graded, paid, progress stored) or failed.
+/// </summary>
+public sealed class gameplay : Component
+{
+    private const string TapTip = "Tap on other students while they show their paper to cheat";
+    private const string StarsFillRoutine = "starsFill";
+
+    private bool clearedBool;
+    public SceneObject book = null!;
+    public SceneObject cellPhone = null!;
+    public UiImage gradeImage = null!;
+    public SceneObject[] students = Array.Empty<SceneObject>();
+    public SceneObject[] teachers = Array.Empty<SceneObject>();
+    public Sprite[] gradeSprites = Array.Empty<Sprite>();
+    public float[] gradeValues = Array.Empty<float>();
+    public SceneObject pausePanel = null!;
+    public SceneObject loadingAd = null!;
+    public SceneObject taskPanel = null!;
+    public SceneObject failPanel = null!;
+    public SceneObject clearPanel = null!;
+    public SceneObject gameplayPanel = null!;
+    public SceneObject tutorialPanel = null!;
+    public SceneObject failTime = null!;
+    public SceneObject failCaught = null!;
+    public SceneObject loadingPanel = null!;
+    public SceneObject noInternet = null!;
+    public SceneObject noAdAvailable = null!;
+    public SceneObject notEnough = null!;
+    public AudioSource music = null!;
+    public AudioSource sound = null!;
+    public UiSlider progress = null!;
+#pragma warning disable CS0649 // Set by the leave buttons when they start a scene load.
+    private SceneLoad? loading;
+#pragma warning restore CS0649
+    public UiSlider loadingBar = null!;
+    public UiText[] quizNo = Array.Empty<UiText>();
+    public UiText Tip = null!;
+    public AudioClip yesSound = null!;
+    public AudioClip noSound = null!;
+    public AudioClip clearSound = null!;
+    public AudioClip chimeSound = null!;
+    public AudioSource starsFillSource = null!;
+    public AudioSource gradeStampSource = null!;
+    public int[] passingGradeIndex = Array.Empty<int>();
+    public float passingGradeValue;
+    public UiImage passingGradeImage = null!;
+    public Sprite[] passingGradeSprite = Array.Empty<Sprite>();
+    public SceneObject submitButton = null!;
+    public SceneObject continueText = null!;
+    public SceneObject bag = null!;
+    public SceneObject purse = null!;
+    public SceneObject? hand;
+    public SceneObject bookHand = null!;
+    public SceneObject[] players = Array.Empty<SceneObject>();
+    public UiText starsEarned = null!;
+    public bool classRoom;
+    public UiButton continueWithAd = null!;
+    public UiButton continueWithStars = null!;
+#pragma warning disable CS0169 // Set by the continue offers' rewarded advertisement.
+    private int adtype;
+#pragma warning restore CS0169
+    private int failType;
+    private int levelSelected;
+    private int starsEarnedInt;
+    private int starsFillInt;
+    public Animator[] gradesImage = Array.Empty<Animator>();
+    public SceneObject gradeObject = null!;
+    public UiButton next = null!;
+
+    /// <summary>How the level was last failed: 0 caught by a teacher, 1 out of time.</summary>
+    internal int FailType => failType;
+
+    /// <summary>The level index this scene plays (the stored one, or the nearest level when that is out of range).</summary>
+    internal int Level => levelSelected;
+
+    protected override void OnCreated()
+    {
+        if (players.Length == 0) return;
+        int chosen = mainMenu.playerSelected;
+        int shown = chosen < 0 ? 0 : chosen >= players.Length ? players.Length - 1 : chosen;
+        if (shown != chosen)
+            Engine.Log.Warning($"Character index {chosen} is outside 0 to {players.Length - 1}; showing character {shown}.");
+        players[shown].SetActive(true);
+    }
+
+    protected override void OnStart()
+    {
+        bool soundOff = Settings.GetInt(Keys.Sound) == 0;
+        if (soundOff)
+        {
+            starsFillSource.Volume = 0f;
+            gradeStampSource.Volume = 0f;
+        }
+        if (Settings.GetInt(Keys.Level) <= 3 && hand != null)
+            hand.SetActive(true);
+
+        int stored = Settings.GetInt(Keys.LevelSelected);
+        levelSelected = LevelScenes.Clamp(stored);
+        // A bad stored index must not break the scene: play the nearest level and leave the store alone.
+        if (levelSelected != stored)
+            Engine.Log.Warning($"Stored level index {stored} is outside 0 to 15; playing level {levelSelected}.");
+        int L = levelSelected;
+
+        int P = passingGradeIndex[L];
+        passingGradeImage.Sprite = passingGradeSprite[P];
+        passingGradeValue = gradeValues[P];
+        gradesImage[P].Enabled = true;
+
+        string quiz = (L <= 8 ? "QUIZ NO  :  0" : "QUIZ NO  :  ") + Number(L + 1);
+        for (int i = 0; i < quizNo.Length; i++)
+            quizNo[i].Text = quiz;
+
+        if (soundOff) sound.Volume = 0f;
+        if (Settings.GetInt(Keys.Music) == 0) music.Volume = 0f;
+
+        if (L == 1 || L == 5 || L == 9 || L == 13)
+            Tip.Text = TapTip;
+
+        if (classRoom)
+            SetUpClassroom(L);
+
+        if (L != 0)
+            Time.TimeScale = 0f;
+        else
+            openTutorialPanel();
+        taskPanel.SetActive(true);
+
+        Engine.Services.Analytics.LogEvent("Event_LevelStart " + Number(L + 1));
+    }
+
+    protected override void OnUpdate()
+    {
+        if (loading != null)
+            loadingBar.Value = loading.Progress;
+    }
+
+    private void SetUpClassroom(int L)
+    {
+        switch (L)
+        {
+            case 3:
+                Tip.Text = "USE BOOK AS CHEATING MATERIAL";
+                Hide(0, 2, 3, 5, 7);
+                book.SetActive(true);
+                bookHand.SetActive(true);
+                break;
+            case 7:
+                Tip.Text = "USE CELLPHONE AS CHEATING MATERIAL";
+                Hide(0, 2, 3, 5, 7);
+                cellPhone.SetActive(true);
+                break;
+            case 11:
+                Tip.Text = "USE BAG AS CHEATING MATERIAL";
+                Hide(3, 4, 5, 7);
+                bag.SetActive(true);
+                break;
+            case 15:
+                Tip.Text = "USE PURSE AS CHEATING MATERIAL";
+                Hide(2, 3, 5, 7);
+                purse.SetActive(true);
+                break;
+        }
+        if (L >= 9)
+            Hide(1, 2, 3, 7);
+
+        // Four teachers take turns; a value past the last (or a bad stored one) starts the round again.
+        int shown = Settings.GetInt(Keys.TeacherShown);
+        if (shown > 3 || shown < 0)
+        {
+            shown = 0;
+            Settings.SetInt(Keys.TeacherShown, 0);
+        }
+        teachers[shown].SetActive(true);
+    }
+
+    private void Hide(int a, int b, int c, int d, int e = -1)
+    {
+        students[a].SetActive(false);
+        students[b].SetActive(false);
+        students[c].SetActive(false);
+        students[d].SetActive(false);
+        if (e >= 0) students[e].SetActive(false);
+    }
+
+    public void openTutorialPanel()
+    {
+        PlayYes();
+        Time.TimeScale = 0f;
+        music.Pause();
+        tutorialPanel.SetActive(true);
+    }
+
+    public void closeTutorialPanel()
+    {
+        Time.TimeScale = 1f;
+        PlayYes();
+        tutorialPanel.SetActive(false);
+    }
+
+    public void closeTaskPanel()
+    {
+        PlayYes();
+        music.Play();
+        if (StoredLevel() != 0)
+            Time.TimeScale = 1f;
+        taskPanel.SetActive(false);
+    }
+
+    /// <summary>The exam is handed in: grade the bar, pay stars, store progress, show the clear panel. Acts once.</summary>
+    public void cleared()
+    {
+        if (clearedBool) return;
+        clearedBool = true;
+
+        int L = StoredLevel();
+        int open = Settings.GetInt(Keys.Level);
+        if (L == open && L <= 15)
+            Settings.SetInt(Keys.Level, open + 1);
+        if (classRoom)
+            Settings.SetInt(Keys.TeacherShown, Settings.GetInt(Keys.TeacherShown) + 1);
+
+        sound.PlayOneShot(clearSound, SoundVolume());
+        Time.TimeScale = 0f;
+        music.Pause();
+        gameplayPanel.SetActive(false);
+        clearPanel.SetActive(true);
+
+        float v = progress.Value;
+        int g = v >= gradeValues[0] ? 0 : v >= gradeValues[1] ? 1 : v >= gradeValues[2] ? 2 : 3;
+
+        starsEarnedInt = Grades.Stars(g);
+        StartRoutine(StarsFillRoutine, starsFill());
+        Settings.SetInt(Keys.Stars, Settings.GetInt(Keys.Stars) + Grades.Stars(g));
+
+        gradeImage.Sprite = gradeSprites[g];
+        Settings.SetInt(Keys.Grade(L), g);
+
+        Engine.Services.Analytics.LogEvent("Event_LevelCompleted " + Number(levelSelected + 1));
+    }
+
+    /// <summary>One step of the stars count on the clear panel; each step starts the next. Real-time waits only.</summary>
+    public IEnumerator<Wait> starsFill()
+    {
+        if (starsFillInt == 0)
+        {
+            yield return Wait.ForRealSeconds(1.0);
+            starsFillSource.Play();
+            yield return Wait.ForRealSeconds(0.5);
+        }
+        yield return Wait.NextFrame;
+        starsEarned.Text = Number(starsFillInt);
+        if (starsFillInt < starsEarnedInt)
+        {
+            starsFillInt += 2;
+            StartRoutine(StarsFillRoutine, starsFill());
+        }
+        else
+        {
+            gradeObject.SetActive(true);
+            starsFillSource.Stop();
+            starsFillSource.Clip = chimeSound;
+            starsFillSource.Play();
+        }
+    }
+
+    /// <summary>The level stops: <paramref name="i"/> 0 caught by a teacher, 1 out of time below the passing value.</summary>
+    public void failed(int i)
+    {
+        Time.TimeScale = 0f;
+        music.Pause();
+        Find<timer>()?.stopTimer();
+
+        gameplayPanel.SetActive(false);
+        failPanel.SetActive(true);
+        failType = i;
+
+        if (i == 1)
+        {
+            continueWithStars.Object.SetActive(false);
+            failCaught.SetActive(false);
+            failTime.SetActive(true);
+        }
+        else
+        {
+            continueWithAd.Object.SetActive(false);
+            failCaught.SetActive(true);
+            failTime.SetActive(false);
+        }
+
+        Engine.Services.Analytics.LogEvent("Event_LevelFailed " + Number(levelSelected + 1));
+    }
+
+    // The stored index where it is a level; otherwise the nearest level this scene chose at start.
+    private int StoredLevel()
+    {
+        int stored = Settings.GetInt(Keys.LevelSelected);
+        return LevelScenes.IsLevel(stored) ? stored : levelSelected;
+    }
+
+    private float SoundVolume() => Settings.GetInt(Keys.Sound);
+
+    private void PlayYes() => sound.PlayOneShot(yesSound, SoundVolume());
+
+    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+}
