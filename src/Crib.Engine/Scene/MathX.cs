@@ -98,7 +98,7 @@ public static class MathX
 
     public static float Clamp(float v, float min, float max) => v < min ? min : v > max ? max : v;
 
-    /// <summary>A triangle wave between 0 and 1 with the given period: 0 at t = 0, 1 at half the period.</summary>
+    /// <summary>A triangle wave between 0 and <paramref name="length"/>: 0 at t = 0, <paramref name="length"/> at t = length, back to 0 at twice it.</summary>
     public static float PingPong(float t, float length)
     {
         if (length <= 0f) return 0f;
