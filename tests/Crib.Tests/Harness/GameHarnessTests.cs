@@ -46,4 +46,32 @@ public sealed class GameHarnessTests
         Assert.Equal(GameHarness.DefaultNow.AddSeconds(61 / 60.0), h.Engine.Time.LocalNow);
         Assert.NotNull(h.Find<Camera>());
     }
+
+    [Fact]
+    public void The_recording_device_hears_one_shots_and_lets_a_source_end_after_its_clip()
+    {
+        using var h = new GameHarness();
+        var clip = new AudioClip("bell", new float[44100 / 2]);
+        AudioSource source = null!, music = null!;
+        h.Load(1, e =>
+        {
+            source = e.CreateObject("speaker").AddComponent<AudioSource>(s => { s.Clip = clip; s.Volume = 0.5f; });
+            music = e.CreateObject("music").AddComponent<AudioSource>(s => { s.Clip = clip; s.Loop = true; s.PlayOnStart = true; });
+        });
+
+        source.Play();
+        source.PlayOneShot(clip, 0.5f);
+        Assert.Equal(new PlayedSound("bell", 0.5f, false, source), h.Audio.Played[1]);
+        Assert.Equal(new PlayedSound("bell", 0.25f, true, null), h.Audio.Last("bell"));
+        Assert.Equal(3, h.Audio.Count("bell"));
+
+        h.StepSeconds(0.4);
+        Assert.True(source.IsPlaying);
+        h.StepSeconds(0.2);
+        Assert.False(source.IsPlaying);
+        Assert.True(music.IsPlaying);
+
+        music.Object.SetActive(false);
+        Assert.False(music.IsPlaying);
+    }
 }
