@@ -1,0 +1,48 @@
+using Crib.Engine;
+using Crib.Game;
+using Crib.Tests.Harness;
+
+namespace Crib.Tests.Level;
+
+/// <summary>Opens a level scene as the level selection would, after the menu's first-run values.</summary>
+internal static class LevelHarness
+{
+    /// <summary>
+    /// A harness with the first-run values, "levelSelected" = <paramref name="level"/> and any other stored values
+    /// from <paramref name="setUp"/>, the level's scene loaded and its start-up run.
+    /// </summary>
+    public static GameHarness Open(int level, Action<Settings>? setUp = null, int? scene = null, DateTime? localNow = null)
+    {
+        var h = new GameHarness(localNow: localNow);
+        h.Engine.Services.Analytics = new RecordingAnalytics();
+        FirstRun.Initialise(h.Settings);
+        h.Settings.SetInt(Keys.LevelSelected, level);
+        setUp?.Invoke(h.Settings);
+        h.Load(scene ?? LevelScenes.SceneFor(level));
+        return h;
+    }
+
+    public static RecordingAnalytics Analytics(this GameHarness h) => (RecordingAnalytics)h.Engine.Services.Analytics;
+
+    public static gameplay Gameplay(this GameHarness h) => h.Find<gameplay>();
+
+    public static timer Timer(this GameHarness h) => h.Find<timer>();
+
+    /// <summary>Closes the task panel (and in level 0 the tutorial) with their buttons, so the exam runs.</summary>
+    public static void StartExam(this GameHarness h)
+    {
+        h.Click("Task Button");
+        if (h.Object("Tutorial Panel").ActiveSelf) h.Click("Tutorial Button");
+        h.Step();
+    }
+
+    public static bool Shown(this GameHarness h, string name) => h.Object(name).ActiveInHierarchy;
+
+    /// <summary>The one-shots and source plays of the level, by clip name, in order.</summary>
+    public static List<string> Sounds(this GameHarness h)
+    {
+        var names = new List<string>();
+        foreach (var p in h.Audio.Played) names.Add(p.Clip);
+        return names;
+    }
+}
