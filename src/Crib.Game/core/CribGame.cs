@@ -16,12 +16,15 @@ public static class CribGame
     /// and loads the scene the level-to-scene table gives. The value is stored as given, so a bad index can be
     /// tried; the level scene copes with it.
     /// </summary>
-    public static void StartLevel(GameEngine engine, int level)
+    /// <param name="demo">A state of the level to drive to for screenshots (<see cref="DemoDriver.Modes"/>), or null.</param>
+    public static void StartLevel(GameEngine engine, int level, string? demo = null)
     {
         GameScenes.Register(engine);
         // The menu would have run the first-run values; without them sound, music and progress read 0.
         FirstRun.Initialise(engine.Settings);
         engine.Settings.SetInt(Keys.LevelSelected, level);
         engine.Scenes.Load(LevelScenes.SceneFor(level));
+        if (demo != null)
+            DemoDriver.Create(engine, demo);
     }
 }

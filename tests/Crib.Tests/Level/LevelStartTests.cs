@@ -41,6 +41,26 @@ public sealed class LevelStartTests
         Assert.Equal(LevelUiBuilder.totalTime[level] - 2, h.Timer().timeLeft);
     }
 
+    /// <summary>The screenshot aid reaches each state through the level's own buttons and outcomes.</summary>
+    [Theory]
+    [InlineData("task", "Task Panel", 0f)]
+    [InlineData("tutorial", "Tutorial Panel", 0f)]
+    [InlineData("hud", "Gameplay Panel", 1f)]
+    [InlineData("clear", "Clear Panel", 0f)]
+    [InlineData("fail", "Fail Caught", 0f)]
+    [InlineData("timeout", "Fail Time", 0f)]
+    public void The_demo_driver_brings_level_0_to_the_state_it_names(string mode, string shown, float timeScale)
+    {
+        using var h = new GameHarness();
+
+        CribGame.StartLevel(h.Engine, 0, mode);
+        h.StepSeconds(5);
+
+        Assert.True(h.Shown(shown), shown);
+        Assert.Equal(timeScale, h.Engine.Time.TimeScale);
+        if (mode == "clear") Assert.True(h.Shown("Grade Stamp"));
+    }
+
     [Fact]
     public void The_difficulty_curve_shortens_the_exam_and_raises_the_passing_grade()
     {
