@@ -1,1 +1,83 @@
-﻿Console.WriteLine("Hello, World!");
+using Crib.Desktop;
+using Crib.Engine;
+using Crib.Game;
+using Raylib_cs;
+
+// Exit codes: 0 done, 1 crashed, 2 bad command line, 3 no display or window.
+if (!CommandLine.TryParse(args, out var options, out string error))
+{
+    Console.Error.WriteLine($"crib: {error}");
+    return CommandLine.UsageExitCode;
+}
+if (options.Help)
+{
+    Console.WriteLine(CommandLine.HelpText);
+    return 0;
+}
+if (!DisplayCheck.HasDisplay())
+{
+    Console.Error.WriteLine(DisplayCheck.Message);
+    return 3;
+}
+
+var clock = new StopwatchClock();
+string dataFolder = DataFolder.Resolve(options.DataDir);
+string logsFolder = Path.Combine(dataFolder, "logs");
+var log = new Log();
+log.AddSink(new ConsoleLogSink());
+using var fileLog = new FileLogSink(logsFolder, clock);
+if (fileLog.IsOpen) log.AddSink(fileLog);
+else log.Warning($"Log: cannot write {fileLog.Path} ({fileLog.OpenError}); logging to the console only");
+
+// A background thread that throws ends the process; leave a report first.
+AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+{
+    if (e.ExceptionObject is not Exception ex) return;
+    fileLog.Write(LogLevel.Error, $"Unhandled exception: {ex}");
+    string? report = CrashReport.Write(logsFolder, ex, args);
+    Console.Error.WriteLine($"Crib stopped after an unexpected error; a report was written to {report ?? logsFolder}");
+};
+
+WindowHost? host = null;
+try
+{
+    using var settings = new Settings(dataFolder, log);
+    int seed = options.Seed ?? Random.Shared.Next();
+    var engine = new GameEngine(clock, settings, log, seed);
+    engine.Services.Network = new FixedNetwork(!options.Offline);
+    engine.Services.Device = RuntimeDevice.Read();
+    engine.Services.Links = new DesktopLinkOpener(log);
+    log.Info($"Crib starting: data in {dataFolder}, seed {seed}{(options.Offline ? ", offline" : "")}");
+
+    Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    host = new WindowHost(options, log, settings);
+    if (!host.Open(engine, out string problem))
+    {
+        log.Error($"Window: {problem}");
+        Console.Error.WriteLine(DisplayCheck.Message);
+        return 3;
+    }
+    if (options.Level is int level)
+        log.Info($"--level {level}: level start-up is not wired yet; opening the menu");
+    CribGame.Start(engine);
+    GameLoop.Run(host, engine, options.Frames);
+    host.FinishScreenshot(engine);
+    string summary = host.Describe();
+    if (options.Stats) Console.WriteLine(summary);
+    fileLog.Write(LogLevel.Info, summary);
+    return 0;
+}
+catch (Exception ex)
+{
+    // The whole story goes to the log and a report; the player's console gets one line.
+    fileLog.Write(LogLevel.Error, $"Unhandled exception: {ex}");
+    string? report = CrashReport.Write(logsFolder, ex, args);
+    Console.Error.WriteLine(report != null
+        ? $"Crib stopped after an unexpected error; a report was written to {report}"
+        : $"Crib stopped after an unexpected error: {ex.GetType().Name}: {ex.Message}");
+    return 1;
+}
+finally
+{
+    host?.Dispose();
+}

@@ -1,0 +1,169 @@
+using System.Globalization;
+
+namespace Crib.Desktop;
+
+/// <summary>Reads the command line into <see cref="DesktopOptions"/>; a bad option is one clear message.</summary>
+public static class CommandLine
+{
+    /// <summary>Exit code for a command line we could not read.</summary>
+    public const int UsageExitCode = 2;
+
+    public const int MinWindowSide = 320;
+    public const int MaxWindowSide = 16384;
+    public const int MaxLevel = 15;
+
+    private static readonly (string Name, string Arg, string Text)[] Table =
+    {
+        ("--windowed", "", "start in a window"),
+        ("--fullscreen", "", "start in borderless fullscreen"),
+        ("--resolution", "WxH", "window size in pixels, for example 1600x900"),
+        ("--max-fps", "N", $"frame cap (default {DesktopOptions.DefaultMaxFps}, which the game's timing assumes; 0 = no cap)"),
+        ("--data-dir", "DIR", "keep settings and logs in DIR instead of the user data folder"),
+        ("--offline", "", "play as if the network could not be reached"),
+        ("--level", "L", $"start in level L (0 to {MaxLevel})"),
+        ("--frames", "N", "quit after N frames"),
+        ("--screenshot", "FILE", "save the last frame as a PNG to FILE"),
+        ("--seed", "N", "seed the game's random draws, to replay a run"),
+        ("--stats", "", "print frame times at exit"),
+        ("--help", "", "show this help"),
+    };
+
+    public static string HelpText
+    {
+        get
+        {
+            var lines = new List<string> { "Usage: crib [options]", "", "Options:" };
+            foreach (var (name, arg, text) in Table)
+                lines.Add($"  {(name + " " + arg).PadRight(22)}{text}");
+            return string.Join(Environment.NewLine, lines);
+        }
+    }
+
+    /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what is wrong in one line.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
+    {
+        options = new DesktopOptions();
+        error = "";
+        try
+        {
+            options = Parse(args);
+            return true;
+        }
+        catch (UsageException ex)
+        {
+            error = ex.Message;
+            return false;
+        }
+    }
+
+    private static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string raw = args[i];
+            // Both "--frames 10" and "--frames=10" are common habits.
+            string name = raw;
+            string? inline = null;
+            int eq = raw.IndexOf('=');
+            if (raw.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = raw[..eq];
+                inline = raw[(eq + 1)..];
+            }
+            string Value()
+            {
+                if (inline != null) return inline;
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new UsageException($"{name} needs a value");
+                return args[++i];
+            }
+            void NoValue()
+            {
+                if (inline != null) throw new UsageException($"{name} takes no value");
+            }
+            switch (name)
+            {
+                case "--windowed":
+                    NoValue();
+                    o = o with { Mode = Exclusive(o.Mode, WindowMode.Windowed) };
+                    break;
+                case "--fullscreen":
+                    NoValue();
+                    o = o with { Mode = Exclusive(o.Mode, WindowMode.Fullscreen) };
+                    break;
+                case "--resolution":
+                    var (w, h) = ParseResolution(Value());
+                    o = o with { Width = w, Height = h };
+                    break;
+                case "--max-fps":
+                    o = o with { MaxFps = ParseInt(name, Value(), 0, 1000) };
+                    break;
+                case "--data-dir":
+                    string dir = Value();
+                    if (string.IsNullOrWhiteSpace(dir)) throw new UsageException("--data-dir needs a folder");
+                    o = o with { DataDir = dir };
+                    break;
+                case "--offline":
+                    NoValue();
+                    o = o with { Offline = true };
+                    break;
+                case "--level":
+                    o = o with { Level = ParseInt(name, Value(), 0, MaxLevel) };
+                    break;
+                case "--frames":
+                    o = o with { Frames = ParseInt(name, Value(), 1, int.MaxValue) };
+                    break;
+                case "--screenshot":
+                    string file = Value();
+                    if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        throw new UsageException($"--screenshot writes a PNG; give a file ending in .png, not '{file}'");
+                    o = o with { Screenshot = file };
+                    break;
+                case "--seed":
+                    o = o with { Seed = ParseInt(name, Value(), int.MinValue, int.MaxValue) };
+                    break;
+                case "--stats":
+                    NoValue();
+                    o = o with { Stats = true };
+                    break;
+                case "--help" or "-h" or "-?":
+                    o = o with { Help = true };
+                    break;
+                default:
+                    throw new UsageException($"unknown option '{raw}' (try --help)");
+            }
+        }
+        return o;
+    }
+
+    private static WindowMode Exclusive(WindowMode current, WindowMode wanted)
+    {
+        if (current != WindowMode.Remembered && current != wanted)
+            throw new UsageException("--windowed and --fullscreen cannot both be given");
+        return wanted;
+    }
+
+    private static (int, int) ParseResolution(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+            throw new UsageException($"--resolution wants WIDTHxHEIGHT such as 1600x900, not '{text}'");
+        if (w < MinWindowSide || h < MinWindowSide || w > MaxWindowSide || h > MaxWindowSide)
+            throw new UsageException($"--resolution {text} is out of range: each side from {MinWindowSide} to {MaxWindowSide}");
+        return (w, h);
+    }
+
+    private static int ParseInt(string name, string text, int min, int max)
+    {
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v))
+            throw new UsageException($"{name} wants a whole number, not '{text}'");
+        if (v < min || v > max)
+            throw new UsageException($"{name} {text} is out of range ({min} to {max})");
+        return v;
+    }
+
+    private sealed class UsageException(string message) : Exception(message);
+}

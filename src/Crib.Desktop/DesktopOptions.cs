@@ -1,0 +1,43 @@
+namespace Crib.Desktop;
+
+/// <summary>Window modes the command line can ask for; Remembered uses what the last run left.</summary>
+public enum WindowMode
+{
+    Remembered,
+    Windowed,
+    Fullscreen,
+}
+
+/// <summary>What the command line asked for. Null means "not given": the remembered or default value applies.</summary>
+public sealed record DesktopOptions
+{
+    public const int DefaultMaxFps = 60;
+
+    public WindowMode Mode { get; init; }
+
+    public int? Width { get; init; }
+
+    public int? Height { get; init; }
+
+    /// <summary>Frame cap; 0 runs unlimited (for measuring).</summary>
+    public int MaxFps { get; init; } = DefaultMaxFps;
+
+    public string? DataDir { get; init; }
+
+    public bool Offline { get; init; }
+
+    /// <summary>The level to start in. Kept for the game's start-up to pick up; the menu opens for now.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>Quit after this many frames; 0 runs until the window closes.</summary>
+    public long Frames { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public int? Seed { get; init; }
+
+    /// <summary>Print frame-time figures at exit.</summary>
+    public bool Stats { get; init; }
+
+    public bool Help { get; init; }
+}

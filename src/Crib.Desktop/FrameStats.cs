@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Crib.Desktop;
+
+/// <summary>Frame intervals and the CPU time of each frame, kept in preallocated rings for a summary at exit.</summary>
+public sealed class FrameStats
+{
+    private readonly double[] _intervals;
+    private readonly double[] _work;
+    private long _count;
+    private long _lastTick;
+    private long _workStart;
+
+    public FrameStats(int capacity = 36_000)
+    {
+        _intervals = new double[capacity];
+        _work = new double[capacity];
+    }
+
+    public long Frames => _count;
+
+    public int DrawCalls { get; set; }
+
+    /// <summary>Bytes the drawing allocated after the warm-up frames; it should stay at 0.</summary>
+    public long DrawAllocatedBytes { get; private set; }
+
+    /// <summary>Frames whose drawing allocated after the warm-up.</summary>
+    public long AllocatingFrames { get; private set; }
+
+    private const int WarmUpFrames = 30;
+
+    public void CountDrawAllocation(long bytes)
+    {
+        if (_count < WarmUpFrames || bytes <= 0) return;
+        DrawAllocatedBytes += bytes;
+        AllocatingFrames++;
+    }
+
+    /// <summary>Call when a frame's work begins (events and the engine step).</summary>
+    public void BeginWork() => _workStart = Stopwatch.GetTimestamp();
+
+    /// <summary>Call when the frame has been drawn, before presenting and waiting.</summary>
+    public void EndWork()
+    {
+        long now = Stopwatch.GetTimestamp();
+        _work[_count % _work.Length] = Stopwatch.GetElapsedTime(_workStart, now).TotalMilliseconds;
+    }
+
+    /// <summary>Call after the frame was shown; the first frame has no interval.</summary>
+    public void FrameShown()
+    {
+        long now = Stopwatch.GetTimestamp();
+        _intervals[_count % _intervals.Length] = _lastTick == 0 ? double.NaN : Stopwatch.GetElapsedTime(_lastTick, now).TotalMilliseconds;
+        _lastTick = now;
+        _count++;
+    }
+
+    public string Summary()
+    {
+        int n = (int)Math.Min(_count, _intervals.Length);
+        // The first frames pay for loading; leave them out of the figures.
+        int skip = Math.Min(n / 10, 30);
+        var frame = Slice(_intervals, n, skip);
+        var work = Slice(_work, n, skip);
+        if (frame.Length == 0) return "Frames: none measured";
+        return string.Create(CultureInfo.InvariantCulture,
+            $"Frames: {_count}; frame interval median {Percentile(frame, 0.5):0.00} ms, p95 {Percentile(frame, 0.95):0.00} ms; " +
+            $"CPU work median {Percentile(work, 0.5):0.00} ms, p95 {Percentile(work, 0.95):0.00} ms; 3D draw calls {DrawCalls}; " +
+            $"drawing allocated {DrawAllocatedBytes} bytes in {AllocatingFrames} frames");
+    }
+
+    private static double[] Slice(double[] ring, int n, int skip)
+    {
+        var list = new List<double>(n);
+        for (int i = skip; i < n; i++)
+        {
+            if (!double.IsNaN(ring[i])) list.Add(ring[i]);
+        }
+        list.Sort();
+        return list.ToArray();
+    }
+
+    public static double Percentile(double[] sorted, double q)
+    {
+        if (sorted.Length == 0) return double.NaN;
+        int i = (int)Math.Clamp(Math.Round(q * (sorted.Length - 1)), 0, sorted.Length - 1);
+        return sorted[i];
+    }
+}

@@ -1,0 +1,198 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Crib.Engine;
+using Raylib_cs;
+
+namespace Crib.Desktop.Rendering;
+
+/// <summary>
+/// Draws the scene from the first active camera: static geometry merged into a few meshes, moving parts
+/// pushed into one batch, translucent parts (the vision cones) last and back to front. Sets every
+/// renderer's <see cref="MeshRenderer.IsVisible"/> from a sphere test against the view.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private static readonly Crib.Engine.Color NoCameraBackground = Crib.Engine.Color.FromHex(0x9CC9E8);
+
+    private readonly Log _log;
+    private readonly StaticMeshCache _static = new();
+    private readonly MeshBatcher _batcher = new();
+    private readonly List<MeshRenderer> _statics = new();
+    private readonly List<Vector4> _staticSpheres = new();
+    private readonly List<MeshRenderer> _opaque = new();
+    private readonly List<MeshRenderer> _frameStatics = new();
+    private readonly List<Translucent> _translucent = new();
+    private int _staticKey;
+    private bool _baked;
+    private int _loadCount = -1;
+
+    public SceneRenderer(Log log)
+    {
+        _log = log;
+    }
+
+    /// <summary>GPU draw calls the last frame's 3D pass made.</summary>
+    public int DrawCalls { get; private set; }
+
+    public int StaticTriangles => _static.TriangleCount;
+
+    public int MovingTriangles { get; private set; }
+
+    /// <summary>Times the static meshes were rebuilt since start.</summary>
+    public int Bakes { get; private set; }
+
+    public void Draw(GameEngine engine, int width, int height)
+    {
+        DrawCalls = 0;
+        var camera = engine.Find<Crib.Engine.Camera>();
+        Raylib.ClearBackground(ToRaylib(camera?.Background ?? NoCameraBackground));
+        if (camera == null) return;
+
+        if (engine.Scenes.LoadCount != _loadCount)
+        {
+            _loadCount = engine.Scenes.LoadCount;
+            _batcher.Prune();
+        }
+        var rig = LightRig.From(engine.Scenes.Active, engine.Find<DirectionalLight>());
+        int key = Gather(engine, rig);
+        if (!_baked || key != _staticKey)
+            Bake(rig, key);
+
+        float aspect = width / (float)Math.Max(1, height);
+        var frustum = new ViewFrustum(camera, aspect);
+        for (int i = 0; i < _statics.Count; i++)
+            _statics[i].IsVisible = frustum.Intersects(_staticSpheres[i]);
+
+        BeginCamera(camera, aspect);
+        _static.Draw();
+        DrawCalls += _static.DrawCalls;
+
+        _batcher.ResetCounters();
+        for (int i = 0; i < _opaque.Count; i++)
+        {
+            var r = _opaque[i];
+            var world = r.Transform.LocalToWorld;
+            r.IsVisible = frustum.Intersects(Shading.BoundingSphere(r.Mesh, world));
+            if (r.IsVisible) _batcher.Push(r, world, rig);
+        }
+        if (_batcher.Triangles > 0) DrawCalls++;
+        Rlgl.DrawRenderBatchActive();
+
+        int before = _batcher.Triangles;
+        if (_translucent.Count > 0)
+            DrawTranslucent(camera.Transform.Position, frustum, rig);
+        if (_batcher.Triangles > before) DrawCalls++;
+        DrawCalls += _batcher.Overflows;
+        MovingTriangles = _batcher.Triangles;
+        Raylib.EndMode3D();
+    }
+
+    public void Dispose() => _static.Dispose();
+
+    private void DrawTranslucent(Vector3 eye, in ViewFrustum frustum, in LightRig rig)
+    {
+        for (int i = 0; i < _translucent.Count; i++)
+        {
+            var t = _translucent[i];
+            var world = t.Renderer.Transform.LocalToWorld;
+            var sphere = Shading.BoundingSphere(t.Renderer.Mesh, world);
+            t.Renderer.IsVisible = frustum.Intersects(sphere);
+            _translucent[i] = t with { World = world, Distance = Vector3.DistanceSquared(eye, new Vector3(sphere.X, sphere.Y, sphere.Z)) };
+        }
+        // Far to near, so nearer glass blends over what is behind it.
+        _translucent.Sort(FarFirst.Instance);
+        // Seen through, both sides of a cone show; blended surfaces must not hide each other in depth.
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < _translucent.Count; i++)
+        {
+            var t = _translucent[i];
+            if (t.Renderer.IsVisible) _batcher.Push(t.Renderer, t.World, rig);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>Sorts this frame's renderers and returns a key of everything the static bake depends on.</summary>
+    private int Gather(GameEngine engine, in LightRig rig)
+    {
+        _opaque.Clear();
+        _translucent.Clear();
+        _frameStatics.Clear();
+        var hash = new HashCode();
+        hash.Add(rig);
+        hash.Add(engine.Scenes.LoadCount);
+        var all = engine.AllComponents;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i] is not MeshRenderer r || r.IsDestroyed || !r.IsActiveAndEnabled) continue;
+            var material = r.SharedMaterial;
+            if (material.Translucent)
+            {
+                _translucent.Add(new Translucent(r, default, 0));
+            }
+            else if (r.IsStatic)
+            {
+                _frameStatics.Add(r);
+                hash.Add(RuntimeHelpers.GetHashCode(r));
+                hash.Add(RuntimeHelpers.GetHashCode(material));
+                hash.Add(material.Version);
+                hash.Add(RuntimeHelpers.GetHashCode(r.Mesh));
+            }
+            else
+            {
+                _opaque.Add(r);
+            }
+        }
+        hash.Add(_frameStatics.Count);
+        return hash.ToHashCode();
+    }
+
+    private void Bake(in LightRig rig, int key)
+    {
+        _staticKey = key;
+        _baked = true;
+        _statics.Clear();
+        _staticSpheres.Clear();
+        _static.Begin();
+        for (int i = 0; i < _frameStatics.Count; i++)
+        {
+            var r = _frameStatics[i];
+            var world = r.Transform.LocalToWorld;
+            _static.Add(r, world, rig);
+            _statics.Add(r);
+            _staticSpheres.Add(Shading.BoundingSphere(r.Mesh, world));
+        }
+        _static.Upload(_log);
+        Bakes++;
+    }
+
+    private static void BeginCamera(Crib.Engine.Camera camera, float aspect)
+    {
+        var t = camera.Transform;
+        var eye = t.Position;
+        var cam = new Camera3D(
+            Shading.Mirror(eye),
+            Shading.Mirror(eye + t.Forward),
+            Shading.Mirror(t.Up),
+            camera.FieldOfView,
+            CameraProjection.Perspective);
+        Raylib.BeginMode3D(cam);
+        // The camera's own clip planes, for better depth precision than raylib's defaults.
+        float near = Math.Max(0.01f, camera.Near);
+        float far = Math.Max(near + 0.01f, camera.Far);
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.FieldOfView * MathX.Deg2Rad, aspect, near, far));
+    }
+
+    private static Raylib_cs.Color ToRaylib(Crib.Engine.Color c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    private readonly record struct Translucent(MeshRenderer Renderer, Matrix4x4 World, float Distance);
+
+    private sealed class FarFirst : IComparer<Translucent>
+    {
+        public static readonly FarFirst Instance = new();
+
+        public int Compare(Translucent a, Translucent b) => b.Distance.CompareTo(a.Distance);
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Crib.Engine;
+
+namespace Crib.Desktop.Rendering;
+
+/// <summary>An 8-bit RGBA vertex colour, as raylib takes it.</summary>
+public readonly record struct Rgba8(byte R, byte G, byte B, byte A);
+
+/// <summary>
+/// The scene's light as the renderer applies it: ambient plus one directional light, evaluated on the CPU.
+/// <see cref="Key"/> changes whenever anything that affects a lit colour changes.
+/// </summary>
+public readonly record struct LightRig(Vector3 Ambient, Vector3 ToLight, Vector3 LightColor)
+{
+    public static LightRig From(Scene? scene, DirectionalLight? light)
+    {
+        var a = scene?.Ambient ?? new Color(0.45f, 0.45f, 0.5f);
+        var ambient = new Vector3(a.R, a.G, a.B);
+        if (light == null)
+            return new LightRig(ambient, Vector3.UnitY, Vector3.Zero);
+        var fwd = light.Transform.Forward;
+        var to = fwd.LengthSquared() > 1e-12f ? -Vector3.Normalize(fwd) : Vector3.UnitY;
+        var c = light.Color;
+        return new LightRig(ambient, to, new Vector3(c.R, c.G, c.B) * light.Intensity);
+    }
+}
+
+/// <summary>The drawing maths shared by the static and moving paths, kept free of raylib so it can be tested.</summary>
+public static class Shading
+{
+    /// <summary>
+    /// The engine's world is left-handed (+X to the right when looking along +Z); raylib's is right-handed.
+    /// Negating X maps one onto the other; it also turns every triangle over, so windings are reversed too.
+    /// </summary>
+    public static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
+
+    /// <summary>base × (ambient + light × max(0, n·toLight)) + emission; unlit materials keep their colour.</summary>
+    public static Rgba8 Shade(Material material, Vector3 worldNormal, in LightRig rig)
+    {
+        var b = material.Color;
+        if (!material.Lit)
+            return ToRgba(new Vector3(b.R, b.G, b.B), b.A);
+        float ndl = MathF.Max(0f, Vector3.Dot(worldNormal, rig.ToLight));
+        var light = rig.Ambient + rig.LightColor * ndl;
+        var e = material.Emission;
+        var rgb = new Vector3(b.R, b.G, b.B) * light + new Vector3(e.R, e.G, e.B);
+        return ToRgba(rgb, b.A);
+    }
+
+    public static Rgba8 ToRgba(Vector3 rgb, float a) => new(ToByte(rgb.X), ToByte(rgb.Y), ToByte(rgb.Z), ToByte(a));
+
+    /// <summary>Turns model normals into world normals, right under non-uniform scale; false for a degenerate scale.</summary>
+    public static bool NormalMatrix(in Matrix4x4 world, out Matrix4x4 normal)
+    {
+        if (!Matrix4x4.Invert(world, out var inv))
+        {
+            normal = default;
+            return false;
+        }
+        normal = Matrix4x4.Transpose(inv);
+        return true;
+    }
+
+    public static Vector3 WorldNormal(Vector3 n, in Matrix4x4 normalMatrix)
+    {
+        var w = Vector3.TransformNormal(n, normalMatrix);
+        float len = w.Length();
+        return len > 1e-12f ? w / len : Vector3.UnitY;
+    }
+
+    /// <summary>A sphere around the mesh's bounds in world space (centre and radius).</summary>
+    public static Vector4 BoundingSphere(Mesh mesh, in Matrix4x4 world)
+    {
+        var centre = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
+        float r = ((mesh.BoundsMax - mesh.BoundsMin) * 0.5f).Length();
+        float sx = new Vector3(world.M11, world.M12, world.M13).Length();
+        float sy = new Vector3(world.M21, world.M22, world.M23).Length();
+        float sz = new Vector3(world.M31, world.M32, world.M33).Length();
+        var c = Vector3.Transform(centre, world);
+        return new Vector4(c, r * MathF.Max(sx, MathF.Max(sy, sz)));
+    }
+
+    private static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+}
+
+/// <summary>The camera's view volume for a cheap sphere test, in the engine's own (left-handed) world.</summary>
+public readonly struct ViewFrustum
+{
+    private readonly Vector3 _position;
+    private readonly Quaternion _inverse;
+    private readonly float _near, _far, _tanX, _tanY, _secX, _secY;
+
+    public ViewFrustum(Camera camera, float aspect)
+    {
+        _position = camera.Transform.Position;
+        _inverse = Quaternion.Inverse(camera.Transform.Rotation);
+        _near = camera.Near;
+        _far = camera.Far;
+        _tanY = MathF.Tan(camera.FieldOfView * MathX.Deg2Rad * 0.5f);
+        _tanX = _tanY * aspect;
+        _secX = MathF.Sqrt(1 + _tanX * _tanX);
+        _secY = MathF.Sqrt(1 + _tanY * _tanY);
+    }
+
+    /// <summary>Whether any part of the sphere (xyz centre, w radius) may be inside the view.</summary>
+    public bool Intersects(Vector4 sphere)
+    {
+        var p = Vector3.Transform(new Vector3(sphere.X, sphere.Y, sphere.Z) - _position, _inverse);
+        float r = sphere.W;
+        if (p.Z < _near - r || p.Z > _far + r) return false;
+        // Distance to each side plane through the eye; the planes lean out by the half angles.
+        if ((MathF.Abs(p.X) - p.Z * _tanX) / _secX > r) return false;
+        if ((MathF.Abs(p.Y) - p.Z * _tanY) / _secY > r) return false;
+        return true;
+    }
+}

@@ -1,0 +1,156 @@
+using System.Diagnostics;
+using Crib.Engine;
+using Raylib_cs;
+
+namespace Crib.Desktop.Ui;
+
+/// <summary>
+/// The game's two typefaces, a system sans found through fontconfig, loaded large with mipmaps so text is crisp
+/// from small labels to the title. Without one, raylib's built-in font stands in (and the log says so once).
+/// </summary>
+public sealed class FontSet : IDisposable
+{
+    /// <summary>Glyphs are rasterised at this height; smaller text samples the mipmaps.</summary>
+    public const int BaseSize = 96;
+
+    // Latin-1 plus the punctuation and symbols the game's texts use.
+    private const string Extras = "—–…★☆•‘’“”€✓✗×←→↑↓♪♫❤▶";
+
+    private static readonly string[] RegularFallbacks =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/local/share/fonts/DejaVuSans.ttf",
+        "/Library/Fonts/Arial.ttf",
+        "/System/Library/Fonts/Supplemental/Arial.ttf",
+        @"C:\Windows\Fonts\segoeui.ttf",
+        @"C:\Windows\Fonts\arial.ttf",
+    };
+
+    private static readonly string[] BoldFallbacks =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/local/share/fonts/DejaVuSans-Bold.ttf",
+        "/Library/Fonts/Arial Bold.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+        @"C:\Windows\Fonts\segoeuib.ttf",
+        @"C:\Windows\Fonts\arialbd.ttf",
+    };
+
+    private bool _regularOwned;
+    private bool _boldOwned;
+
+    public Font Regular { get; private set; }
+
+    public Font Bold { get; private set; }
+
+    /// <summary>True when a real typeface loaded; false on the built-in fallback.</summary>
+    public bool IsSystemFont => _regularOwned;
+
+    public Font For(bool bold) => bold ? Bold : Regular;
+
+    public void Load(Log log)
+    {
+        int[] codepoints = Codepoints();
+        string? regularPath = Find("DejaVu Sans", RegularFallbacks);
+        string? boldPath = Find("DejaVu Sans:bold", BoldFallbacks);
+        if (regularPath != null && TryLoad(regularPath, codepoints, out var regular))
+        {
+            Regular = regular;
+            _regularOwned = true;
+            log.Info($"Fonts: {Path.GetFileName(regularPath)}");
+        }
+        else
+        {
+            Regular = Raylib.GetFontDefault();
+            log.Warning("Fonts: no system sans font found (DejaVu Sans); using the built-in font");
+        }
+        if (boldPath != null && boldPath != regularPath && TryLoad(boldPath, codepoints, out var bold))
+        {
+            Bold = bold;
+            _boldOwned = true;
+        }
+        else
+        {
+            Bold = Regular;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_boldOwned) Raylib.UnloadFont(Bold);
+        if (_regularOwned) Raylib.UnloadFont(Regular);
+        _boldOwned = _regularOwned = false;
+    }
+
+    /// <summary>The glyph set: printable ASCII, printable Latin-1 and the extras.</summary>
+    public static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        foreach (var rune in Extras.EnumerateRunes()) list.Add(rune.Value);
+        return list.ToArray();
+    }
+
+    /// <summary>A font file for a fontconfig pattern, asked of fc-match without a shell; else the first well-known path that exists.</summary>
+    public static string? Find(string pattern, IEnumerable<string> fallbacks)
+    {
+        string? found = AskFontconfig(pattern);
+        if (found != null) return found;
+        foreach (var path in fallbacks)
+        {
+            if (File.Exists(path)) return path;
+        }
+        return null;
+    }
+
+    private static string? AskFontconfig(string pattern)
+    {
+        if (OperatingSystem.IsWindows()) return null;
+        var psi = new ProcessStartInfo("fc-match")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            CreateNoWindow = true,
+        };
+        psi.ArgumentList.Add("-f");
+        psi.ArgumentList.Add("%{file}");
+        psi.ArgumentList.Add(pattern);
+        try
+        {
+            using var p = Process.Start(psi);
+            if (p == null) return null;
+            string output = p.StandardOutput.ReadToEnd().Trim();
+            if (!p.WaitForExit(3000))
+            {
+                p.Kill();
+                return null;
+            }
+            // fc-match always answers with something; only a TrueType or OpenType file is usable.
+            if (p.ExitCode != 0 || output.Length == 0 || !File.Exists(output)) return null;
+            string ext = Path.GetExtension(output).ToLowerInvariant();
+            return ext is ".ttf" or ".otf" ? output : null;
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            // No fontconfig on this machine.
+            return null;
+        }
+    }
+
+    private static bool TryLoad(string path, int[] codepoints, out Font font)
+    {
+        font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+        if (font.Texture.Id == 0 || font.GlyphCount == 0) return false;
+        var texture = font.Texture;
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        font.Texture = texture;
+        return true;
+    }
+}

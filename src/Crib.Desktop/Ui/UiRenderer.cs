@@ -1,0 +1,362 @@
+using System.Numerics;
+using Crib.Engine;
+using Raylib_cs;
+using EColor = Crib.Engine.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Crib.Desktop.Ui;
+
+/// <summary>
+/// Draws the UI model over the 3D view: the 1280×720 reference canvas scaled to the window, in framebuffer
+/// pixels so that text stays sharp on high-DPI screens. Rounded panels with soft shadows, sprites with their
+/// fills, sliders, button states and text in the system font.
+/// </summary>
+public sealed class UiRenderer : IDisposable
+{
+    private const float LineSpacing = 0.2f;
+    private const int ShadowLayers = 6;
+    private const float TitleSize = 56f;
+
+    private readonly List<UiRect> _order = new();
+    private readonly Dictionary<UiText, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
+    private readonly List<UiText> _stale = new();
+    private readonly FontSet _fonts = new();
+    private readonly TextureCache _textures = new();
+    private readonly TextLayout _overlayText = new();
+    private int _loadCount = -1;
+
+    public FontSet Fonts => _fonts;
+
+    /// <summary>Texts measured since start; unchanged text is measured once.</summary>
+    public int Measurements { get; private set; }
+
+    public void Load(Log log) => _fonts.Load(log);
+
+    /// <param name="pixelRatio">Framebuffer pixels per window unit; raylib's 2D space is in window units.</param>
+    public void Draw(GameEngine engine, float pixelRatio)
+    {
+        if (engine.Scenes.LoadCount != _loadCount)
+        {
+            _loadCount = engine.Scenes.LoadCount;
+            Prune();
+        }
+        float s = engine.Ui.Scale;
+        var pointer = engine.Input.Position / s;
+        engine.Ui.CollectDrawOrder(_order);
+        bool pushed = BeginPixels(pixelRatio);
+        for (int i = 0; i < _order.Count; i++)
+        {
+            var rect = _order[i];
+            var obj = rect.Object;
+            if (!obj.ActiveInHierarchy) continue;
+            var r = rect.Rect;
+            var px = new Rectangle(r.X * s, r.Y * s, r.Width * s, r.Height * s);
+            var image = obj.GetComponent<UiImage>();
+            if (image != null && image.Enabled)
+                DrawImage(image, obj.GetComponent<UiButton>(), px, s, r.Contains(pointer));
+            var slider = obj.GetComponent<UiSlider>();
+            if (slider != null && slider.Enabled)
+                DrawSlider(slider, px);
+            var text = obj.GetComponent<UiText>();
+            if (text != null && text.Enabled)
+                DrawText(text, px, s);
+        }
+        EndPixels(pushed);
+    }
+
+    /// <summary>The quiet veil shown while the window is in the background: a dim screen and one pill of text.</summary>
+    public void DrawPaused(int width, int height, float uiScale, float pixelRatio)
+    {
+        bool pushed = BeginPixels(pixelRatio);
+        Raylib.DrawRectangle(0, 0, width, height, new RColor(20, 22, 34, 110));
+        const string message = "Paused — click or press any key to continue";
+        var font = _fonts.Regular;
+        float size = 28f * uiScale;
+        var layout = _overlayText;
+        if (layout.Utf8.Length == 0) Measure(layout, message, font);
+        var dim = layout.SizeAtBase * (size / font.BaseSize);
+        var pad = new Vector2(36f, 18f) * uiScale;
+        var pill = new Rectangle((width - dim.X) * 0.5f - pad.X, (height - dim.Y) * 0.5f - pad.Y, dim.X + pad.X * 2, dim.Y + pad.Y * 2);
+        DrawShadow(pill, pill.Height * 0.5f, uiScale, 1f);
+        DrawRounded(pill, pill.Height * 0.5f, new RColor(255, 251, 242, 235));
+        var pos = new Vector2(MathF.Round((width - dim.X) * 0.5f), MathF.Round((height - dim.Y) * 0.5f));
+        DrawUtf8(font, layout.Utf8, pos, size, new RColor(43, 45, 66, 255));
+        EndPixels(pushed);
+    }
+
+    public void Dispose()
+    {
+        _textures.Dispose();
+        _fonts.Dispose();
+    }
+
+    /// <summary>Undoes raylib's window-unit scaling so that one unit is one framebuffer pixel; true when it pushed a matrix.</summary>
+    private static bool BeginPixels(float pixelRatio)
+    {
+        if (MathF.Abs(pixelRatio - 1f) < 1e-4f) return false;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(1f / pixelRatio, 1f / pixelRatio, 1f);
+        return true;
+    }
+
+    private static void EndPixels(bool pushed)
+    {
+        if (!pushed) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PopMatrix();
+    }
+
+    private void DrawImage(UiImage image, UiButton? button, Rectangle px, float s, bool hovered)
+    {
+        var color = image.Color;
+        if (button != null) color = ButtonTint(color, button, hovered);
+        if (color.A <= 0.003f) return;
+        if (image.Sprite == null)
+        {
+            float radius = image.CornerRadius * s;
+            if (image.FillMethod == FillMethod.Radial)
+            {
+                var c = new Vector2(px.X + px.Width * 0.5f, px.Y + px.Height * 0.5f);
+                float rr = MathF.Min(px.Width, px.Height) * 0.5f;
+                if (image.FillAmount > 0f)
+                    Raylib.DrawCircleSector(c, rr, -90f, -90f + 360f * image.FillAmount, Segments(rr), ToRaylib(color));
+                return;
+            }
+            px = Clip(px, image.FillMethod, image.FillAmount);
+            if (px.Width <= 0 || px.Height <= 0) return;
+            if (image.Shadow) DrawShadow(px, radius, s, color.A);
+            DrawRounded(px, radius, ToRaylib(color));
+            return;
+        }
+        var tex = _textures.Get(image.Sprite);
+        var dst = image.PreserveAspect ? Fit(px, tex.Width, tex.Height) : px;
+        var src = new Rectangle(0, 0, tex.Width, tex.Height);
+        var tint = ToRaylib(color);
+        switch (image.FillMethod)
+        {
+            case FillMethod.Radial:
+                DrawRadial(tex, dst, image.FillAmount, tint);
+                return;
+            case FillMethod.Horizontal:
+                src.Width *= image.FillAmount;
+                dst.Width *= image.FillAmount;
+                break;
+            case FillMethod.Vertical:
+                // Filled from the bottom: keep the lower part of both rectangles.
+                float cut = 1f - image.FillAmount;
+                src.Y += src.Height * cut;
+                src.Height *= image.FillAmount;
+                dst.Y += dst.Height * cut;
+                dst.Height *= image.FillAmount;
+                break;
+        }
+        if (dst.Width <= 0 || dst.Height <= 0) return;
+        if (image.Shadow) DrawShadow(dst, 0, s, color.A);
+        Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, tint);
+    }
+
+    /// <summary>Darker while pressed, a touch lighter under the pointer, greyed and faded when it cannot be used.</summary>
+    public static EColor ButtonTint(EColor c, UiButton button, bool hovered)
+    {
+        if (!button.Interactable)
+        {
+            float grey = c.R * 0.3f + c.G * 0.59f + c.B * 0.11f;
+            var g = EColor.Lerp(c, new EColor(grey, grey, grey, c.A), 0.75f);
+            return g.WithAlpha(c.A * 0.55f);
+        }
+        if (button.IsPressed) return new EColor(c.R * 0.8f, c.G * 0.8f, c.B * 0.8f, c.A);
+        if (hovered) return EColor.Lerp(c, EColor.White.WithAlpha(c.A), 0.08f);
+        return c;
+    }
+
+    private static void DrawSlider(UiSlider slider, Rectangle px)
+    {
+        float radius = px.Height * 0.5f;
+        DrawRounded(px, radius, ToRaylib(slider.Background));
+        float f = Math.Clamp(slider.Normalized, 0f, 1f);
+        if (f <= 0f) return;
+        // A sliver of fill still shows as a round cap rather than a hairline.
+        var fill = new Rectangle(px.X, px.Y, MathF.Max(px.Width * f, MathF.Min(px.Height, px.Width)), px.Height);
+        DrawRounded(fill, radius, ToRaylib(slider.Fill));
+    }
+
+    private void DrawText(UiText text, Rectangle px, float s)
+    {
+        if (text.Text.Length == 0 || text.Color.A <= 0.003f) return;
+        var font = _fonts.For(text.Bold);
+        if (!_layouts.TryGetValue(text, out var layout))
+        {
+            layout = new TextLayout();
+            _layouts[text] = layout;
+        }
+        if (layout.Version != text.Version || layout.Bold != text.Bold || layout.Utf8.Length == 0)
+        {
+            Measure(layout, text.Text, font);
+            layout.Version = text.Version;
+            layout.Bold = text.Bold;
+        }
+        float size = text.FontSize * s;
+        var dim = layout.SizeAtBase * (size / font.BaseSize);
+        float x = text.Align switch
+        {
+            TextAlign.Left => px.X,
+            TextAlign.Right => px.X + px.Width - dim.X,
+            _ => px.X + (px.Width - dim.X) * 0.5f,
+        };
+        float y = px.Y + (px.Height - dim.Y) * 0.5f;
+        // Whole pixels keep the glyph edges from smearing.
+        var pos = new Vector2(MathF.Round(x), MathF.Round(y));
+        if (text.FontSize >= TitleSize)
+        {
+            // Titles sit over the 3D room; a soft shadow keeps them readable on any backdrop.
+            var shadow = new RColor(20, 22, 40, (int)(text.Color.A * 38f));
+            DrawUtf8(font, layout.Utf8, pos + new Vector2(0, MathF.Round(MathF.Max(1f, 2f * s))), size, shadow);
+        }
+        DrawUtf8(font, layout.Utf8, pos, size, ToRaylib(text.Color));
+    }
+
+    private unsafe void Measure(TextLayout layout, string text, Font font)
+    {
+        int n = System.Text.Encoding.UTF8.GetByteCount(text);
+        layout.Utf8 = new byte[n + 1];
+        System.Text.Encoding.UTF8.GetBytes(text, layout.Utf8);
+        Raylib.SetTextLineSpacing((int)(font.BaseSize * LineSpacing));
+        fixed (byte* p = layout.Utf8)
+            layout.SizeAtBase = Raylib.MeasureTextEx(font, (sbyte*)p, font.BaseSize, 0f);
+        Measurements++;
+    }
+
+    private static unsafe void DrawUtf8(Font font, byte[] utf8, Vector2 pos, float size, RColor color)
+    {
+        Raylib.SetTextLineSpacing((int)(size * LineSpacing));
+        fixed (byte* p = utf8)
+            Raylib.DrawTextEx(font, (sbyte*)p, pos, size, 0f, color);
+    }
+
+    private static void DrawShadow(Rectangle px, float radius, float s, float alpha)
+    {
+        float blur = 14f * s;
+        var offset = new Vector2(0, 5f * s);
+        for (int i = ShadowLayers; i >= 1; i--)
+        {
+            float e = blur * i / ShadowLayers;
+            var r = new Rectangle(px.X - e * 0.5f + offset.X, px.Y - e * 0.5f + offset.Y, px.Width + e, px.Height + e);
+            byte a = (byte)Math.Clamp(255f * 0.05f * alpha, 0f, 255f);
+            DrawRounded(r, radius + e * 0.5f, new RColor(20, 22, 40, (int)a));
+        }
+    }
+
+    private static void DrawRounded(Rectangle r, float radius, RColor color)
+    {
+        float shortest = MathF.Min(r.Width, r.Height);
+        if (radius <= 0.5f || shortest <= 1f)
+        {
+            Raylib.DrawRectangleRec(r, color);
+            return;
+        }
+        float roundness = Math.Clamp(radius / (shortest * 0.5f), 0f, 1f);
+        Raylib.DrawRectangleRounded(r, roundness, Segments(radius), color);
+    }
+
+    private static int Segments(float radius) => Math.Clamp((int)(radius * 0.5f), 6, 24);
+
+    /// <summary>The part of a panel shown by a horizontal or vertical fill.</summary>
+    private static Rectangle Clip(Rectangle r, FillMethod method, float amount) => method switch
+    {
+        FillMethod.Horizontal => new Rectangle(r.X, r.Y, r.Width * amount, r.Height),
+        FillMethod.Vertical => new Rectangle(r.X, r.Y + r.Height * (1 - amount), r.Width, r.Height * amount),
+        _ => r,
+    };
+
+    /// <summary>The largest rectangle of the sprite's aspect centred in <paramref name="r"/>.</summary>
+    public static Rectangle Fit(Rectangle r, int width, int height)
+    {
+        if (width <= 0 || height <= 0 || r.Width <= 0 || r.Height <= 0) return r;
+        float k = MathF.Min(r.Width / width, r.Height / height);
+        float w = width * k, h = height * k;
+        return new Rectangle(r.X + (r.Width - w) * 0.5f, r.Y + (r.Height - h) * 0.5f, w, h);
+    }
+
+    /// <summary>A pie of the sprite, clockwise from twelve o'clock, as a fan of textured triangles.</summary>
+    private static void DrawRadial(Texture2D tex, Rectangle dst, float amount, RColor tint)
+    {
+        if (amount <= 0f) return;
+        const int Steps = 72;
+        var c = new Vector2(dst.X + dst.Width * 0.5f, dst.Y + dst.Height * 0.5f);
+        float end = amount * MathF.Tau;
+        int steps = Math.Max(1, (int)MathF.Ceiling(Steps * amount));
+        // The rectangle's corners, as angles clockwise from up, so the pie reaches into them exactly.
+        float corner = MathF.Atan2(dst.Width, dst.Height);
+        Span<float> corners = stackalloc float[] { corner, MathF.PI - corner, MathF.PI + corner, MathF.Tau - corner };
+        Rlgl.Begin((int)DrawMode.Triangles);
+        // After Begin: a change of mode starts a new draw on the default texture.
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        float prevAngle = 0f;
+        var prev = RadialPoint(dst, c, 0f);
+        int k = 0;
+        for (int i = 1; i <= steps; i++)
+        {
+            float a = end * i / steps;
+            while (k < corners.Length && corners[k] <= prevAngle) k++;
+            while (k < corners.Length && corners[k] < a)
+            {
+                var at = RadialPoint(dst, c, corners[k]);
+                FanTriangle(dst, c, prev, at);
+                prev = at;
+                k++;
+            }
+            var next = RadialPoint(dst, c, a);
+            FanTriangle(dst, c, prev, next);
+            prev = next;
+            prevAngle = a;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void FanTriangle(Rectangle dst, Vector2 centre, Vector2 from, Vector2 to)
+    {
+        // Counter-clockwise on screen, as raylib's 2D triangles face.
+        Fan(dst, centre);
+        Fan(dst, to);
+        Fan(dst, from);
+    }
+
+    /// <summary>Where a ray from the centre at angle <paramref name="a"/> (clockwise from up) leaves the rectangle.</summary>
+    public static Vector2 RadialPoint(Rectangle r, Vector2 c, float a)
+    {
+        var d = new Vector2(MathF.Sin(a), -MathF.Cos(a));
+        float hw = r.Width * 0.5f, hh = r.Height * 0.5f;
+        float tx = MathF.Abs(d.X) > 1e-6f ? hw / MathF.Abs(d.X) : float.MaxValue;
+        float ty = MathF.Abs(d.Y) > 1e-6f ? hh / MathF.Abs(d.Y) : float.MaxValue;
+        return c + d * MathF.Min(tx, ty);
+    }
+
+    private static void Fan(Rectangle dst, Vector2 p)
+    {
+        Rlgl.TexCoord2f((p.X - dst.X) / dst.Width, (p.Y - dst.Y) / dst.Height);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private void Prune()
+    {
+        foreach (var t in _layouts.Keys)
+        {
+            if (t.IsDestroyed) _stale.Add(t);
+        }
+        foreach (var t in _stale) _layouts.Remove(t);
+        _stale.Clear();
+    }
+
+    private static RColor ToRaylib(EColor c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    private sealed class TextLayout
+    {
+        public int Version = -1;
+        public bool Bold;
+        public byte[] Utf8 = Array.Empty<byte>();
+        public Vector2 SizeAtBase;
+    }
+}

@@ -1,0 +1,275 @@
+using System.Numerics;
+using Crib.Desktop.Audio;
+using Crib.Desktop.Rendering;
+using Crib.Desktop.Ui;
+using Crib.Engine;
+using Raylib_cs;
+
+namespace Crib.Desktop;
+
+/// <summary>
+/// The game's window: feeds the engine its size, focus, pointer and keys, draws the scene and the UI, and
+/// paces frames. Escape never quits (it asks the scene to go back); F11 or Alt+Enter toggles borderless
+/// fullscreen; the close button saves and quits. The window's size and mode are remembered between runs.
+/// </summary>
+public sealed class WindowHost : IGameHost, IDisposable
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const string Title = "Crib";
+
+    private readonly DesktopOptions _options;
+    private readonly Log _log;
+    private readonly Settings _settings;
+    private readonly SceneRenderer _scene;
+    private readonly UiRenderer _ui = new();
+    private readonly FrameStats _stats = new();
+    private RaylibAudioOutput? _audio;
+    private bool _windowOpen;
+    private bool _audioOpen;
+    private bool _focused = true;
+    private bool _everFocused;
+    private bool _swallowRelease;
+    private bool _screenshotTaken;
+    private float _pixelRatio = 1f;
+    private long _presented;
+
+    public WindowHost(DesktopOptions options, Log log, Settings settings)
+    {
+        _options = options;
+        _log = log;
+        _settings = settings;
+        _scene = new SceneRenderer(log);
+    }
+
+    public bool IsFocused => _focused;
+
+    public FrameStats Stats => _stats;
+
+    /// <summary>Opens the window (and the audio device when there is one); false with a reason when no window can be made.</summary>
+    public bool Open(GameEngine engine, out string problem)
+    {
+        problem = "";
+        var (width, height, fullscreen) = StartSize();
+        // No MSAA: under software GL it nearly tripled the cost of a frame (1.9 ms to 5.5 ms at 1280x720).
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            problem = "the window could not be opened";
+            return false;
+        }
+        _windowOpen = true;
+        Raylib.SetWindowMinSize(CommandLine.MinWindowSide, CommandLine.MinWindowSide * 9 / 16);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(_options.MaxFps);
+        if (fullscreen) Raylib.ToggleBorderlessWindowed();
+        UpdateScreen(engine);
+        _ui.Load(_log);
+        OpenAudio(engine);
+        _log.Info(fullscreen
+            ? "Window: borderless fullscreen"
+            : $"Window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} ({Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} pixels)");
+        return true;
+    }
+
+    public bool PollEvents(GameEngine engine)
+    {
+        _stats.BeginWork();
+        if (Raylib.WindowShouldClose())
+        {
+            RememberWindow();
+            return false;
+        }
+        bool wasFocused = _focused;
+        bool nowFocused = Raylib.IsWindowFocused();
+        // A window that was never given focus (no window manager, as under Xvfb) keeps running.
+        if (nowFocused) _everFocused = true;
+        _focused = nowFocused || !_everFocused;
+        if (wasFocused != _focused)
+        {
+            _log.Info(_focused ? "Window focused; playing" : "Window lost focus; paused");
+            if (!_focused) RememberWindow();
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (AltDown() && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            ToggleFullscreen();
+
+        UpdateScreen(engine);
+        var mouse = Raylib.GetMousePosition() * _pixelRatio;
+        engine.Input.Move(mouse);
+        if (!_focused) return true;
+        if (!wasFocused)
+        {
+            // The click that brings the window back only brings it back.
+            _swallowRelease = Raylib.IsMouseButtonDown(MouseButton.Left);
+            return true;
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) engine.RequestBack();
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) engine.Input.Press(mouse);
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            if (_swallowRelease) _swallowRelease = false;
+            else engine.Input.Release(mouse);
+        }
+        return true;
+    }
+
+    public void Present(GameEngine engine)
+    {
+        int w = engine.Screen.Width, h = engine.Screen.Height;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        Raylib.BeginDrawing();
+        _scene.Draw(engine, w, h);
+        _ui.Draw(engine, _pixelRatio);
+        if (!_focused) _ui.DrawPaused(w, h, engine.Ui.Scale, _pixelRatio);
+        Rlgl.DrawRenderBatchActive();
+        _stats.DrawCalls = _scene.DrawCalls;
+        _stats.CountDrawAllocation(GC.GetAllocatedBytesForCurrentThread() - allocated);
+        _presented++;
+        if (_options.Screenshot != null && _options.Frames > 0 && _presented == _options.Frames)
+            SaveScreenshot(_options.Screenshot);
+        _stats.EndWork();
+        Raylib.EndDrawing();
+        _stats.FrameShown();
+        _audio?.Update();
+    }
+
+    /// <summary>Writes the screenshot when the run ended before the frame it was meant for (the window was closed).</summary>
+    public void FinishScreenshot(GameEngine engine)
+    {
+        if (_options.Screenshot == null || _screenshotTaken || !_windowOpen) return;
+        Raylib.BeginDrawing();
+        _scene.Draw(engine, engine.Screen.Width, engine.Screen.Height);
+        _ui.Draw(engine, _pixelRatio);
+        Rlgl.DrawRenderBatchActive();
+        SaveScreenshot(_options.Screenshot);
+        Raylib.EndDrawing();
+    }
+
+    public string Describe() =>
+        $"{_stats.Summary()}; static triangles {_scene.StaticTriangles}, moving triangles {_scene.MovingTriangles}, static bakes {_scene.Bakes}, texts measured {_ui.Measurements}";
+
+    public void Dispose()
+    {
+        if (_audio != null)
+        {
+            _audio.Dispose();
+            _audio = null;
+        }
+        // Only a device that opened may be closed.
+        if (_audioOpen)
+        {
+            Raylib.CloseAudioDevice();
+            _audioOpen = false;
+        }
+        if (_windowOpen)
+        {
+            _ui.Dispose();
+            _scene.Dispose();
+            Raylib.CloseWindow();
+            _windowOpen = false;
+        }
+    }
+
+    private (int Width, int Height, bool Fullscreen) StartSize()
+    {
+        int w = _settings.GetInt(DesktopKeys.WindowWidth);
+        int h = _settings.GetInt(DesktopKeys.WindowHeight);
+        if (!InRange(w) || !InRange(h))
+        {
+            w = DefaultWidth;
+            h = DefaultHeight;
+        }
+        if (_options.Width is int ow && _options.Height is int oh)
+        {
+            w = ow;
+            h = oh;
+        }
+        bool full = _options.Mode switch
+        {
+            WindowMode.Windowed => false,
+            WindowMode.Fullscreen => true,
+            _ => _settings.GetInt(DesktopKeys.WindowFullscreen) == 1,
+        };
+        return (w, h, full);
+    }
+
+    private static bool InRange(int side) => side >= CommandLine.MinWindowSide && side <= CommandLine.MaxWindowSide;
+
+    private void UpdateScreen(GameEngine engine)
+    {
+        int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
+        int sw = Raylib.GetScreenWidth();
+        // A minimised window reports nothing useful; keep the last size.
+        if (rw <= 0 || rh <= 0 || sw <= 0) return;
+        _pixelRatio = rw / (float)sw;
+        engine.Screen.Width = rw;
+        engine.Screen.Height = rh;
+        engine.Screen.DpiScale = _pixelRatio;
+    }
+
+    private void ToggleFullscreen()
+    {
+        // Leaving a window: keep its size so the next run and the way back restore it.
+        if (!IsFullscreen) RememberWindow();
+        Raylib.ToggleBorderlessWindowed();
+        _settings.SetInt(DesktopKeys.WindowFullscreen, IsFullscreen ? 1 : 0);
+    }
+
+    private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    private static bool AltDown() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+
+    private void RememberWindow()
+    {
+        if (!_windowOpen) return;
+        bool full = IsFullscreen;
+        _settings.SetInt(DesktopKeys.WindowFullscreen, full ? 1 : 0);
+        if (full) return;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (InRange(w) && InRange(h))
+        {
+            _settings.SetInt(DesktopKeys.WindowWidth, w);
+            _settings.SetInt(DesktopKeys.WindowHeight, h);
+        }
+    }
+
+    private void OpenAudio(GameEngine engine)
+    {
+        // The device's own complaints are not the player's business; one line says what happened.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        using (new QuietStderr())
+            Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            _log.Info("No audio device; playing silent.");
+            engine.Audio.Output = new SilentAudioOutput();
+            return;
+        }
+        _audioOpen = true;
+        _audio = new RaylibAudioOutput(_log);
+        engine.Audio.Output = _audio;
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        _screenshotTaken = true;
+        try
+        {
+            string full = Path.GetFullPath(path);
+            string? dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (ok) _log.Info($"Screenshot saved to {full}");
+            else _log.Error($"Screenshot: could not write {full}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _log.Error($"Screenshot: could not write {path}: {ex.Message}");
+        }
+    }
+}
