@@ -1,0 +1,202 @@
+using System.Numerics;
+using Crib.Desktop.Rendering;
+using Crib.Desktop.Ui;
+using Crib.Engine;
+using Raylib_cs;
+using EColor = Crib.Engine.Color;
+
+namespace Crib.Desktop.Tests;
+
+public class RenderingTests
+{
+    private static readonly LightRig Rig = new(new Vector3(0.5f), Vector3.UnitY, new Vector3(0.5f));
+
+    private static (GameEngine Engine, SceneObject Root) Scene()
+    {
+        var engine = new GameEngine(new ManualClock(), new Settings(null, new Log()), new Log());
+        engine.Scenes.Register(0, "Test", _ => { });
+        engine.Scenes.Load(0);
+        engine.Step();
+        return (engine, engine.CreateObject("Root"));
+    }
+
+    private static MeshRenderer Renderer(GameEngine engine, Crib.Engine.Mesh mesh, Vector3 position, Vector3 scale, Vector3 euler, EColor? color = null)
+    {
+        var obj = engine.CreateObject(mesh.Name);
+        obj.Transform.LocalPosition = position;
+        obj.Transform.LocalScale = scale;
+        obj.Transform.EulerAngles = euler;
+        return obj.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = mesh;
+            r.SharedMaterial = new Crib.Engine.Material("M", color ?? EColor.White);
+        });
+    }
+
+    public static TheoryData<string> Shapes => new() { "Box", "Sphere", "Cylinder", "Capsule", "Cone" };
+
+    private static Crib.Engine.Mesh Shape(string name) => name switch
+    {
+        "Box" => Primitives.Box,
+        "Sphere" => Primitives.Sphere,
+        "Cylinder" => Primitives.Cylinder,
+        "Capsule" => Primitives.Capsule,
+        _ => Primitives.Cone,
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Merged_triangles_face_outwards_in_raylibs_right_handed_space(string shape)
+    {
+        // raylib culls clockwise triangles; after the mirror each outside face must still wind counter-clockwise.
+        var (engine, _) = Scene();
+        var mesh = Shape(shape);
+        var r = Renderer(engine, mesh, new Vector3(2, 1, 3), new Vector3(1.5f, 0.5f, 2f), new Vector3(10, 30, 0));
+        var merged = new MergedGeometry();
+        var world = r.Transform.LocalToWorld;
+        merged.Add(r, world, Rig);
+        var chunk = Assert.Single(merged.Chunks);
+        Shading.NormalMatrix(world, out var nm);
+        int checkedFaces = 0;
+        for (int t = 0; t < chunk.Indices.Count; t += 3)
+        {
+            Vector3 P(int k) => new(chunk.Positions[k * 3], chunk.Positions[k * 3 + 1], chunk.Positions[k * 3 + 2]);
+            var a = P(chunk.Indices[t]);
+            var b = P(chunk.Indices[t + 1]);
+            var c = P(chunk.Indices[t + 2]);
+            var face = Vector3.Cross(b - a, c - a);
+            if (face.LengthSquared() < 1e-10f) continue;
+            // The source triangle's own normal, taken to world space and mirrored like the positions.
+            int src = t;
+            var n = Shading.Mirror(Shading.WorldNormal(mesh.Normals[mesh.Indices[src]] + mesh.Normals[mesh.Indices[src + 1]] + mesh.Normals[mesh.Indices[src + 2]], nm));
+            Assert.True(Vector3.Dot(face, n) > 0, $"{shape} triangle {t / 3} winds inwards");
+            checkedFaces++;
+        }
+        Assert.True(checkedFaces > mesh.TriangleCount / 2);
+    }
+
+    [Fact]
+    public void What_is_on_the_engine_cameras_right_is_on_raylibs_right()
+    {
+        var (engine, _) = Scene();
+        var camObj = engine.CreateObject("Camera");
+        camObj.Transform.LocalPosition = new Vector3(1, 3, -7);
+        camObj.Transform.LookAt(new Vector3(4, 0.5f, 2));
+        var t = camObj.Transform;
+        var target = t.Position + t.Forward * 5 + t.Right * 2;
+
+        // raylib's view: forward towards the target, right = forward × up, all in mirrored coordinates.
+        var eye = Shading.Mirror(t.Position);
+        var fwd = Vector3.Normalize(Shading.Mirror(t.Position + t.Forward) - eye);
+        var right = Vector3.Normalize(Vector3.Cross(fwd, Shading.Mirror(t.Up)));
+        Assert.True(Vector3.Dot(Shading.Mirror(target) - eye, right) > 1.9f);
+    }
+
+    [Theory]
+    [InlineData(true, 0f, 1f, 0f, 0, 0.8f)]     // facing the light: ambient 0.5 + light 0.5
+    [InlineData(true, 0f, -1f, 0f, 0, 0.4f)]    // facing away: ambient only
+    [InlineData(true, 1f, 0f, 0f, 0, 0.4f)]     // edge-on: ambient only
+    [InlineData(false, 0f, -1f, 0f, 0, 0.8f)]   // unlit: the colour as it is
+    [InlineData(true, 0f, -1f, 0f, 0.5f, 0.9f)] // emission adds
+    [InlineData(true, 0f, 1f, 0f, 1f, 1f)]      // and clamps at white
+    public void Shading_is_base_times_light_plus_emission(bool lit, float nx, float ny, float nz, float emission, float expected)
+    {
+        var m = new Crib.Engine.Material("M", new EColor(0.8f, 0.8f, 0.8f, 0.5f)) { Lit = lit };
+        m.SetColor(Crib.Engine.Material.EmissionProperty, new EColor(emission, emission, emission));
+        var c = Shading.Shade(m, new Vector3(nx, ny, nz), Rig);
+        Assert.Equal((byte)(expected * 255f + 0.5f), c.R);
+        Assert.Equal((byte)128, c.A);
+    }
+
+    [Fact]
+    public void Normals_stay_perpendicular_under_a_squashed_scale()
+    {
+        // A box squashed flat and turned 45°: its top must still face straight up.
+        var world = Matrix4x4.CreateScale(4f, 0.1f, 1f) * Matrix4x4.CreateRotationZ(MathF.PI / 4);
+        Shading.NormalMatrix(world, out var nm);
+        var surfaceDir = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitX, world));
+        var n = Shading.WorldNormal(Vector3.UnitY, nm);
+        Assert.Equal(0f, Vector3.Dot(n, surfaceDir), 4);
+        Assert.Equal(1f, n.Length(), 4);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 10f, 0.5f, true)]    // straight ahead
+    [InlineData(0f, 0f, -3f, 0.5f, false)]   // behind the camera
+    [InlineData(0f, 0f, -0.3f, 0.5f, true)]  // behind, but reaching past the near plane
+    [InlineData(0f, 0f, 250f, 1f, false)]    // past the far plane
+    [InlineData(30f, 0f, 10f, 1f, false)]    // far off to the side
+    [InlineData(30f, 0f, 10f, 25f, true)]    // off to the side but big enough to reach in
+    [InlineData(0f, 12f, 10f, 1f, false)]    // above the view
+    public void The_view_test_keeps_what_may_be_seen(float x, float y, float z, float radius, bool visible)
+    {
+        var (engine, _) = Scene();
+        var cam = engine.CreateObject("Camera").AddComponent<Crib.Engine.Camera>();
+        var frustum = new ViewFrustum(cam, 16f / 9f);
+        Assert.Equal(visible, frustum.Intersects(new Vector4(x, y, z, radius)));
+    }
+
+    [Fact]
+    public void Static_geometry_splits_into_chunks_that_16_bit_indices_can_address()
+    {
+        var (engine, _) = Scene();
+        // 40,000 vertices each: two cannot share one chunk.
+        int n = 40_000;
+        var pos = new Vector3[n];
+        var nrm = new Vector3[n];
+        for (int i = 0; i < n; i++)
+        {
+            pos[i] = new Vector3(i % 200, i / 200, 0) * 0.01f;
+            nrm[i] = -Vector3.UnitZ;
+        }
+        var idx = new int[(n - 2) * 3];
+        for (int t = 0; t < n - 2; t++)
+        {
+            idx[t * 3] = t;
+            idx[t * 3 + 1] = t + 1;
+            idx[t * 3 + 2] = t + 2;
+        }
+        var big = new Crib.Engine.Mesh("Big", pos, nrm, idx);
+        var merged = new MergedGeometry();
+        var small = Renderer(engine, Primitives.Box, Vector3.Zero, Vector3.One, Vector3.Zero);
+        merged.Add(small, small.Transform.LocalToWorld, Rig);
+        for (int k = 0; k < 2; k++)
+        {
+            var r = Renderer(engine, big, new Vector3(k, 0, 0), Vector3.One, Vector3.Zero);
+            merged.Add(r, r.Transform.LocalToWorld, Rig);
+        }
+        Assert.Equal(2, merged.Chunks.Count);
+        foreach (var chunk in merged.Chunks)
+        {
+            Assert.InRange(chunk.VertexCount, 1, MergedGeometry.MaxChunkVertices);
+            Assert.All(chunk.Indices, i => Assert.True(i < chunk.VertexCount));
+            Assert.Equal(chunk.VertexCount * 3, chunk.Positions.Count);
+            Assert.Equal(chunk.VertexCount * 4, chunk.Colors.Count);
+        }
+        Assert.Equal(Primitives.Box.TriangleCount + 2 * (n - 2), merged.TriangleCount);
+    }
+
+    [Theory]
+    [InlineData(0f, 50f, 0f)]          // twelve o'clock: top centre
+    [InlineData(90f, 100f, 50f)]       // three o'clock: right middle
+    [InlineData(180f, 50f, 100f)]      // six o'clock: bottom centre
+    [InlineData(270f, 0f, 50f)]        // nine o'clock: left middle
+    [InlineData(45f, 100f, 0f)]        // the top-right corner
+    public void The_radial_fill_runs_clockwise_from_twelve_to_the_rectangles_edge(float degrees, float x, float y)
+    {
+        var r = new Rectangle(0, 0, 100, 100);
+        var p = UiRenderer.RadialPoint(r, new Vector2(50, 50), degrees * MathF.PI / 180f);
+        Assert.Equal(x, p.X, 3);
+        Assert.Equal(y, p.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(200, 100, 0, 25, 100, 50)]
+    [InlineData(50, 100, 25, 0, 50, 100)]
+    [InlineData(100, 100, 0, 0, 100, 100)]
+    public void A_preserved_aspect_fits_and_centres_the_sprite(int w, int h, float x, float y, float fw, float fh)
+    {
+        var fit = UiRenderer.Fit(new Rectangle(0, 0, 100, 100), w, h);
+        Assert.Equal(new Rectangle(x, y, fw, fh), fit);
+    }
+}
