@@ -1,0 +1,191 @@
+using System.Numerics;
+using Crib.Engine;
+
+namespace Crib.Game;
+
+/// <summary>
+/// The seat-hopping pupil: while a target is held he glides from his seat to it and copies into the cheat bar;
+/// on release he walks back by the aisle. A vision cone that begins to touch him while he is up catches him.
+/// </summary>
+public sealed class Controller : Component
+{
+    public const int Seated = 0;
+    public const int Walking = 1;
+    public const int Copying = 2;
+    public const int Caught = 4;
+
+    /// <summary>How close counts as arrived.</summary>
+    private const float ArriveDistance = 0.3f;
+
+    private Vector3 originalPosition;
+    public Transform startPointLeft = null!;
+    public Transform startPointRight = null!;
+    private int destination;
+    public float speed = 3f;
+    public Transform[] studentPosition = Array.Empty<Transform>();
+    private AnimationPlayer? anim;
+    public AnimationClip sitting = null!;
+    public AnimationClip run = null!;
+    public AnimationClip cheatingLeft = null!;
+    public AnimationClip cheatingRight = null!;
+    public AnimationClip caught = null!;
+    private Quaternion initialRotation;
+    public int lastdestination;
+    public int state;
+    public float[] cheatingSpeed = Array.Empty<float>();
+    public float[] maxLevel = Array.Empty<float>();
+    public float[] cheatingDone = Array.Empty<float>();
+    public UiSlider cheatingLevel = null!;
+    public UiImage cheating = null!;
+    public UiImage paperText = null!;
+    public SceneObject cheatingImage = null!;
+    public SceneObject book = null!;
+    public Sprite cheatingGreen = null!;
+    public Sprite cheatingRed = null!;
+    public AudioSource footSteps = null!;
+    public AudioClip[] steps = Array.Empty<AudioClip>();
+    public float stepDelay = 0.4f;
+    private bool playingSfx;
+    private int stepIndex;
+    public AudioClip stamp = null!;
+    private AudioSource? source;
+    public bool[] cheated = Array.Empty<bool>();
+
+    public int Destination => destination;
+
+    public Vector3 OriginalPosition => originalPosition;
+
+    protected override void OnStart()
+    {
+        if (Settings.GetInt(Keys.Sound) == 0) footSteps.Volume = 0f;
+        source = Object.GetComponent<AudioSource>();
+        anim = Object.GetComponent<AnimationPlayer>();
+        originalPosition = Transform.Position;
+        initialRotation = Transform.Rotation;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (state == Caught)
+        {
+            StopSteps();
+            anim?.Play(caught.Name);
+            return;
+        }
+
+        var target = studentPosition[destination].Position;
+        float d = Vector3.Distance(Transform.Position, target);
+        if (d > ArriveDistance)
+        {
+            float t = MathF.Min(1f, 1f / d * speed * Time.DeltaTime);
+            Transform.Position = Vector3.Lerp(Transform.Position, target, t);
+        }
+        else
+        {
+            StopSteps();
+            if (destination == 9 || destination == 10) destination = 0;
+            if (destination == 0)
+            {
+                Transform.Position = originalPosition;
+                Transform.Rotation = initialRotation;
+                anim?.Play(sitting.Name);
+                state = Seated;
+                cheatingImage.SetActive(false);
+                return;
+            }
+            anim?.Play(destination <= 5 ? cheatingRight.Name : cheatingLeft.Name);
+            state = Copying;
+        }
+
+        if (state == Copying && destination <= 8)
+        {
+            Copy(destination);
+        }
+        else
+        {
+            cheatingImage.SetActive(false);
+        }
+    }
+
+    private void Copy(int i)
+    {
+        if (i == 6 && book.ActiveInHierarchy) book.GetComponent<Animator>()?.SetBool("openBook", true);
+        cheatingImage.SetActive(true);
+        if (cheatingDone[i] < maxLevel[i])
+        {
+            // Counted per frame, not per second: copying goes on whatever the time scale.
+            float step = cheatingSpeed[i] / 5f;
+            cheatingLevel.Value += step;
+            cheatingDone[i] += step;
+            cheating.Sprite = cheatingGreen;
+            paperText.FillAmount = cheatingDone[i] / maxLevel[i];
+            if (cheatingLevel.Value >= 10f) Find<gameplay>()?.cleared();
+        }
+        else
+        {
+            if (!cheated[i])
+            {
+                cheated[i] = true;
+                source?.PlayOneShot(stamp, Settings.GetInt(Keys.Sound));
+            }
+            cheating.Sprite = cheatingRed;
+        }
+    }
+
+    /// <summary>The player pressed target <paramref name="index"/>.</summary>
+    public void studentClicked(int index)
+    {
+        if (state != Seated && index != lastdestination) return;
+        if (Vector3.DistanceSquared(Transform.Position, originalPosition) < 1e-10f)
+        {
+            if (index >= 1 && index <= 3) Transform.Position = startPointLeft.Position;
+            else if (index >= 4) Transform.Position = startPointRight.Position;
+        }
+        anim?.Play(run.Name);
+        state = Walking;
+        destination = index;
+        Face(studentPosition[index].Position);
+        lastdestination = index;
+    }
+
+    /// <summary>The player let go of the press.</summary>
+    public void unClicked()
+    {
+        if (destination == 6 && book.ActiveInHierarchy) book.GetComponent<Animator>()?.SetBool("openBook", false);
+        if (state == Seated || state == Caught) return;
+        destination = destination < 4 ? 9 : 10;
+        anim?.Play(run.Name);
+        state = Walking;
+        Face(studentPosition[destination].Position);
+    }
+
+    protected override void OnTriggerBegin(Collider other)
+    {
+        if (other.Object.Tag != "vision" || state == Seated || state == Caught) return;
+        Find<teacherBehaviour>()?.alerted();
+        state = Caught;
+        CallLater(failed, 2.0);
+    }
+
+    /// <summary>Fails the level as caught; called two seconds after the catch.</summary>
+    public void failed() => Find<gameplay>()?.failed(0);
+
+    /// <summary>One footstep, then the next after <see cref="stepDelay"/>.</summary>
+    public IEnumerator<Wait> playStepSfx()
+    {
+        yield return Wait.ForSeconds(stepDelay);
+        stepIndex = Engine.Random.RangeInclusive(0, 1);
+        footSteps.Clip = steps[stepIndex];
+        footSteps.Play();
+        StartRoutine(nameof(playStepSfx), playStepSfx());
+    }
+
+    private void StopSteps()
+    {
+        if (!playingSfx) return;
+        StopRoutines(nameof(playStepSfx));
+        playingSfx = false;
+    }
+
+    private void Face(Vector3 point) => Transform.LookAt(point);
+}

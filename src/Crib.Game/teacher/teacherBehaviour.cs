@@ -1,0 +1,217 @@
+using System.Numerics;
+using Crib.Engine;
+
+namespace Crib.Game;
+
+/// <summary>
+/// A classroom teacher who either sits at the desk or walks a route of five points (walking, texting or
+/// reading), and now and then gives a cue, stops and looks around with the vision cone on. It never detects
+/// the pupil itself: the pupil's contact with the cone calls <see cref="alerted"/>.
+/// </summary>
+public sealed class teacherBehaviour : Component
+{
+    public enum Type
+    {
+        sitting = 0,
+        patrolling = 1,
+        texting = 2,
+        reading = 3,
+    }
+
+    public enum State
+    {
+        idle = 0,
+        patrolling = 1,
+        patrolRead = 2,
+        lookArround = 3,
+        alert = 4,
+        sitting = 5,
+    }
+
+    /// <summary>Arrival distance at a patrol point.</summary>
+    private const float ArriveDistance = 0.1f;
+
+    private Animator? anim;
+    public SceneObject visionCone = null!;
+    public SceneObject? book;
+    public Transform[] patrolPoints = Array.Empty<Transform>();
+    public Transform player = null!;
+    public float lookDelay;
+    public float idleTime = 2f;
+    public float speed = 1.2f;
+    public float lookTime = 3f;
+    public int index;
+    public bool shouldPatrol;
+    public Type type;
+    public State state;
+    public int lookIndex;
+    public int idleIndex;
+    public int stepIndex;
+    public AudioSource footSteps = null!;
+    public AudioClip[] steps = Array.Empty<AudioClip>();
+    public AudioClip[] warning = Array.Empty<AudioClip>();
+    public float stepDelay = 0.5f;
+    public bool playingSfx;
+    public Vector3 sittingPosition;
+
+    private bool IsPatrolType => type != Type.sitting;
+
+    protected override void OnEnabled()
+    {
+        sittingPosition = Transform.Position;
+        if (Settings.GetInt(Keys.Sound) == 0) footSteps.Volume = 0f;
+        // Integer draws here exclude their upper bound.
+        lookIndex = Engine.Random.Range(2, 5);
+        idleIndex = Engine.Random.Range(0, 5);
+        if (idleIndex == lookIndex) idleIndex = idleIndex > 4 ? idleIndex - 1 : idleIndex + 1;
+        anim = Object.GetComponent<Animator>();
+        if (shouldPatrol) StartRoutine(nameof(startPatrol), startPatrol(idleTime));
+        if (state == State.sitting)
+        {
+            anim?.SetBool("sit", true);
+            int level = Settings.GetInt(Keys.LevelSelected);
+            StartRoutine(nameof(startLooking), startLooking(Engine.Random.Range(30 - 5 * level, 45)));
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        switch (state)
+        {
+            case State.idle:
+                StopSteps();
+                book?.GetComponent<Animator>()?.SetBool("closeBook", true);
+                anim?.SetBool("idle", true);
+                anim?.SetBool("walk", false);
+                anim?.SetBool("look", false);
+                break;
+            case State.patrolling:
+                anim?.SetBool("idle", false);
+                anim?.SetBool("look", false);
+                if (!playingSfx)
+                {
+                    playingSfx = true;
+                    StartRoutine(nameof(playStepSfx), playStepSfx());
+                }
+                book?.GetComponent<Animator>()?.SetBool("closeBook", false);
+                anim?.SetBool(WalkBool, true);
+                Patrol();
+                break;
+            case State.lookArround:
+                anim?.SetBool("look", true);
+                StopSteps();
+                book?.GetComponent<Animator>()?.SetBool("closeBook", true);
+                break;
+        }
+    }
+
+    private string WalkBool => type switch
+    {
+        Type.texting => "texting",
+        Type.reading => "read book",
+        _ => "walk",
+    };
+
+    private void Patrol()
+    {
+        var target = patrolPoints[index].Position;
+        float d = Vector3.Distance(Transform.Position, target);
+        float t = d > 0f ? MathX.Clamp01(speed * Time.DeltaTime / d) : 1f;
+        Transform.Position = Vector3.Lerp(Transform.Position, target, t);
+        if (d >= ArriveDistance) return;
+
+        if (index == lookIndex) StartRoutine(nameof(startLooking), startLooking(0));
+        // One arrival never starts both a look and an idle pause.
+        if (idleIndex == lookIndex) idleIndex = lookIndex > 4 ? lookIndex - 1 : lookIndex + 1;
+        if (idleIndex == index)
+        {
+            idleIndex = Engine.Random.Range(0, 5);
+            state = State.idle;
+            StartRoutine(nameof(startPatrol), startPatrol(idleTime));
+        }
+        lookIndex = Engine.Random.Range(0, 5);
+        if (Math.Abs(lookIndex - index) >= 4) lookIndex = index <= 3 ? index + 2 : index - 2;
+        index = index >= patrolPoints.Length - 1 ? 0 : index + 1;
+        Transform.LookAt(patrolPoints[index].Position);
+    }
+
+    private IEnumerator<Wait> startPatrol(float delay)
+    {
+        yield return Wait.ForSeconds(delay);
+        visionCone.SetActive(false);
+        state = State.patrolling;
+        Transform.LookAt(patrolPoints[index].Position);
+    }
+
+    private IEnumerator<Wait> startLooking(float delay)
+    {
+        yield return Wait.ForSeconds(delay);
+        footSteps.PlayOneShot(warning[Engine.Random.Range(0, 2)], Settings.GetInt(Keys.Sound));
+        yield return Wait.ForSeconds(2);
+        StopSteps();
+        state = State.lookArround;
+        if (IsPatrolType)
+        {
+            StartRoutine(nameof(startPatrol), startPatrol(lookTime));
+            Transform.LookAt(player.Position);
+            visionCone.SetActive(true);
+            yield break;
+        }
+        yield return Wait.ForSeconds(1);
+        visionCone.SetActive(true);
+        StartRoutine(nameof(endLook), endLook(6));
+    }
+
+    private IEnumerator<Wait> endLook(float delay)
+    {
+        yield return Wait.ForSeconds(delay);
+        visionCone.SetActive(false);
+        state = State.sitting;
+        anim?.SetBool("idle", true);
+        anim?.SetBool("look", false);
+        StartRoutine(nameof(startLooking), startLooking(Engine.Random.Range(5, 12)));
+    }
+
+    /// <summary>One footstep, then the next after <see cref="stepDelay"/>.</summary>
+    public IEnumerator<Wait> playStepSfx()
+    {
+        yield return Wait.ForSeconds(stepDelay);
+        stepIndex = Engine.Random.Range(0, 2);
+        footSteps.Clip = steps[stepIndex];
+        footSteps.Play();
+        StartRoutine(nameof(playStepSfx), playStepSfx());
+    }
+
+    /// <summary>The pupil was caught in the cone.</summary>
+    public void alerted()
+    {
+        StopSteps();
+        if (type == Type.sitting) Transform.Position -= new Vector3(-4, 5, 0);
+        footSteps.PlayOneShot(warning[2], Settings.GetInt(Keys.Sound));
+        state = State.alert;
+        Transform.LookAt(player.Position);
+        anim?.SetTrigger("point");
+        StopAllRoutines();
+        visionCone.SetActive(false);
+    }
+
+    /// <summary>The level goes on after a continue.</summary>
+    public void resume()
+    {
+        if (IsPatrolType)
+        {
+            state = State.idle;
+            StartRoutine(nameof(startPatrol), startPatrol(idleTime));
+            return;
+        }
+        StartRoutine(nameof(endLook), endLook(0));
+        Transform.Position = sittingPosition;
+    }
+
+    private void StopSteps()
+    {
+        if (!playingSfx) return;
+        StopRoutines(nameof(playStepSfx));
+        playingSfx = false;
+    }
+}
