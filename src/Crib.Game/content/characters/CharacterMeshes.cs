@@ -1,0 +1,142 @@
+using System.Numerics;
+using Crib.Engine;
+
+namespace Crib.Game;
+
+/// <summary>
+/// Low-poly shapes for the characters, made once: a scene draws its moving parts as CPU-lit triangles, so a
+/// figure of a thousand triangles keeps ten of them cheap. Each is a surface of revolution about Y, in the same
+/// unit sizes as <see cref="Primitives"/> so that a part's scale is its size.
+/// </summary>
+public static class CharacterMeshes
+{
+    private const int Slices = 8;
+
+    private static Mesh? _ball, _head, _pill, _can, _dome, _skirt, _pair, _glasses;
+
+    /// <summary>A sphere of radius 0.5.</summary>
+    public static Mesh Ball => _ball ??= Lathe("Ball", Arc(0f, 180f, 5, 0.5f, 0f), Slices);
+
+    /// <summary>A rounder sphere for heads, which the camera sees closest.</summary>
+    public static Mesh Head => _head ??= Lathe("Head", Arc(0f, 180f, 6, 0.5f, 0f), 10);
+
+    /// <summary>A capsule of radius 0.5 and height 2 along Y.</summary>
+    public static Mesh Pill => _pill ??= Lathe("Pill", Concat(Arc(0f, 90f, 2, 0.5f, 0.5f), Arc(90f, 180f, 2, 0.5f, -0.5f)), Slices);
+
+    /// <summary>A closed cylinder of radius 0.5 and height 1 along Y.</summary>
+    public static Mesh Can => _can ??= Lathe("Can", Frustum(0.5f, 0.5f), Slices);
+
+    /// <summary>A closed cone frustum of height 1: radius 0.3 on top, 0.5 below (skirts, lampshade hair).</summary>
+    public static Mesh Skirt => _skirt ??= Lathe("Skirt", Frustum(0.3f, 0.5f), Slices);
+
+    /// <summary>The top of a sphere of radius 0.5 down to a little below its middle, open underneath (hair).</summary>
+    public static Mesh Dome => _dome ??= Lathe("Dome", Arc(0f, 105f, 4, 0.5f, 0f), 10);
+
+    /// <summary>Two egg shapes side by side at x = ±0.5, each 0.4 wide and 1 high and deep (eyes, cheeks, buns).</summary>
+    public static Mesh Pair => _pair ??= Merge("Pair",
+        (Ball, Matrix4x4.CreateScale(0.4f, 1f, 1f) * Matrix4x4.CreateTranslation(-0.5f, 0f, 0f)),
+        (Ball, Matrix4x4.CreateScale(0.4f, 1f, 1f) * Matrix4x4.CreateTranslation(0.5f, 0f, 0f)));
+
+    /// <summary>Two square frames around x = ±0.5 joined by a bridge, about 1.5 wide and 0.45 high.</summary>
+    public static Mesh Glasses => _glasses ??= BuildGlasses();
+
+    private static Mesh BuildGlasses()
+    {
+        var bars = new List<(Mesh, Matrix4x4)>();
+        void Bar(float x, float y, float w, float h) =>
+            bars.Add((Primitives.Box, Matrix4x4.CreateScale(w, h, 0.1f) * Matrix4x4.CreateTranslation(x, y, 0f)));
+        foreach (float side in new[] { -0.5f, 0.5f })
+        {
+            Bar(side, 0.2f, 0.56f, 0.08f);
+            Bar(side, -0.2f, 0.56f, 0.08f);
+            Bar(side - 0.26f, 0f, 0.08f, 0.48f);
+            Bar(side + 0.26f, 0f, 0.08f, 0.48f);
+        }
+        Bar(0f, 0.1f, 0.2f, 0.07f);
+        return Merge("Glasses", bars.ToArray());
+    }
+
+    /// <summary>Several shapes baked into one mesh, so that a pair of eyes costs one part.</summary>
+    public static Mesh Merge(string name, params (Mesh Mesh, Matrix4x4 Place)[] pieces)
+    {
+        var pos = new List<Vector3>();
+        var nrm = new List<Vector3>();
+        var idx = new List<int>();
+        foreach (var (mesh, place) in pieces)
+        {
+            int b = pos.Count;
+            Matrix4x4.Invert(place, out var inv);
+            var normalMatrix = Matrix4x4.Transpose(inv);
+            for (int i = 0; i < mesh.Positions.Length; i++)
+            {
+                pos.Add(Vector3.Transform(mesh.Positions[i], place));
+                nrm.Add(Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[i], normalMatrix)));
+            }
+            foreach (int i in mesh.Indices) idx.Add(b + i);
+        }
+        return new Mesh(name, pos.ToArray(), nrm.ToArray(), idx.ToArray());
+    }
+
+    /// <summary>A point of the outline: height, radius, and the outward normal in the (radius, height) plane.</summary>
+    private readonly record struct Ring(float Y, float R, float NormalR, float NormalY);
+
+    private static Ring[] Arc(float fromDeg, float toDeg, int steps, float radius, float yOffset)
+    {
+        var rings = new Ring[steps + 1];
+        for (int i = 0; i <= steps; i++)
+        {
+            float phi = (fromDeg + (toDeg - fromDeg) * i / steps) * MathX.Deg2Rad;
+            float s = MathF.Sin(phi), c = MathF.Cos(phi);
+            rings[i] = new Ring(c * radius + yOffset, MathF.Abs(s) < 1e-5f ? 0f : s * radius, s, c);
+        }
+        return rings;
+    }
+
+    /// <summary>Top cap, side and bottom cap, each with its own normals so the rims stay crisp.</summary>
+    private static Ring[] Frustum(float top, float bottom)
+    {
+        var side = Vector2.Normalize(new Vector2(1f, bottom - top));
+        return new[]
+        {
+            new Ring(0.5f, 0f, 0f, 1f), new Ring(0.5f, top, 0f, 1f),
+            new Ring(0.5f, top, side.X, side.Y), new Ring(-0.5f, bottom, side.X, side.Y),
+            new Ring(-0.5f, bottom, 0f, -1f), new Ring(-0.5f, 0f, 0f, -1f),
+        };
+    }
+
+    private static Ring[] Concat(Ring[] a, Ring[] b) => a.Concat(b).ToArray();
+
+    /// <summary>Turns an outline (top to bottom) about Y; faces wind counter-clockwise seen from outside.</summary>
+    private static Mesh Lathe(string name, Ring[] rings, int slices)
+    {
+        int stride = slices + 1;
+        var pos = new Vector3[rings.Length * stride];
+        var nrm = new Vector3[pos.Length];
+        for (int r = 0; r < rings.Length; r++)
+        {
+            for (int s = 0; s <= slices; s++)
+            {
+                float th = 2f * MathF.PI * s / slices;
+                float cos = MathF.Cos(th), sin = MathF.Sin(th);
+                var ring = rings[r];
+                pos[r * stride + s] = new Vector3(ring.R * cos, ring.Y, ring.R * sin);
+                nrm[r * stride + s] = Vector3.Normalize(new Vector3(ring.NormalR * cos, ring.NormalY, ring.NormalR * sin));
+            }
+        }
+        var idx = new List<int>();
+        for (int r = 0; r + 1 < rings.Length; r++)
+        {
+            var upper = rings[r];
+            var lower = rings[r + 1];
+            // A repeated outline point only changes the normal: no band between them.
+            if (upper.Y == lower.Y && upper.R == lower.R) continue;
+            for (int s = 0; s < slices; s++)
+            {
+                int a = r * stride + s, b = a + stride;
+                if (upper.R > 0f) idx.AddRange(new[] { a, a + 1, b });
+                if (lower.R > 0f) idx.AddRange(new[] { a + 1, b + 1, b });
+            }
+        }
+        return new Mesh(name, pos, nrm, idx.ToArray());
+    }
+}

@@ -1,0 +1,92 @@
+using Crib.Engine;
+using static Crib.Game.CharacterBones;
+using static Crib.Game.ClipKit;
+
+namespace Crib.Game;
+
+/// <summary>The pupil's clips, shared by the player's pupil and the classmates (same rig, same proportions).</summary>
+public static class PupilClips
+{
+    public const string Sitting = "sitting";
+    public const string Run = "run";
+    public const string CheatingLeft = "cheatingLeft";
+    public const string CheatingRight = "cheatingRight";
+    public const string Caught = "caught";
+
+    private static PoseClip[]? _all;
+
+    public static IReadOnlyList<PoseClip> All => _all ??= new[]
+    {
+        Clip(Sitting, 4f, true, SittingPose),
+        Clip(Run, 0.6f, true, RunPose),
+        Clip(CheatingLeft, 2.4f, true, (t, p) => CheatingPose(t, p, -1f)),
+        Clip(CheatingRight, 2.4f, true, (t, p) => CheatingPose(t, p, 1f)),
+        Clip(Caught, 0.8f, false, CaughtPose),
+    };
+
+    /// <summary>At the desk, head down over the paper, the right hand writing.</summary>
+    private static void SittingPose(float t, Pose p)
+    {
+        var s = RigShape.Pupil;
+        Seated(p, s);
+        p.SetRotation(Spine, 9f + 1.5f * Wave(t, 4f), 0, 0);
+        // Now and then the head comes up from the paper.
+        float lift = Smooth((t - 2.6f) / 0.3f) * (1f - Smooth((t - 3.5f) / 0.3f));
+        p.SetRotation(Head, 16f - 14f * lift, 10f * lift, 0);
+        ArmsOnDesk(p, 6f * Wave(t, 0.5f));
+    }
+
+    /// <summary>A light jog between the desks.</summary>
+    private static void RunPose(float t, Pose p)
+    {
+        Walk(p, t / 0.6f, stride: 36f, bob: 0.035f, armSwing: 34f);
+        p.SetRotation(LowerArmL, -55f, 0, 0);
+        p.SetRotation(LowerArmR, -55f, 0, 0);
+        p.SetRotation(Spine, 8f, 0, 0);
+        p.SetRotation(Head, -5f, 0, 0);
+    }
+
+    /// <summary>
+    /// Bent over a classmate's desk on the given side (+1 right, -1 left), peering at the paper, one hand on the
+    /// desk, glancing back over the shoulder once a cycle.
+    /// </summary>
+    private static void CheatingPose(float t, Pose p, float side)
+    {
+        p.SetOffset(Hips, 0, -0.03f, 0);
+        p.SetRotation(Hips, 0, side * 10f, 0);
+        p.SetRotation(UpperLegL, -18f, 0, -3f);
+        p.SetRotation(UpperLegR, -18f, 0, 3f);
+        p.SetRotation(LowerLegL, 30f, 0, 0);
+        p.SetRotation(LowerLegR, 30f, 0, 0);
+        p.SetRotation(FootL, -12f, 0, 0);
+        p.SetRotation(FootR, -12f, 0, 0);
+        p.SetRotation(Spine, 26f + 2f * Wave(t, 1.2f), side * 16f, -side * 8f);
+
+        float glance = Smooth((t - 1.5f) / 0.2f) * (1f - Smooth((t - 2.0f) / 0.2f));
+        float yaw = side * (32f + 5f * Wave(t, 1.2f)) * (1f - glance) - side * 40f * glance;
+        p.SetRotation(Head, 18f * (1f - glance) + 4f * Wave(t, 0.6f), yaw, 0);
+
+        // The hand on the near side leans on the desk, the other shields the face.
+        int leanArm = side > 0 ? UpperArmR : UpperArmL, leanFore = side > 0 ? LowerArmR : LowerArmL;
+        int hideArm = side > 0 ? UpperArmL : UpperArmR, hideFore = side > 0 ? LowerArmL : LowerArmR;
+        p.SetRotation(leanArm, -42f, 0, side * 14f);
+        p.SetRotation(leanFore, -18f, 0, 0);
+        p.SetRotation(hideArm, -48f, 0, side * 18f);
+        p.SetRotation(hideFore, -95f, side * 25f, 0);
+    }
+
+    /// <summary>Jolted upright, hands up: caught in the act. Holds at the end.</summary>
+    private static void CaughtPose(float t, Pose p)
+    {
+        float k = Spring(t / 0.5f);
+        p.SetOffset(Hips, 0, 0.03f * Smooth(t / 0.12f) * (1f - Smooth((t - 0.12f) / 0.25f)), 0);
+        p.SetRotation(Spine, -8f * k, 0, 0);
+        p.SetRotation(Head, -12f * k, 0, 6f * k);
+        p.SetRotation(UpperArmL, -20f * k, 0, -150f * k);
+        p.SetRotation(UpperArmR, -20f * k, 0, 150f * k);
+        p.SetRotation(LowerArmL, -30f * k, 0, 0);
+        p.SetRotation(LowerArmR, -30f * k, 0, 0);
+        p.SetRotation(UpperLegL, 0, 0, -5f * k);
+        p.SetRotation(UpperLegR, 0, 0, 5f * k);
+    }
+}
