@@ -53,6 +53,8 @@ public static class ClassroomSceneBuilder
     private static readonly Material Bag = new("Bag", Color.FromHex(0x3F7D6E));
     private static readonly Material Purse = new("Purse", Color.FromHex(0xD96C9A));
     private static readonly Material Skin = new("Hand", Color.FromHex(0xF1C7A6));
+    private static readonly Material Glove = new("Glove", Color.White);
+    private static readonly Material HintCuff = new("Hint Cuff", Palette.Accent);
     private static readonly Material Leaf = new("Leaf", Color.FromHex(0x5BAA5B));
     private static readonly Material Pot = new("Pot", Color.FromHex(0xC8643B));
 
@@ -249,14 +251,16 @@ public static class ClassroomSceneBuilder
         purse.SetActive(false);
         content.Purse = purse;
 
-        // The hint hand: a pointing finger bobbing over the classmate in front of the pupil.
+        // The hint hand: a gloved hand pointing down at the classmate in front of the pupil, bobbing.
         var seat = Seat(ClassmateSeats[1]);
-        var hand = SceneKit.Empty(engine, "Hand", props, seat + new Vector3(0, 1.55f, 0));
-        SceneKit.Part(engine, "Hand Palm", hand, Primitives.Sphere, new Vector3(0, 0.16f, 0), new Vector3(0.16f, 0.18f, 0.1f), Skin);
-        SceneKit.Part(engine, "Hand Finger", hand, Primitives.Capsule, Vector3.Zero, new Vector3(0.06f, 0.09f, 0.06f), Skin);
+        var hand = SceneKit.Empty(engine, "Hand", props, seat + new Vector3(0, 1.45f, 0));
+        SceneKit.Part(engine, "Hand Cuff", hand, Primitives.Cylinder, new Vector3(0, 0.42f, 0), new Vector3(0.2f, 0.1f, 0.2f), HintCuff);
+        SceneKit.Part(engine, "Hand Palm", hand, Primitives.Sphere, new Vector3(0, 0.28f, 0), new Vector3(0.26f, 0.24f, 0.16f), Glove);
+        SceneKit.Part(engine, "Hand Finger", hand, Primitives.Capsule, new Vector3(0.02f, 0.1f, 0), new Vector3(0.08f, 0.11f, 0.08f), Glove);
+        SceneKit.Part(engine, "Hand Thumb", hand, Primitives.Capsule, new Vector3(-0.12f, 0.26f, 0.02f), new Vector3(0.07f, 0.07f, 0.07f), Glove).Transform.LocalRotation = MathX.FromEuler(0f, 0f, 50f);
         var top = hand.Transform.LocalPosition;
         hand.AddComponent<Animator>(a => a.Clip = new DelegateClip("hint bob", 1f, true, (o, t) =>
-            o.Transform.LocalPosition = top + new Vector3(0, 0.08f * MathF.Sin(t * MathF.PI * 2f), 0)));
+            o.Transform.LocalPosition = top + new Vector3(0, 0.1f * MathF.Sin(t * MathF.PI * 2f), 0)));
         hand.SetActive(false);
         content.Hand = hand;
     }

@@ -102,13 +102,13 @@ public static class LevelUiBuilder
         var tutorialOk = Button(engine, "Tutorial Button", tutorialCard, Bottom, new Vector2(0, -32), new Vector2(280, 80), Palette.Accent, "GOT IT!", null, 24f);
 
         // Task panel.
-        var task = Modal(engine, "Task Panel", canvas, new Vector2(880, 560), out var taskCard);
+        var task = Modal(engine, "Task Panel", canvas, new Vector2(880, 520), out var taskCard);
         var taskHeader = SceneKit.Panel(engine, "Task Header", taskCard, Top, new Vector2(0, -34), new Vector2(420, 76), Palette.Accent, 38f);
         quizLabels.Add(Text(engine, "Task Quiz", taskHeader.Object, Centre, Vector2.Zero, new Vector2(420, 76), "QUIZ NO  :  01", 34, Color.White, true));
         var tip = Text(engine, "Tip", taskCard, Top, new Vector2(0, 64), new Vector2(820, 70), content.Tip, 26, Palette.Ink, true);
-        Text(engine, "Passing Title", taskCard, new Vector2(0.25f, 0f), new Vector2(0, 150), new Vector2(360, 34), "PASSING GRADE", 22, Muted, true);
-        var passImage = Image(engine, "Passing Grade", taskCard, new Vector2(0.25f, 0f), new Vector2(0, 192), new Vector2(176, 176), SpriteFactory.PassingGrades[3]);
-        Text(engine, "Scale Title", taskCard, new Vector2(0.68f, 0f), new Vector2(0, 150), new Vector2(460, 34), "GRADES AND STARS", 22, Muted, true);
+        Text(engine, "Passing Title", taskCard, new Vector2(0.25f, 0f), new Vector2(0, 146), new Vector2(360, 34), "PASSING GRADE", 22, Muted, true);
+        var passImage = Image(engine, "Passing Grade", taskCard, new Vector2(0.25f, 0f), new Vector2(0, 186), new Vector2(176, 176), SpriteFactory.PassingGrades[3]);
+        Text(engine, "Scale Title", taskCard, new Vector2(0.68f, 0f), new Vector2(0, 146), new Vector2(460, 34), "GRADES AND STARS", 22, Muted, true);
         var grades = new Animator[Grades.Count];
         for (int i = 0; i < Grades.Count; i++)
             grades[i] = ScaleEntry(engine, taskCard, i);
@@ -116,30 +116,32 @@ public static class LevelUiBuilder
 
         // Fail panel.
         var fail = Modal(engine, "Fail Panel", canvas, new Vector2(700, 560), out var failCard);
-        var failHeader = SceneKit.Panel(engine, "Fail Header", failCard, Top, new Vector2(0, -34), new Vector2(420, 76), Danger, 38f);
+        var failHeader = SceneKit.Panel(engine, "Fail Header", failCard, Top, new Vector2(0, -34), new Vector2(420, 76), Palette.Accent, 38f);
         quizLabels.Add(Text(engine, "Fail Quiz", failHeader.Object, Centre, Vector2.Zero, new Vector2(420, 76), "QUIZ NO  :  01", 34, Color.White, true));
         var failCaught = Message(engine, failCard, "Fail Caught", SpriteFactory.Eye, "CAUGHT!", "The teacher saw you copying.");
         var failTime = Message(engine, failCard, "Fail Time", SpriteFactory.ClockFace, "TIME'S UP!", "The bell rang before you passed.");
         var continueText = Text(engine, "Continue Text", failCard, Top, new Vector2(0, 268), new Vector2(600, 40), "CONTINUE?", 30, Palette.Ink, true).Object;
-        Text(engine, "Fail Countdown", continueText, new Vector2(1f, 0.5f), new Vector2(-150, 0), new Vector2(60, 40), "5", 30, Danger, true);
+        // Empty until the offer's countdown writes its seconds.
+        Text(engine, "Fail Countdown", continueText, new Vector2(1f, 0.5f), new Vector2(-150, 0), new Vector2(60, 40), "", 30, Danger, true);
         var withStars = Button(engine, "Continue With Stars", failCard, Top, new Vector2(0, 324), new Vector2(340, 84), Palette.Accent, "CONTINUE  200", SpriteFactory.Star, 26f);
         var withAd = Button(engine, "Continue With Ad", failCard, Top, new Vector2(0, 324), new Vector2(340, 84), Palette.Accent, "CONTINUE", SpriteFactory.Video, 26f);
         RoundButton(engine, "Fail Restart", failCard, new Vector2(-60, -30), SpriteFactory.Restart);
         RoundButton(engine, "Fail Menu", failCard, new Vector2(60, -30), SpriteFactory.Home);
 
         // Clear panel.
-        var clear = Modal(engine, "Clear Panel", canvas, new Vector2(760, 580), out var clearCard);
-        var clearHeader = SceneKit.Panel(engine, "Clear Header", clearCard, Top, new Vector2(0, -34), new Vector2(420, 76), SpriteFactory.GradeColors[0], 38f);
+        var clear = Modal(engine, "Clear Panel", canvas, new Vector2(760, 560), out var clearCard);
+        var clearHeader = SceneKit.Panel(engine, "Clear Header", clearCard, Top, new Vector2(0, -34), new Vector2(420, 76), Palette.Accent, 38f);
         quizLabels.Add(Text(engine, "Clear Quiz", clearHeader.Object, Centre, Vector2.Zero, new Vector2(420, 76), "QUIZ NO  :  01", 34, Color.White, true));
         Text(engine, "Clear Title", clearCard, Top, new Vector2(0, 62), new Vector2(600, 60), "EXAM HANDED IN!", 40, Palette.Ink, true);
-        var gradeImage = Image(engine, "Grade Image", clearCard, new Vector2(0.3f, 0f), new Vector2(0, 140), new Vector2(240, 240), SpriteFactory.GradeBadges[3]);
-        Text(engine, "Stars Title", clearCard, new Vector2(0.7f, 0f), new Vector2(0, 168), new Vector2(300, 34), "STARS EARNED", 22, Muted, true);
-        var starsCard = SceneKit.Panel(engine, "Stars Card", clearCard, new Vector2(0.7f, 0f), new Vector2(0, 212), new Vector2(260, 104), Soft, 26f);
+        var gradeImage = Image(engine, "Grade Image", clearCard, new Vector2(0.3f, 0f), new Vector2(0, 130), new Vector2(240, 240), SpriteFactory.GradeBadges[3]);
+        Text(engine, "Stars Title", clearCard, new Vector2(0.7f, 0f), new Vector2(0, 172), new Vector2(300, 34), "STARS EARNED", 22, Muted, true);
+        var starsCard = SceneKit.Panel(engine, "Stars Card", clearCard, new Vector2(0.7f, 0f), new Vector2(0, 214), new Vector2(260, 104), Soft, 26f);
+        CentreOnAnchor(starsCard.Object);
         starsCard.Shadow = false;
         Image(engine, "Stars Icon", starsCard.Object, new Vector2(0f, 0.5f), new Vector2(16, 0), new Vector2(76, 76), SpriteFactory.Star);
         var starsEarned = Text(engine, "Stars Earned", starsCard.Object, new Vector2(1f, 0.5f), new Vector2(-20, 0), new Vector2(150, 90), "0", 60, Palette.Ink, true, TextAlign.Right);
-        var gradeObject = Image(engine, "Grade Stamp", clearCard, new Vector2(0.7f, 0f), new Vector2(0, 196), new Vector2(200, 200), SpriteFactory.Stamp).Object;
-        gradeObject.Transform.LocalRotation = MathX.FromEuler(0f, 0f, 10f);
+        // The stamp lands on the badge's lower corner, clear of the count.
+        var gradeObject = Image(engine, "Grade Stamp", clearCard, new Vector2(0.3f, 0f), new Vector2(100, 262), new Vector2(150, 150), SpriteFactory.Stamp).Object;
         var gradeStampSource = gradeObject.AddComponent<AudioSource>(a =>
         {
             a.Clip = SoundFactory.Stamp;
@@ -259,6 +261,15 @@ public static class LevelUiBuilder
         return g;
     }
 
+    /// <summary>An object anchored part-way across its parent is centred on that point, not pinned by it.</summary>
+    private static void CentreOnAnchor(SceneObject obj)
+    {
+        var r = obj.GetComponent<UiRect>()!;
+        float x = r.AnchorMin.X > 0f && r.AnchorMin.X < 1f ? 0.5f : r.Pivot.X;
+        float y = r.AnchorMin.Y > 0f && r.AnchorMin.Y < 1f ? 0.5f : r.Pivot.Y;
+        r.Pivot = new Vector2(x, y);
+    }
+
     private static SceneObject Full(GameEngine engine, string name, SceneObject parent)
     {
         var obj = engine.CreateObject(name, parent);
@@ -287,6 +298,7 @@ public static class LevelUiBuilder
     private static UiImage Image(GameEngine engine, string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, Sprite sprite)
     {
         var obj = SceneKit.UiObject(engine, name, parent, anchor, position, size);
+        CentreOnAnchor(obj);
         return obj.AddComponent<UiImage>(i =>
         {
             i.Sprite = sprite;
@@ -297,6 +309,7 @@ public static class LevelUiBuilder
     private static UiText Text(GameEngine engine, string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize, Color color, bool bold = false, TextAlign align = TextAlign.Center)
     {
         var label = SceneKit.Label(engine, name, parent, anchor, position, size, text, fontSize, color, bold);
+        CentreOnAnchor(label.Object);
         label.Align = align;
         return label;
     }
@@ -305,16 +318,24 @@ public static class LevelUiBuilder
     private static UiButton Button(GameEngine engine, string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, string? text, Sprite? icon, float radius)
     {
         var obj = SceneKit.Panel(engine, name, parent, anchor, position, size, color, radius).Object;
+        CentreOnAnchor(obj);
         float iconSize = MathF.Min(size.Y - 28f, 52f);
-        if (icon != null && text == null)
-            Image(engine, name + " Icon", obj, Centre, Vector2.Zero, new Vector2(iconSize + 6, iconSize + 6), icon);
-        else if (icon != null)
-            Image(engine, name + " Icon", obj, new Vector2(0f, 0.5f), new Vector2(22, 0), new Vector2(iconSize, iconSize), icon);
-        if (text != null)
+        if (text == null)
         {
-            float left = icon != null ? iconSize + 20f : 0f;
-            Text(engine, name + " Label", obj, Centre, new Vector2(left * 0.5f, 0), new Vector2(size.X - left - 24, size.Y), text, 30, Color.White, true);
+            if (icon != null) Image(engine, name + " Icon", obj, Centre, Vector2.Zero, new Vector2(iconSize + 6, iconSize + 6), icon);
+            return obj.AddComponent<UiButton>();
         }
+        const float FontSize = 30f, Gap = 14f;
+        // Icon and label sit together in the middle; bold capitals run about two thirds of the type's height wide.
+        float textWidth = MathF.Min(text.Length * FontSize * 0.66f, size.X - 40f - (icon != null ? iconSize + Gap : 0f));
+        float group = textWidth + (icon != null ? iconSize + Gap : 0f);
+        float left = (size.X - group) * 0.5f;
+        if (icon != null)
+        {
+            Image(engine, name + " Icon", obj, new Vector2(0f, 0.5f), new Vector2(left, 0), new Vector2(iconSize, iconSize), icon);
+            left += iconSize + Gap;
+        }
+        Text(engine, name + " Label", obj, new Vector2(0f, 0.5f), new Vector2(left, 0), new Vector2(textWidth + 8f, size.Y), text, FontSize, Color.White, true, TextAlign.Left);
         return obj.AddComponent<UiButton>();
     }
 
@@ -334,9 +355,11 @@ public static class LevelUiBuilder
     private static SceneObject Message(GameEngine engine, SceneObject card, string name, Sprite icon, string title, string text)
     {
         var obj = SceneKit.UiObject(engine, name, card, Top, new Vector2(0, 60), new Vector2(640, 190));
-        Image(engine, name + " Icon", obj, Top, new Vector2(0, 0), new Vector2(100, 100), icon);
-        Text(engine, name + " Title", obj, Top, new Vector2(0, 100), new Vector2(620, 56), title, 48, Danger, true);
-        Text(engine, name + " Text", obj, Top, new Vector2(0, 152), new Vector2(620, 36), text, 24, Muted);
+        var halo = Image(engine, name + " Halo", obj, Top, new Vector2(0, -10), new Vector2(120, 120), SpriteFactory.Disc);
+        halo.Color = Danger.WithAlpha(0.14f);
+        Image(engine, name + " Icon", obj, Top, new Vector2(0, -6), new Vector2(112, 112), icon);
+        Text(engine, name + " Title", obj, Top, new Vector2(0, 104), new Vector2(620, 56), title, 48, Danger, true);
+        Text(engine, name + " Text", obj, Top, new Vector2(0, 156), new Vector2(620, 36), text, 24, Muted);
         obj.SetActive(false);
         return obj;
     }
@@ -347,6 +370,7 @@ public static class LevelUiBuilder
         const float Step = 112f;
         var x = (grade - 1.5f) * Step;
         var slot = SceneKit.UiObject(engine, "Grade Scale " + SpriteFactory.GradeNames[grade], card, new Vector2(0.68f, 0f), new Vector2(x, 196), new Vector2(104, 150));
+        CentreOnAnchor(slot);
         var glow = Image(engine, slot.Name + " Glow", slot, Top, new Vector2(0, -20), new Vector2(130, 130), SpriteFactory.Ring);
         glow.Color = Palette.Accent.WithAlpha(0f);
         var entryRect = SceneKit.UiObject(engine, slot.Name + " Badge", slot, Top, new Vector2(0, 10), new Vector2(100, 70)).GetComponent<UiRect>()!;
