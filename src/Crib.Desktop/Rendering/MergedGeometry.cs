@@ -45,6 +45,7 @@ public sealed class MergedGeometry
         int baseVertex = chunk.VertexCount;
         var material = renderer.SharedMaterial;
         bool hasNormals = mesh.Normals.Length == n;
+        var surface = new Surface(material);
         for (int i = 0; i < n; i++)
         {
             var p = Shading.Mirror(Vector3.Transform(mesh.Positions[i], world));
@@ -52,7 +53,7 @@ public sealed class MergedGeometry
             chunk.Positions.Add(p.X);
             chunk.Positions.Add(p.Y);
             chunk.Positions.Add(p.Z);
-            var c = Shading.Shade(material, normal, rig);
+            var c = Shading.Shade(surface, normal, rig);
             chunk.Colors.Add(c.R);
             chunk.Colors.Add(c.G);
             chunk.Colors.Add(c.B);

@@ -1,49 +1,77 @@
 using System.Numerics;
 using Crib.Engine;
-using Raylib_cs;
 
 namespace Crib.Desktop.Rendering;
 
 /// <summary>
-/// Moving renderers, transformed and lit on the CPU and pushed as triangles into raylib's one batched buffer,
-/// so a frame of many small parts costs a few draw calls. Each renderer keeps its baked vertices and only
-/// recomputes them when its world pose, material or the light changed.
+/// Moving renderers, transformed and lit on the CPU into one indexed vertex buffer per frame (another per
+/// 65,536 vertices), so a frame of many small parts costs a draw call or two. Each renderer keeps its baked vertices and only recomputes them when its
+/// world pose, material or the light changed; the frame's buffer is then filled by plain copies.
 /// </summary>
-public sealed class MeshBatcher
+/// <remarks>
+/// Pushing vertices through rlgl one call at a time cost 9 ms a frame in the classroom (35,000 triangles);
+/// writing them into meshes of our own, indexed so shared vertices are sent and shaded once, costs a fraction.
+/// </remarks>
+public sealed class MeshBatcher : IDisposable
 {
     private readonly Dictionary<MeshRenderer, Baked> _cache = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshRenderer> _stale = new();
-
-    /// <summary>Draw calls that the batch had to make because it filled up, since the last reset.</summary>
-    public int Overflows { get; private set; }
+    private readonly List<DynamicMesh> _chunks = new() { new DynamicMesh() };
+    private int _current;
 
     public int Triangles { get; private set; }
 
-    public void ResetCounters()
+    public void Begin()
     {
-        Overflows = 0;
+        for (int i = 0; i <= _current; i++) _chunks[i].Begin();
+        _current = 0;
         Triangles = 0;
     }
 
-    /// <summary>Pushes one renderer's triangles into the batch; <paramref name="world"/> is its current pose.</summary>
-    public void Push(MeshRenderer renderer, in Matrix4x4 world, in LightRig rig)
+    /// <summary>Draws what this frame added; returns the draw calls it made.</summary>
+    public int Draw()
+    {
+        int calls = 0;
+        for (int i = 0; i <= _current; i++)
+        {
+            if (_chunks[i].Draw()) calls++;
+        }
+        return calls;
+    }
+
+    public void Dispose()
+    {
+        foreach (var c in _chunks) c.Dispose();
+    }
+
+    /// <summary>Adds one renderer's triangles; <paramref name="world"/> is its current pose.</summary>
+    public unsafe void Add(MeshRenderer renderer, in Matrix4x4 world, in LightRig rig)
     {
         var baked = Bake(renderer, world, rig);
         if (baked == null) return;
         var idx = renderer.Mesh.Indices;
         int count = idx.Length - idx.Length % 3;
-        var pos = baked.Positions;
-        var col = baked.Colors;
-        if (Rlgl.CheckRenderBatchLimit(count)) Overflows++;
-        Rlgl.Begin((int)DrawMode.Triangles);
+        int n = baked.Positions.Length;
+        if (count == 0 || n > DynamicMesh.MaxVertices) return;
+        var chunk = _chunks[_current];
+        if (!chunk.Fits(n))
+        {
+            _current++;
+            if (_current == _chunks.Count) _chunks.Add(new DynamicMesh());
+            chunk = _chunks[_current];
+            chunk.Begin();
+        }
+        var (v0, i0) = chunk.Reserve(n, count);
+        baked.Positions.AsSpan().CopyTo(new Span<Vector3>(chunk.Positions + v0 * 3, n));
+        baked.Colors.AsSpan().CopyTo(new Span<Rgba8>(chunk.Colors + v0 * 4, n));
+        ushort* dst = chunk.Indices + i0;
         for (int t = 0; t < count; t += 3)
         {
             // Reversed winding: the mirror into raylib's handedness turned the triangle over.
-            Emit(pos, col, idx[t]);
-            Emit(pos, col, idx[t + 2]);
-            Emit(pos, col, idx[t + 1]);
+            dst[t] = (ushort)(v0 + idx[t]);
+            dst[t + 1] = (ushort)(v0 + idx[t + 2]);
+            dst[t + 2] = (ushort)(v0 + idx[t + 1]);
         }
-        Rlgl.End();
         Triangles += count / 3;
     }
 
@@ -56,14 +84,6 @@ public sealed class MeshBatcher
         }
         foreach (var r in _stale) _cache.Remove(r);
         _stale.Clear();
-    }
-
-    private static void Emit(Vector3[] pos, Rgba8[] col, int i)
-    {
-        var c = col[i];
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        var p = pos[i];
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     private Baked? Bake(MeshRenderer renderer, in Matrix4x4 world, in LightRig rig)
@@ -87,11 +107,12 @@ public sealed class MeshBatcher
             b.Colors = new Rgba8[n];
         }
         bool hasNormals = mesh.Normals.Length == n;
+        var surface = new Surface(material);
         for (int i = 0; i < n; i++)
         {
             b.Positions[i] = Shading.Mirror(Vector3.Transform(mesh.Positions[i], world));
             var normal = hasNormals ? Shading.WorldNormal(mesh.Normals[i], normalMatrix) : Vector3.UnitY;
-            b.Colors[i] = Shading.Shade(material, normal, rig);
+            b.Colors[i] = Shading.Shade(surface, normal, rig);
         }
         b.Mesh = mesh;
         b.Material = material;

@@ -7,7 +7,7 @@ namespace Crib.Desktop.Rendering;
 
 /// <summary>
 /// Draws the scene from the first active camera: static geometry merged into a few meshes, moving parts
-/// pushed into one batch, translucent parts (the vision cones) last and back to front. Sets every
+/// in one buffer refilled each frame, translucent parts (the vision cones) in another, last and back to front. Sets every
 /// renderer's <see cref="MeshRenderer.IsVisible"/> from a sphere test against the view.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
@@ -16,7 +16,8 @@ public sealed class SceneRenderer : IDisposable
 
     private readonly Log _log;
     private readonly StaticMeshCache _static = new();
-    private readonly MeshBatcher _batcher = new();
+    private readonly MeshBatcher _moving = new();
+    private readonly MeshBatcher _glass = new();
     private readonly List<MeshRenderer> _statics = new();
     private readonly List<Vector4> _staticSpheres = new();
     private readonly List<MeshRenderer> _opaque = new();
@@ -51,7 +52,8 @@ public sealed class SceneRenderer : IDisposable
         if (engine.Scenes.LoadCount != _loadCount)
         {
             _loadCount = engine.Scenes.LoadCount;
-            _batcher.Prune();
+            _moving.Prune();
+            _glass.Prune();
         }
         var rig = LightRig.From(engine.Scenes.Active, engine.Find<DirectionalLight>());
         int key = Gather(engine, rig);
@@ -67,27 +69,28 @@ public sealed class SceneRenderer : IDisposable
         _static.Draw();
         DrawCalls += _static.DrawCalls;
 
-        _batcher.ResetCounters();
+        _moving.Begin();
         for (int i = 0; i < _opaque.Count; i++)
         {
             var r = _opaque[i];
             var world = r.Transform.LocalToWorld;
             r.IsVisible = frustum.Intersects(Shading.BoundingSphere(r.Mesh, world));
-            if (r.IsVisible) _batcher.Push(r, world, rig);
+            if (r.IsVisible) _moving.Add(r, world, rig);
         }
-        if (_batcher.Triangles > 0) DrawCalls++;
-        Rlgl.DrawRenderBatchActive();
+        MovingTriangles = _moving.Triangles;
+        DrawCalls += _moving.Draw();
 
-        int before = _batcher.Triangles;
         if (_translucent.Count > 0)
             DrawTranslucent(camera.Transform.Position, frustum, rig);
-        if (_batcher.Triangles > before) DrawCalls++;
-        DrawCalls += _batcher.Overflows;
-        MovingTriangles = _batcher.Triangles;
         Raylib.EndMode3D();
     }
 
-    public void Dispose() => _static.Dispose();
+    public void Dispose()
+    {
+        _static.Dispose();
+        _moving.Dispose();
+        _glass.Dispose();
+    }
 
     private void DrawTranslucent(Vector3 eye, in ViewFrustum frustum, in LightRig rig)
     {
@@ -101,15 +104,18 @@ public sealed class SceneRenderer : IDisposable
         }
         // Far to near, so nearer glass blends over what is behind it.
         _translucent.Sort(FarFirst.Instance);
-        // Seen through, both sides of a cone show; blended surfaces must not hide each other in depth.
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
+        _glass.Begin();
         for (int i = 0; i < _translucent.Count; i++)
         {
             var t = _translucent[i];
-            if (t.Renderer.IsVisible) _batcher.Push(t.Renderer, t.World, rig);
+            if (t.Renderer.IsVisible) _glass.Add(t.Renderer, t.World, rig);
         }
+        MovingTriangles += _glass.Triangles;
+        // Seen through, both sides of a cone show; blended surfaces must not hide each other in depth.
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        DrawCalls += _glass.Draw();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }

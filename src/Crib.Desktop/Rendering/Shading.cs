@@ -25,6 +25,28 @@ public readonly record struct LightRig(Vector3 Ambient, Vector3 ToLight, Vector3
     }
 }
 
+/// <summary>A material's colours read once per renderer rather than once per vertex.</summary>
+public readonly struct Surface
+{
+    public Surface(Material m)
+    {
+        var b = m.Color;
+        var e = m.Emission;
+        Base = new Vector3(b.R, b.G, b.B);
+        Alpha = b.A;
+        Emission = new Vector3(e.R, e.G, e.B);
+        Lit = m.Lit;
+    }
+
+    public Vector3 Base { get; }
+
+    public float Alpha { get; }
+
+    public Vector3 Emission { get; }
+
+    public bool Lit { get; }
+}
+
 /// <summary>The drawing maths shared by the static and moving paths, kept free of raylib so it can be tested.</summary>
 public static class Shading
 {
@@ -35,16 +57,15 @@ public static class Shading
     public static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
 
     /// <summary>base × (ambient + light × max(0, n·toLight)) + emission; unlit materials keep their colour.</summary>
-    public static Rgba8 Shade(Material material, Vector3 worldNormal, in LightRig rig)
+    public static Rgba8 Shade(Material material, Vector3 worldNormal, in LightRig rig) =>
+        Shade(new Surface(material), worldNormal, rig);
+
+    public static Rgba8 Shade(in Surface s, Vector3 worldNormal, in LightRig rig)
     {
-        var b = material.Color;
-        if (!material.Lit)
-            return ToRgba(new Vector3(b.R, b.G, b.B), b.A);
+        if (!s.Lit)
+            return ToRgba(s.Base, s.Alpha);
         float ndl = MathF.Max(0f, Vector3.Dot(worldNormal, rig.ToLight));
-        var light = rig.Ambient + rig.LightColor * ndl;
-        var e = material.Emission;
-        var rgb = new Vector3(b.R, b.G, b.B) * light + new Vector3(e.R, e.G, e.B);
-        return ToRgba(rgb, b.A);
+        return ToRgba(s.Base * (rig.Ambient + rig.LightColor * ndl) + s.Emission, s.Alpha);
     }
 
     public static Rgba8 ToRgba(Vector3 rgb, float a) => new(ToByte(rgb.X), ToByte(rgb.Y), ToByte(rgb.Z), ToByte(a));
