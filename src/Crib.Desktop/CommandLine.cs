@@ -1,4 +1,5 @@
 using System.Globalization;
+using Crib.Game;
 
 namespace Crib.Desktop;
 
@@ -21,6 +22,7 @@ public static class CommandLine
         ("--data-dir", "DIR", "keep settings and logs in DIR instead of the user data folder"),
         ("--offline", "", "play as if the network could not be reached"),
         ("--level", "L", $"start in level L (0 to {MaxLevel})"),
+        ("--demo", "MODE", $"drive the level to a state for a screenshot: {string.Join(", ", DemoDriver.Modes)} (level 0 unless --level)"),
         ("--frames", "N", "quit after N frames"),
         ("--screenshot", "FILE", "save the last frame as a PNG to FILE"),
         ("--seed", "N", "seed the game's random draws, to replay a run"),
@@ -110,6 +112,12 @@ public static class CommandLine
                     break;
                 case "--level":
                     o = o with { Level = ParseInt(name, Value(), 0, MaxLevel) };
+                    break;
+                case "--demo":
+                    string mode = Value();
+                    if (!DemoDriver.IsMode(mode))
+                        throw new UsageException($"--demo wants one of {string.Join(", ", DemoDriver.Modes)}, not '{mode}'");
+                    o = o with { Demo = mode };
                     break;
                 case "--frames":
                     o = o with { Frames = ParseInt(name, Value(), 1, int.MaxValue) };

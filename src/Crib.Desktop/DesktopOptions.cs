@@ -26,8 +26,11 @@ public sealed record DesktopOptions
 
     public bool Offline { get; init; }
 
-    /// <summary>The level to start in. Kept for the game's start-up to pick up; the menu opens for now.</summary>
+    /// <summary>The level to open straight away, without the menu.</summary>
     public int? Level { get; init; }
+
+    /// <summary>A state to drive the level to for a screenshot (the game's demo modes).</summary>
+    public string? Demo { get; init; }
 
     /// <summary>Quit after this many frames; 0 runs until the window closes.</summary>
     public long Frames { get; init; }

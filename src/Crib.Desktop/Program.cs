@@ -57,9 +57,10 @@ try
         Console.Error.WriteLine(DisplayCheck.Message);
         return 3;
     }
-    if (options.Level is int level)
-        log.Info($"--level {level}: level start-up is not wired yet; opening the menu");
-    CribGame.Start(engine);
+    if (options.Level != null || options.Demo != null)
+        CribGame.StartLevel(engine, options.Level ?? 0, options.Demo);
+    else
+        CribGame.Start(engine);
     GameLoop.Run(host, engine, options.Frames);
     host.FinishScreenshot(engine);
     string summary = host.Describe();

@@ -119,8 +119,9 @@ public sealed class UiRenderer : IDisposable
             {
                 var c = new Vector2(px.X + px.Width * 0.5f, px.Y + px.Height * 0.5f);
                 float rr = MathF.Min(px.Width, px.Height) * 0.5f;
+                float sweep = 360f * image.FillAmount * (image.FillClockwise ? 1f : -1f);
                 if (image.FillAmount > 0f)
-                    Raylib.DrawCircleSector(c, rr, -90f, -90f + 360f * image.FillAmount, Segments(rr), ToRaylib(color));
+                    Raylib.DrawCircleSector(c, rr, -90f, -90f + sweep, Segments(rr), ToRaylib(color));
                 return;
             }
             px = Clip(px, image.FillMethod, image.FillAmount);
@@ -136,7 +137,7 @@ public sealed class UiRenderer : IDisposable
         switch (image.FillMethod)
         {
             case FillMethod.Radial:
-                DrawRadial(tex, dst, image.FillAmount, tint);
+                DrawRadial(tex, dst, image.FillAmount, image.FillClockwise, tint);
                 return;
             case FillMethod.Horizontal:
                 src.Width *= image.FillAmount;
@@ -219,8 +220,10 @@ public sealed class UiRenderer : IDisposable
     private unsafe void Measure(TextLayout layout, string text, Font font)
     {
         int n = System.Text.Encoding.UTF8.GetByteCount(text);
-        layout.Utf8 = new byte[n + 1];
+        // A counter that changes every frame reuses its buffer.
+        if (layout.Utf8.Length < n + 1) layout.Utf8 = new byte[Math.Max(n + 1, layout.Utf8.Length * 2)];
         System.Text.Encoding.UTF8.GetBytes(text, layout.Utf8);
+        layout.Utf8[n] = 0;
         Raylib.SetTextLineSpacing((int)(font.BaseSize * LineSpacing));
         fixed (byte* p = layout.Utf8)
             layout.SizeAtBase = Raylib.MeasureTextEx(font, (sbyte*)p, font.BaseSize, 0f);
@@ -278,10 +281,12 @@ public sealed class UiRenderer : IDisposable
         return new Rectangle(r.X + (r.Width - w) * 0.5f, r.Y + (r.Height - h) * 0.5f, w, h);
     }
 
-    /// <summary>A pie of the sprite, clockwise from twelve o'clock, as a fan of textured triangles.</summary>
-    private static void DrawRadial(Texture2D tex, Rectangle dst, float amount, RColor tint)
+    /// <summary>A pie of the sprite from twelve o'clock, as a fan of textured triangles.</summary>
+    private static void DrawRadial(Texture2D tex, Rectangle dst, float amount, bool clockwise, RColor tint)
     {
         if (amount <= 0f) return;
+        // Anticlockwise is the clockwise pie mirrored about the vertical axis.
+        bool mirror = !clockwise;
         const int Steps = 72;
         var c = new Vector2(dst.X + dst.Width * 0.5f, dst.Y + dst.Height * 0.5f);
         float end = amount * MathF.Tau;
@@ -294,7 +299,7 @@ public sealed class UiRenderer : IDisposable
         Rlgl.SetTexture(tex.Id);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         float prevAngle = 0f;
-        var prev = RadialPoint(dst, c, 0f);
+        var prev = Flip(RadialPoint(dst, c, 0f), c, mirror);
         int k = 0;
         for (int i = 1; i <= steps; i++)
         {
@@ -302,13 +307,13 @@ public sealed class UiRenderer : IDisposable
             while (k < corners.Length && corners[k] <= prevAngle) k++;
             while (k < corners.Length && corners[k] < a)
             {
-                var at = RadialPoint(dst, c, corners[k]);
-                FanTriangle(dst, c, prev, at);
+                var at = Flip(RadialPoint(dst, c, corners[k]), c, mirror);
+                FanTriangle(dst, c, prev, at, mirror);
                 prev = at;
                 k++;
             }
-            var next = RadialPoint(dst, c, a);
-            FanTriangle(dst, c, prev, next);
+            var next = Flip(RadialPoint(dst, c, a), c, mirror);
+            FanTriangle(dst, c, prev, next, mirror);
             prev = next;
             prevAngle = a;
         }
@@ -316,12 +321,14 @@ public sealed class UiRenderer : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    private static void FanTriangle(Rectangle dst, Vector2 centre, Vector2 from, Vector2 to)
+    private static Vector2 Flip(Vector2 p, Vector2 c, bool mirror) => mirror ? new Vector2(2f * c.X - p.X, p.Y) : p;
+
+    private static void FanTriangle(Rectangle dst, Vector2 centre, Vector2 from, Vector2 to, bool mirror)
     {
-        // Counter-clockwise on screen, as raylib's 2D triangles face.
+        // Counter-clockwise on screen, as raylib's 2D triangles face; a mirrored pie turns its triangles over.
         Fan(dst, centre);
-        Fan(dst, to);
-        Fan(dst, from);
+        Fan(dst, mirror ? from : to);
+        Fan(dst, mirror ? to : from);
     }
 
     /// <summary>Where a ray from the centre at angle <paramref name="a"/> (clockwise from up) leaves the rectangle.</summary>
