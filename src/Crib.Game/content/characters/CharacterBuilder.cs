@@ -133,12 +133,12 @@ internal static class CharacterBuilder
         }
         if (look.Moustache)
         {
-            SceneKit.Part(e, "Moustache", head, CharacterMeshes.Ball, new Vector3(0, r * 0.66f, r * 0.9f),
+            SceneKit.Part(e, "Moustache", head, CharacterMeshes.SmallBall, new Vector3(0, r * 0.66f, r * 0.9f),
                 new Vector3(r * 0.75f, r * 0.2f, r * 0.25f), Mat(look.Hair));
         }
         else
         {
-            SceneKit.Part(e, "Mouth", head, CharacterMeshes.Ball, new Vector3(0, r * 0.6f, r * 0.9f),
+            SceneKit.Part(e, "Mouth", head, CharacterMeshes.SmallBall, new Vector3(0, r * 0.6f, r * 0.9f),
                 new Vector3(r * 0.36f, r * 0.11f, r * 0.16f), Mat(MouthColor));
         }
         if (look.Glasses)

@@ -12,10 +12,13 @@ public static class CharacterMeshes
 {
     private const int Slices = 8;
 
-    private static Mesh? _ball, _head, _pill, _can, _dome, _skirt, _pair, _glasses;
+    private static Mesh? _ball, _small, _head, _pill, _can, _dome, _skirt, _pair, _glasses;
 
     /// <summary>A sphere of radius 0.5.</summary>
     public static Mesh Ball => _ball ??= Lathe("Ball", Arc(0f, 180f, 5, 0.5f, 0f), Slices);
+
+    /// <summary>A coarser sphere for the small parts of a face, which cover a few pixels.</summary>
+    public static Mesh SmallBall => _small ??= Lathe("Small Ball", Arc(0f, 180f, 4, 0.5f, 0f), 6);
 
     /// <summary>A rounder sphere for heads, which the camera sees closest.</summary>
     public static Mesh Head => _head ??= Lathe("Head", Arc(0f, 180f, 6, 0.5f, 0f), 10);
@@ -34,10 +37,10 @@ public static class CharacterMeshes
 
     /// <summary>Two egg shapes side by side at x = ±0.5, each 0.4 wide and 1 high and deep (eyes, cheeks, buns).</summary>
     public static Mesh Pair => _pair ??= Merge("Pair",
-        (Ball, Matrix4x4.CreateScale(0.4f, 1f, 1f) * Matrix4x4.CreateTranslation(-0.5f, 0f, 0f)),
-        (Ball, Matrix4x4.CreateScale(0.4f, 1f, 1f) * Matrix4x4.CreateTranslation(0.5f, 0f, 0f)));
+        (SmallBall, Matrix4x4.CreateScale(0.4f, 1f, 1f) * Matrix4x4.CreateTranslation(-0.5f, 0f, 0f)),
+        (SmallBall, Matrix4x4.CreateScale(0.4f, 1f, 1f) * Matrix4x4.CreateTranslation(0.5f, 0f, 0f)));
 
-    /// <summary>Two square frames around x = ±0.5 joined by a bridge, about 1.5 wide and 0.45 high.</summary>
+    /// <summary>Two frames around x = ±0.5 (top and bottom rims) joined by a bridge, about 1.1 wide and 0.45 high.</summary>
     public static Mesh Glasses => _glasses ??= BuildGlasses();
 
     private static Mesh BuildGlasses()
@@ -47,10 +50,8 @@ public static class CharacterMeshes
             bars.Add((Primitives.Box, Matrix4x4.CreateScale(w, h, 0.1f) * Matrix4x4.CreateTranslation(x, y, 0f)));
         foreach (float side in new[] { -0.5f, 0.5f })
         {
-            Bar(side, 0.2f, 0.56f, 0.08f);
-            Bar(side, -0.2f, 0.56f, 0.08f);
-            Bar(side - 0.26f, 0f, 0.08f, 0.48f);
-            Bar(side + 0.26f, 0f, 0.08f, 0.48f);
+            Bar(side, 0.2f, 0.56f, 0.1f);
+            Bar(side, -0.2f, 0.5f, 0.06f);
         }
         Bar(0f, 0.1f, 0.2f, 0.07f);
         return Merge("Glasses", bars.ToArray());

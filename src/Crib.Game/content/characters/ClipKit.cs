@@ -26,7 +26,9 @@ internal static class ClipKit
     {
         if (t <= 0f) return 0f;
         if (t >= 1f) return 1f;
-        return 1f - MathF.Exp(-6f * t) * MathF.Cos(7f * t);
+        // Squared time starts the move gently, so the first frames do not pop.
+        float u = t * t;
+        return 1f - MathF.Exp(-6f * u) * MathF.Cos(7f * u);
     }
 
     public static float Wave(float t, float period, float phase = 0f) => MathF.Sin((t / period + phase) * Tau);
