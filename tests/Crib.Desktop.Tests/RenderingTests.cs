@@ -191,6 +191,17 @@ public class RenderingTests
     }
 
     [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(-90f, 90f)]       // a negative turn about Z goes clockwise, to three o'clock
+    [InlineData(90f, -90f)]
+    [InlineData(-360f, 0f)]
+    public void A_ui_objects_turn_about_z_draws_clockwise_for_negative_angles(float zDegrees, float screenClockwise)
+    {
+        float turn = UiRenderer.ScreenTurn(MathX.FromEuler(0f, 0f, zDegrees));
+        Assert.Equal(0f, MathX.DeltaAngle(screenClockwise, turn), 2);
+    }
+
+    [Theory]
     [InlineData(200, 100, 0, 25, 100, 50)]
     [InlineData(50, 100, 25, 0, 50, 100)]
     [InlineData(100, 100, 0, 0, 100, 100)]

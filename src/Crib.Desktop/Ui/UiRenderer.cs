@@ -154,7 +154,26 @@ public sealed class UiRenderer : IDisposable
         }
         if (dst.Width <= 0 || dst.Height <= 0) return;
         if (image.Shadow) DrawShadow(dst, 0, s, color.A);
-        Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, tint);
+        float turn = image.FillMethod == FillMethod.None ? ScreenTurn(image.Transform.Rotation) : 0f;
+        if (turn == 0f)
+        {
+            Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, tint);
+            return;
+        }
+        // A turned picture (a gauge's needle) turns about its rectangle's centre.
+        var half = new Vector2(dst.Width * 0.5f, dst.Height * 0.5f);
+        Raylib.DrawTexturePro(tex, src, new Rectangle(dst.X + half.X, dst.Y + half.Y, dst.Width, dst.Height), half, turn, tint);
+    }
+
+    /// <summary>
+    /// Raylib's on-screen turn, clockwise degrees, of a UI object's rotation about Z, which is anticlockwise
+    /// as the world's Z turns are seen from the front; 0 when it has none.
+    /// </summary>
+    public static float ScreenTurn(Quaternion rotation)
+    {
+        float z = MathX.ToEuler(rotation).Z;
+        if (z < 1e-3f || z > 360f - 1e-3f) return 0f;
+        return -z;
     }
 
     /// <summary>Darker while pressed, a touch lighter under the pointer, greyed and faded when it cannot be used.</summary>
