@@ -14,10 +14,12 @@ public static class CharacterDemo
     private static readonly Material Floor = new("Demo Floor", Color.FromHex(0xD9B48F));
     private static readonly Material Wood = new("Demo Wood", Color.FromHex(0xB5835A));
 
+    public static bool IsView(string name) => Array.IndexOf(Names, name) >= 0;
+
     /// <summary>Registers the game's scenes with the view in place of scene 0 and loads it; false for an unknown view.</summary>
     public static bool Start(GameEngine engine, string name)
     {
-        if (Array.IndexOf(Names, name) < 0) return false;
+        if (!IsView(name)) return false;
         GameScenes.Register(engine);
         engine.Scenes.Register(MenuSceneBuilder.BuildIndex, $"Demo {name}", e => Build(e, name));
         engine.Scenes.Load(MenuSceneBuilder.BuildIndex);
