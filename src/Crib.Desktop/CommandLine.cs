@@ -22,7 +22,7 @@ public static class CommandLine
         ("--data-dir", "DIR", "keep settings and logs in DIR instead of the user data folder"),
         ("--offline", "", "play as if the network could not be reached"),
         ("--level", "L", $"start in level L (0 to {MaxLevel})"),
-        ("--demo", "MODE", $"drive the level to a state for a screenshot: {string.Join(", ", DemoDriver.Modes)} (level 0 unless --level)"),
+        ("--demo", "MODE", $"drive the level to a state for a screenshot: {string.Join(", ", DemoDriver.Modes)} (level 0 unless --level); or a view of the characters: {string.Join(", ", CharacterDemo.Names)}"),
         ("--frames", "N", "quit after N frames"),
         ("--screenshot", "FILE", "save the last frame as a PNG to FILE"),
         ("--seed", "N", "seed the game's random draws, to replay a run"),
@@ -115,7 +115,7 @@ public static class CommandLine
                     break;
                 case "--demo":
                     string mode = Value();
-                    if (!DemoDriver.IsMode(mode))
+                    if (!DemoDriver.IsMode(mode) && !CharacterDemo.IsView(mode))
                         throw new UsageException($"--demo wants one of {string.Join(", ", DemoDriver.Modes)}, not '{mode}'");
                     o = o with { Demo = mode };
                     break;

@@ -57,7 +57,9 @@ try
         Console.Error.WriteLine(DisplayCheck.Message);
         return 3;
     }
-    if (options.Level != null || options.Demo != null)
+    if (options.Demo != null && CharacterDemo.IsView(options.Demo))
+        CharacterDemo.Start(engine, options.Demo);
+    else if (options.Level != null || options.Demo != null)
         CribGame.StartLevel(engine, options.Level ?? 0, options.Demo);
     else
         CribGame.Start(engine);
