@@ -21,6 +21,8 @@ public sealed class LevelSetUpTests
     [InlineData(4, 3, ClassroomTip, "", "", 3, 3)]
     [InlineData(7, 4, "USE CELLPHONE AS CHEATING MATERIAL", "0,2,3,5,7", "Cell Phone", 0, 0)]
     [InlineData(8, 2, ClassroomTip, "", "", 2, 2)]
+    // A negative stored rotation is as bad as one past the last teacher: the round starts again.
+    [InlineData(8, -2, ClassroomTip, "", "", 0, 0)]
     [InlineData(9, 4, TapTip, "", "", -1, 4)]
     [InlineData(11, 0, "USE BAG AS CHEATING MATERIAL", "1,2,3,4,5,7", "Bag", 0, 0)]
     [InlineData(12, 1, ClassroomTip, "1,2,3,7", "", 1, 1)]
