@@ -14,6 +14,9 @@ public sealed class LocalAnalytics : IAnalytics
 {
     public const string FileName = "analytics.jsonl";
 
+    // No byte-order mark: every line must parse as JSON on its own.
+    private static readonly Encoding Utf8 = new UTF8Encoding(false);
+
     private readonly IClock _clock;
     private readonly Log _log;
     private bool _failureLogged;
@@ -45,7 +48,7 @@ public sealed class LocalAnalytics : IAnalytics
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            File.AppendAllText(FilePath, line, Encoding.UTF8);
+            File.AppendAllText(FilePath, line, Utf8);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -18,6 +18,7 @@ public sealed class LocalAnalyticsTests
         clock.Advance(2.5);
         analytics.LogEvent("Event_LevelFailed \"7\"");
 
+        Assert.Equal((byte)'{', File.ReadAllBytes(analytics.FilePath)[0]);
         var lines = File.ReadAllLines(analytics.FilePath);
         Assert.Equal(2, lines.Length);
         var first = JsonDocument.Parse(lines[0]).RootElement;
