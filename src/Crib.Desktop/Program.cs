@@ -47,6 +47,7 @@ try
     engine.Services.Network = new FixedNetwork(!options.Offline);
     engine.Services.Device = RuntimeDevice.Read();
     engine.Services.Links = new DesktopLinkOpener(log);
+    engine.Services.Analytics = new LocalAnalytics(dataFolder, clock, log);
     log.Info($"Crib starting: data in {dataFolder}, seed {seed}{(options.Offline ? ", offline" : "")}");
 
     Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
