@@ -81,7 +81,7 @@ internal static class CharacterBuilder
         var upper = Bone(e, left ? CharacterBones.UpperArmL : CharacterBones.UpperArmR, spine,
             new Vector3(side * s.Shoulder, s.Torso - s.Arm * 0.75f, 0));
         float upperLength = s.UpperArm + s.Arm * 0.5f;
-        SceneKit.Part(e, "Sleeve", upper, CharacterMeshes.Pill, new Vector3(0, -s.UpperArm / 2, 0),
+        SceneKit.Part(e, "Sleeve", upper, CharacterMeshes.Limb, new Vector3(0, -s.UpperArm / 2, 0),
             new Vector3(s.Arm * 1.05f, upperLength / 2, s.Arm * 1.05f), shirt);
 
         var lower = Bone(e, left ? CharacterBones.LowerArmL : CharacterBones.LowerArmR, upper, new Vector3(0, -s.UpperArm, 0));
@@ -89,16 +89,16 @@ internal static class CharacterBuilder
         if (longSleeves)
         {
             float forearm = s.Forearm * 0.9f;
-            SceneKit.Part(e, "Cuff", lower, CharacterMeshes.Pill, new Vector3(0, -forearm / 2, 0),
+            SceneKit.Part(e, "Cuff", lower, CharacterMeshes.Limb, new Vector3(0, -forearm / 2, 0),
                 new Vector3(s.Arm * 0.95f, (forearm + s.Arm * 0.4f) / 2, s.Arm * 0.95f), shirt);
-            SceneKit.Part(e, "Palm", hand, CharacterMeshes.Ball, new Vector3(0, -s.Arm * 0.35f, 0),
+            SceneKit.Part(e, "Palm", hand, CharacterMeshes.SmallBall, new Vector3(0, -s.Arm * 0.35f, 0),
                 new Vector3(s.Arm * 0.95f, s.Arm * 1.25f, s.Arm * 0.75f), skin);
         }
         else
         {
             // Bare forearm and hand in one part.
             float forearm = s.Forearm + s.Arm * 0.3f;
-            SceneKit.Part(e, "Forearm", lower, CharacterMeshes.Pill, new Vector3(0, -forearm / 2, 0),
+            SceneKit.Part(e, "Forearm", lower, CharacterMeshes.Limb, new Vector3(0, -forearm / 2, 0),
                 new Vector3(s.Arm * 0.9f, forearm / 2, s.Arm * 0.9f), skin);
         }
     }
@@ -108,16 +108,16 @@ internal static class CharacterBuilder
         var upper = Bone(e, left ? CharacterBones.UpperLegL : CharacterBones.UpperLegR, hips, new Vector3(side * s.HipSpread, 0, 0));
         // Under a long skirt a thigh that swings out of it reads as the skirt's cloth.
         float thigh = s.Thigh + s.Leg * 0.5f;
-        SceneKit.Part(e, "Thigh", upper, CharacterMeshes.Pill, new Vector3(0, -s.Thigh / 2, 0),
+        SceneKit.Part(e, "Thigh", upper, CharacterMeshes.Limb, new Vector3(0, -s.Thigh / 2, 0),
             new Vector3(s.Leg, thigh / 2, s.Leg * 1.05f), bottoms == Bottoms.Skirt ? skin : legs);
 
         var lower = Bone(e, left ? CharacterBones.LowerLegL : CharacterBones.LowerLegR, upper, new Vector3(0, -s.Thigh, 0));
         float shin = s.Shin + s.Leg * 0.4f;
-        SceneKit.Part(e, "Shin", lower, CharacterMeshes.Pill, new Vector3(0, -s.Shin / 2, 0),
+        SceneKit.Part(e, "Shin", lower, CharacterMeshes.Limb, new Vector3(0, -s.Shin / 2, 0),
             new Vector3(s.Leg * 0.88f, shin / 2, s.Leg * 0.88f), bottoms == Bottoms.Trousers ? legs : skin);
 
         var foot = Bone(e, left ? CharacterBones.FootL : CharacterBones.FootR, lower, new Vector3(0, -s.Shin, 0));
-        SceneKit.Part(e, "Shoe", foot, CharacterMeshes.Ball, new Vector3(0, -s.Foot * 0.35f, s.Leg * 0.4f),
+        SceneKit.Part(e, "Shoe", foot, CharacterMeshes.SmallBall, new Vector3(0, -s.Foot * 0.35f, s.Leg * 0.4f),
             new Vector3(s.Leg * 1.05f, s.Foot * 1.3f, s.Leg * 2.1f), shoes);
     }
 

@@ -12,7 +12,7 @@ public static class CharacterMeshes
 {
     private const int Slices = 8;
 
-    private static Mesh? _ball, _small, _head, _pill, _can, _dome, _skirt, _pair, _glasses;
+    private static Mesh? _ball, _small, _head, _pill, _limb, _can, _dome, _skirt, _pair, _glasses;
 
     /// <summary>A sphere of radius 0.5.</summary>
     public static Mesh Ball => _ball ??= Lathe("Ball", Arc(0f, 180f, 5, 0.5f, 0f), Slices);
@@ -25,6 +25,9 @@ public static class CharacterMeshes
 
     /// <summary>A capsule of radius 0.5 and height 2 along Y.</summary>
     public static Mesh Pill => _pill ??= Lathe("Pill", Concat(Arc(0f, 90f, 2, 0.5f, 0.5f), Arc(90f, 180f, 2, 0.5f, -0.5f)), Slices);
+
+    /// <summary>A six-sided capsule for arms and legs: thin enough that the sides do not show, and there are eight of them.</summary>
+    public static Mesh Limb => _limb ??= Lathe("Limb", Concat(Arc(0f, 90f, 2, 0.5f, 0.5f), Arc(90f, 180f, 2, 0.5f, -0.5f)), 6);
 
     /// <summary>A closed cylinder of radius 0.5 and height 1 along Y.</summary>
     public static Mesh Can => _can ??= Lathe("Can", Frustum(0.5f, 0.5f), Slices);
