@@ -54,7 +54,10 @@ public sealed class AnimationPlayer : Component
     /// <summary>Plays the clip and stops all others; the clip already playing runs on. False for an unknown name.</summary>
     public bool Play(string name) => Start(name, PlayBlend);
 
-    /// <summary>Blends from the current pose to the clip over <paramref name="seconds"/>; the clip already playing runs on.</summary>
+    /// <summary>
+    /// Blends from the current pose to the clip over <paramref name="seconds"/>; the clip already playing runs on.
+    /// Only <see cref="PoseClip"/>s blend; any other clip takes over at once.
+    /// </summary>
     public bool CrossFade(string name, float seconds) => Start(name, seconds);
 
     /// <summary>Whether this clip is the one playing (a clip that holds its last pose still plays).</summary>

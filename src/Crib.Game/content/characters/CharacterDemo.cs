@@ -99,7 +99,14 @@ public static class CharacterDemo
             p.Transform.LocalPosition = at;
             string clip = PupilClips.All[i].Name;
             p.GetComponent<AnimationPlayer>()!.AutoPlay = clip;
-            if (clip == PupilClips.Sitting) Chair(e, at, RigShape.Pupil, desk: true);
+            if (clip == PupilClips.Sitting)
+            {
+                Chair(e, at, RigShape.Pupil, desk: true);
+                // The hidden book beside the paper, opening and closing in turn.
+                var book = Characters.Book(e, null, BookKind.Hidden);
+                book.Transform.LocalPosition = at + new Vector3(-0.22f, RigShape.Pupil.SeatHeight + RigShape.Pupil.Torso * 0.62f, RigShape.Pupil.Thigh + 0.1f);
+                book.AddComponent<Every>(c => c.Act = o => o.GetComponent<Animator>()!.SetBool("openBook", !o.GetComponent<Animator>()!.GetBool("openBook")));
+            }
             if (clip is PupilClips.CheatingLeft or PupilClips.CheatingRight)
                 p.Transform.LocalRotation = MathX.FromEuler(0, clip == PupilClips.CheatingLeft ? 35f : -35f, 0);
         }
@@ -127,7 +134,7 @@ public static class CharacterDemo
             var a = t.GetComponent<Animator>()!;
             foreach (var b in teachers[i].Bools) a.SetBool(b, true);
             // The last one points, to show the trigger.
-            if (i == teachers.Length - 1) t.AddComponent<PointSoon>();
+            if (i == teachers.Length - 1) t.AddComponent<Every>(c => c.Act = o => o.GetComponent<Animator>()!.SetTrigger(TeacherAnimator.PointTrigger));
             if (teachers[i].Kind == TeacherKind.Sitting) Chair(e, at, RigShape.Teacher, desk: false);
         }
         var cone = Characters.VisionCone(e, null, 3f, 0.9f);
@@ -153,17 +160,18 @@ public static class CharacterDemo
         SceneKit.Box(e, "Paper", null, at + new Vector3(0.05f, top + 0.002f, s.Thigh + 0.05f), new Vector3(0.21f, 0.004f, 0.28f), new Material("Paper", Color.FromHex(0xFFFBF2)));
     }
 
-    /// <summary>Fires "point" a second in and again every few seconds.</summary>
-    private sealed class PointSoon : Component
+    /// <summary>Does something to its object a second in and again every few seconds.</summary>
+    private sealed class Every : Component
     {
+        public Action<SceneObject> Act = _ => { };
         private float _next = 1f;
 
         protected override void OnUpdate()
         {
             _next -= Time.DeltaTime;
             if (_next > 0f) return;
-            _next = 4f;
-            Object.GetComponent<Animator>()!.SetTrigger(TeacherAnimator.PointTrigger);
+            _next = 3f;
+            Act(Object);
         }
     }
 }
