@@ -253,7 +253,9 @@ public static class ClassroomSceneBuilder
 
         // The hint hand: a gloved hand pointing down at the classmate in front of the pupil, bobbing.
         var seat = Seat(ClassmateSeats[1]);
-        var hand = SceneKit.Empty(engine, "Hand", props, seat + new Vector3(0, 1.45f, 0));
+        var hand = SceneKit.Empty(engine, "Hand", props, seat + new Vector3(0, 1.3f, -0.2f));
+        // Large enough to read from the back of the room.
+        hand.Transform.LocalScale = new Vector3(1.6f);
         SceneKit.Part(engine, "Hand Cuff", hand, Primitives.Cylinder, new Vector3(0, 0.42f, 0), new Vector3(0.2f, 0.1f, 0.2f), HintCuff);
         SceneKit.Part(engine, "Hand Palm", hand, Primitives.Sphere, new Vector3(0, 0.28f, 0), new Vector3(0.26f, 0.24f, 0.16f), Glove);
         SceneKit.Part(engine, "Hand Finger", hand, Primitives.Capsule, new Vector3(0.02f, 0.1f, 0), new Vector3(0.08f, 0.11f, 0.08f), Glove);
