@@ -14,5 +14,7 @@ public static class Palette
     public static readonly Material Wall = new("Wall", Color.FromHex(0xF2E8CF));
     public static readonly Material Wood = new("Wood", Color.FromHex(0xB5835A));
     public static readonly Material Board = new("Board", Color.FromHex(0x3A5A40));
+    public static readonly Material DeskMetal = new("Desk Metal", Color.FromHex(0x5C6B7A));
+    public static readonly Material Glass = new("Glass", Color.FromHex(0xBFE3F5)) { Lit = false };
     public static readonly Material AccentBox = new("Accent", Accent);
 }
