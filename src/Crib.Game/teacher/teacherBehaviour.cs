@@ -40,19 +40,19 @@ public sealed class teacherBehaviour : Component
     public float idleTime = 2f;
     public float speed = 1.2f;
     public float lookTime = 3f;
-    public int index;
+    internal int index;
     public bool shouldPatrol;
     public Type type;
     public State state;
-    public int lookIndex;
-    public int idleIndex;
-    public int stepIndex;
+    internal int lookIndex;
+    internal int idleIndex;
+    internal int stepIndex;
     public AudioSource footSteps = null!;
     public AudioClip[] steps = Array.Empty<AudioClip>();
     public AudioClip[] warning = Array.Empty<AudioClip>();
     public float stepDelay = 0.5f;
-    public bool playingSfx;
-    public Vector3 sittingPosition;
+    internal bool playingSfx;
+    internal Vector3 sittingPosition;
 
     private bool IsPatrolType => type != Type.sitting;
 
