@@ -5,28 +5,109 @@ namespace Crib.Game;
 
 /// <summary>
 /// Scene 1, the classroom: rows of two-seat desks facing the blackboard, windows on the left, the wall clock,
-/// the pupil in the back row with his classmates around him, the four teachers at the front, the hidden
-/// cheating materials, and the shared level interface.
+/// the pupil at a desk of his own in the back row with his classmates around him, the four teachers (one shown
+/// per level), the hidden cheating materials, and the shared level interface.
 /// </summary>
 public static class ClassroomSceneBuilder
 {
     public const int BuildIndex = 1;
 
-    // Desk columns (the middle of each two-seat desk), rows front to back, and the two seats of a desk.
+    /// <summary>The pupil's <see cref="Controller"/>.</summary>
+    private static class Pupil
+    {
+        /// <summary>Quick enough to be back in his seat within the two seconds between a cue and a look, from the farthest target.</summary>
+        public const float speed = 2.5f;
+
+        public const float stepDelay = 0.3f;
+
+        // By target index (0 is his own seat and holds nothing). At 60 frames a second a target gives
+        // cheatingSpeed × 12 a second: about five seconds a classmate, seven classmates to fill the bar.
+        public static readonly float[] cheatingSpeed = { 0f, 0.0205f, 0.0205f, 0.0205f, 0.0205f, 0.0205f, 0.0205f, 0.0205f, 0.0205f };
+        public static readonly float[] maxLevel = { 0f, 1.6f, 1.6f, 1.6f, 1.6f, 1.6f, 1.6f, 1.6f, 1.6f };
+
+        /// <summary>
+        /// By level: how many times the answers of a full class each remaining source holds, where the level hides
+        /// classmates (3, 7 and 15 leave four sources, 12 four, 11 three), so every level has the same copying to do.
+        /// </summary>
+        public static readonly float[] maxLevelScale = { 1f, 1f, 1f, 1.8f, 1f, 1f, 1f, 1.8f, 1f, 1f, 1f, 2.4f, 1.8f, 1f, 1f, 1.8f };
+    }
+
+    /// <summary>The teachers' <see cref="teacherBehaviour"/>, by type: sitting, patrolling, texting, reading.</summary>
+    private static class Teacher
+    {
+        public static readonly float[] speed = { 0f, 1.4f, 1.4f, 1.4f };
+        public static readonly float[] idleTime = { 0f, 1f, 1f, 1f };
+        public static readonly float[] lookTime = { 0f, 1.5f, 1.5f, 1.5f };
+
+        /// <summary>Half a stride of each walk, so the shoes scuff between the heel strikes of the walk clip.</summary>
+        public static readonly float[] stepDelay = { 0.5f, 0.55f, 0.7f, 0.75f };
+
+        /// <summary>Walking speed at which each walk clip's feet do not slide; the clip is played faster to keep up.</summary>
+        public static readonly float[] strideSpeed = { 1f, 1.24f, 0.66f, 0.58f };
+    }
+
+    // Desk columns (the middle of each two-seat desk) and rows front to back; a seat sits behind its desk.
     private static readonly float[] Columns = { -3.2f, 0f, 3.2f };
     private static readonly float[] Rows = { 3.4f, 1.6f, -0.2f };
-    private const float SeatOffset = 0.4f;
-    private const float DeskHeight = 0.76f;
-    private const float SeatHeight = 0.46f;
+    private const float SeatOffset = 0.38f;
+    private const float DeskWidth = 1.4f;
+    private const float DeskDepth = 0.5f;
 
-    /// <summary>The pupil's seat: back row, middle desk, left seat.</summary>
-    private static readonly (int Column, int Row, int Side) PlayerSeat = (1, 2, 0);
+    // Pupils' furniture follows their rig: the sitting clip puts the pelvis on a seat of this height.
+    private static readonly float SeatHeight = RigShape.Pupil.SeatHeight;
+    private static readonly float DeskHeight = RigShape.Pupil.SeatHeight + RigShape.Pupil.Torso * 0.62f;
+    private static readonly float DeskReach = RigShape.Pupil.Thigh + 0.12f;
+    private static readonly float TeacherSeatHeight = RigShape.Teacher.SeatHeight;
 
-    /// <summary>Where classmate i sits, by its index in <c>students</c>; the per-level hiding follows these indices.</summary>
-    private static readonly (int Column, int Row, int Side)[] ClassmateSeats =
+    /// <summary>The pupil's seat, on the floor: the back row's middle desk, a single one, with an aisle either side.</summary>
+    private static readonly Vector3 PupilSeat = new(0f, 0f, Rows[2] - DeskReach);
+
+    // Where he stands up to: beside his desk, in the left or the right aisle; also where he turns back to sit.
+    private static readonly Vector3 StartLeft = PupilSeat + new Vector3(-0.6f, 0, 0);
+    private static readonly Vector3 StartRight = PupilSeat + new Vector3(0.6f, 0, 0);
+
+    /// <summary>
+    /// Where the pupil stands to copy, by target index 1 to 8: 1 to 5 with the desk on his right as he arrives,
+    /// 6 to 8 with it on his left, as the copying clips lean. 1 to 3 are reached from the left aisle.
+    /// </summary>
+    private static readonly Vector3[] TargetSpots =
     {
-        (0, 1, 1), (1, 1, 0), (1, 0, 1), (0, 0, 0), (2, 2, 0), (2, 1, 1), (1, 2, 1), (2, 0, 0),
+        PupilSeat,
+        new(-1.0f, 0, 1.05f), new(-1.0f, 0, 2.85f), new(-2.1f, 0, -1.05f),
+        new(2.1f, 0, -0.1f), new(2.1f, 0, 1.0f), new(3.1f, 0, -1.05f), new(1.0f, 0, 1.05f), new(1.0f, 0, 2.85f),
     };
+
+    /// <summary>
+    /// Classmate i of <c>students</c>: the seat (column, row, side) and the target index a press on them sends.
+    /// The level set-up hides classmates by these indices; 3 sits where the book lies in level 3, 5 where the
+    /// phone lies in level 7, 1 where the bag stands in level 11 and 7 where the purse lies in level 15.
+    /// </summary>
+    private static readonly (int Column, int Row, int Side, int Target)[] Classmates =
+    {
+        (2, 2, 0, 4), (1, 1, 1, 7), (1, 0, 0, 2), (2, 2, 1, 6), (0, 2, 1, 3), (2, 1, 0, 5), (1, 1, 0, 1), (1, 0, 1, 8),
+    };
+
+    private const int BookTarget = 6, PhoneTarget = 5, BagTarget = 7, PurseTarget = 8;
+    private const int HintClassmate = 6;
+
+    /// <summary>
+    /// The patrol route through the aisles: across the front, down the left aisle, across right in front of the
+    /// pupil's desk, up the right aisle. A short loop, so a walking teacher comes to a point (and may look) often.
+    /// </summary>
+    private static readonly Vector3[] Route =
+    {
+        new(1.6f, 0, 4.3f), new(-1.6f, 0, 4.3f), new(-1.6f, 0, 0.55f), new(1.6f, 0, 0.55f), new(1.6f, 0, 2.4f),
+    };
+
+    private static readonly Vector3 PatrolStart = new(2.2f, 0, 4.7f);
+
+    // The teacher's desk and chair, and where a sitting teacher who catches the pupil stands: beside the desk.
+    private static readonly Vector3 TeacherDesk = new(0.9f, 0, 6.5f);
+    private static readonly Vector3 TeacherChair = new(0.9f, 0, 6.92f);
+    private static readonly Vector3 AlertSpot = new(2.4f, 0, 6.05f);
+
+    /// <summary>The fixed jump of a sitting teacher who catches the pupil: x + 4, y − 5.</summary>
+    private static readonly Vector3 AlertJump = new(4f, -5f, 0f);
 
     private static readonly Vector3 CameraPosition = new(0f, 4.3f, -4.9f);
     private static readonly Vector3 CameraTarget = new(0f, 1.0f, 3.2f);
@@ -37,6 +118,8 @@ public static class ClassroomSceneBuilder
     private static readonly Material DeskTop = new("Desk Top", Color.FromHex(0xE2B779));
     private static readonly Material Metal = new("Desk Metal", Color.FromHex(0x7C8799));
     private static readonly Material Chair = new("Chair", Color.FromHex(0x4F86C6));
+    private static readonly Material TeacherChairColour = new("Teacher Chair", Color.FromHex(0x5A4A42));
+    private static readonly Material Paper = new("Paper", Color.FromHex(0xFFFBF2));
     private static readonly Material Frame = new("Window Frame", Color.White);
     private static readonly Material Glass = new("Window Glass", Color.FromHex(0xBFE3F7)) { Lit = false };
     private static readonly Material Chalk = new("Chalk", Color.FromHex(0xEEF3EA)) { Lit = false };
@@ -46,17 +129,21 @@ public static class ClassroomSceneBuilder
     private static readonly Material Poster1 = new("Poster Blue", Color.FromHex(0x7FB3D5));
     private static readonly Material Poster2 = new("Poster Orange", Color.FromHex(0xF7B267));
     private static readonly Material Poster3 = new("Poster Green", Color.FromHex(0xA3C9A8));
-    private static readonly Material Book = new("Book", Color.FromHex(0xC0392B));
-    private static readonly Material Pages = new("Pages", Color.FromHex(0xFFF8E7));
+    private static readonly Material Books = new("Books", Color.FromHex(0xC0392B));
     private static readonly Material Phone = new("Phone", Color.FromHex(0x22232B));
     private static readonly Material Screen = new("Phone Screen", Color.FromHex(0x6EC6FF)) { Lit = false };
     private static readonly Material Bag = new("Bag", Color.FromHex(0x3F7D6E));
+    private static readonly Material BagTrim = new("Bag Trim", Color.FromHex(0x2F5F53));
     private static readonly Material Purse = new("Purse", Color.FromHex(0xD96C9A));
+    private static readonly Material Clasp = new("Purse Clasp", Color.FromHex(0xF4D06F));
     private static readonly Material Skin = new("Hand", Color.FromHex(0xF1C7A6));
     private static readonly Material Glove = new("Glove", Color.White);
     private static readonly Material HintCuff = new("Hint Cuff", Palette.Accent);
     private static readonly Material Leaf = new("Leaf", Color.FromHex(0x5BAA5B));
     private static readonly Material Pot = new("Pot", Color.FromHex(0xC8643B));
+
+    /// <summary>The soft warm glow that makes a hidden cheating material stand out.</summary>
+    private static readonly Color Glow = new(1f, 0.78f, 0.35f, 1f);
 
     public static void Build(GameEngine engine)
     {
@@ -65,14 +152,11 @@ public static class ClassroomSceneBuilder
         var camera = SceneKit.Camera(engine, CameraPosition, CameraTarget, 52f);
         camera.Background = Palette.Sky;
         SceneKit.Sun(engine, new Vector3(52, 35, 0), 0.7f);
+        int level = LevelScenes.Clamp(engine.Settings.GetInt(Keys.LevelSelected));
+        bool soundOn = engine.Settings.GetInt(Keys.Sound) != 0;
 
         Room(engine);
-        var desks = SceneKit.Empty(engine, "Desks");
-        for (int c = 0; c < Columns.Length; c++)
-        {
-            for (int r = 0; r < Rows.Length; r++)
-                Desk(engine, desks, new Vector3(Columns[c], 0, Rows[r]));
-        }
+        Desks(engine);
         WallClock(engine, new Vector3(4.0f, 2.75f, 7.38f));
 
         var content = new LevelContent
@@ -81,38 +165,245 @@ public static class ClassroomSceneBuilder
             Tip = "Hold on a classmate to copy. Let go before the teacher looks!",
         };
 
+        // The points the pupil glides between, shared by the eight pupils (they all sit at the one seat).
+        var points = SceneKit.Empty(engine, "Pupil Points");
+        var studentPosition = new Transform[11];
+        for (int i = 0; i < TargetSpots.Length; i++)
+            studentPosition[i] = SceneKit.Empty(engine, i == 0 ? "Seat Point" : "Target Point " + i, points, TargetSpots[i]).Transform;
+        var startLeft = SceneKit.Empty(engine, "Start Left", points, StartLeft).Transform;
+        var startRight = SceneKit.Empty(engine, "Start Right", points, StartRight).Transform;
+        studentPosition[9] = startLeft;
+        studentPosition[10] = startRight;
+
+        // Pupils first: the level shows the chosen one as it is created.
         var pupils = SceneKit.Empty(engine, "Players");
-        content.Players = new SceneObject[ClassroomFigures.Pupils.Length];
+        content.Players = new SceneObject[Keys.CharacterCount];
         for (int i = 0; i < content.Players.Length; i++)
         {
-            var p = ClassroomFigures.Seated(engine, "Player " + i, pupils, Seat(PlayerSeat), 0f, ClassroomFigures.Pupils[i]);
+            var p = Characters.Pupil(engine, pupils, i);
+            p.Name = "Player " + i;
             p.Tag = "Player";
+            p.Transform.LocalPosition = PupilSeat;
             p.SetActive(false);
             content.Players[i] = p;
         }
+        // The shown pupil is the one the teachers face and the cones look for (gameplay shows the nearest valid one).
+        int shown = Math.Clamp(mainMenu.playerSelected, 0, content.Players.Length - 1);
 
         var classmates = SceneKit.Empty(engine, "Students");
-        content.Students = new SceneObject[ClassmateSeats.Length];
-        for (int i = 0; i < ClassmateSeats.Length; i++)
-            content.Students[i] = ClassroomFigures.Seated(engine, "Student " + i, classmates, Seat(ClassmateSeats[i]), 0f, ClassroomFigures.Classmates[i]);
-
-        var staff = SceneKit.Empty(engine, "Teachers");
-        Vector3[] teacherSpots = { new(0.9f, 0, 5.9f), new(-1.6f, 0, 4.7f), new(-4.3f, 0, 5.4f), new(2.1f, 0, 5.5f) };
-        string[] teacherNames = { "Teacher Sitting", "Teacher Patrolling", "Teacher Texting", "Teacher Reading" };
-        content.Teachers = new SceneObject[teacherSpots.Length];
-        for (int i = 0; i < teacherSpots.Length; i++)
-        {
-            var t = ClassroomFigures.Standing(engine, teacherNames[i], staff, teacherSpots[i], 180f, ClassroomFigures.Teachers[i], 1.95f);
-            t.SetActive(false);
-            content.Teachers[i] = t;
-        }
+        content.Students = new SceneObject[Classmates.Length];
+        for (int i = 0; i < Classmates.Length; i++)
+            content.Students[i] = Classmate(engine, classmates, i);
 
         Materials(engine, content);
-        LevelUiBuilder.Build(engine, content);
+
+        var g = LevelUiBuilder.Build(engine, content);
+        var indicator = CopyIndicator(engine, g.gameplayPanel);
+
+        var pupilColliders = new CapsuleCollider[content.Players.Length];
+        var maxLevel = new float[Pupil.maxLevel.Length];
+        for (int i = 0; i < maxLevel.Length; i++)
+            maxLevel[i] = Pupil.maxLevel[i] * Pupil.maxLevelScale[level];
+        for (int i = 0; i < content.Players.Length; i++)
+            pupilColliders[i] = Seated(engine, content.Players[i], g, indicator, studentPosition, startLeft, startRight, maxLevel, soundOn);
+
+        var staff = SceneKit.Empty(engine, "Teachers");
+        content.Teachers = new SceneObject[4];
+        for (int i = 0; i < content.Teachers.Length; i++)
+            content.Teachers[i] = Staff(engine, staff, (TeacherKind)i, content.Players[shown].Transform, pupilColliders[shown], soundOn);
+        g.teachers = content.Teachers;
     }
 
-    private static Vector3 Seat((int Column, int Row, int Side) s) =>
-        new(Columns[s.Column] + (s.Side == 0 ? -SeatOffset : SeatOffset), SeatHeight, Rows[s.Row] - 0.5f);
+    private static Vector3 Seat((int Column, int Row, int Side, int Target) s) =>
+        new(Columns[s.Column] + (s.Side == 0 ? -SeatOffset : SeatOffset), 0, Rows[s.Row] - DeskReach);
+
+    /// <summary>A classmate at its seat, writing; a press on it or its desk sends the pupil to its target.</summary>
+    private static SceneObject Classmate(GameEngine engine, SceneObject parent, int i)
+    {
+        var s = Classmates[i];
+        var c = Characters.Classmate(engine, parent, i);
+        c.Name = "Student " + i;
+        c.Transform.LocalPosition = Seat(s);
+        // The figure and its half of the desk.
+        c.AddComponent<BoxCollider>(b =>
+        {
+            b.Center = new Vector3(0, 0.6f, 0.2f);
+            b.Size = new Vector3(0.62f, 1.2f, 0.95f);
+        });
+        c.AddComponent<TargetPress>(t => t.Index = s.Target);
+        return c;
+    }
+
+    /// <summary>Makes one of the eight pupils the seat-hopping cheater, every field of his controller set.</summary>
+    private static CapsuleCollider Seated(GameEngine engine, SceneObject pupil, gameplay g, (SceneObject Group, UiImage Light, UiImage Paper) indicator,
+        Transform[] studentPosition, Transform startLeft, Transform startRight, float[] maxLevel, bool soundOn)
+    {
+        var collider = pupil.AddComponent<CapsuleCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Center = new Vector3(0, 0.7f, 0);
+            c.Radius = 0.2f;
+            c.Height = 1.4f;
+        });
+        // The stamp plays on this source as a one-shot; the run clip's heel strikes play its clip.
+        pupil.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = SoundFactory.Footsteps[0];
+            a.Volume = soundOn ? 0.7f : 0f;
+        });
+        pupil.AddComponent<playSoundEvent>();
+        var steps = SceneKit.Empty(engine, "Footsteps", pupil).AddComponent<AudioSource>(a => a.Volume = 0.5f);
+        var clips = pupil.GetComponent<AnimationPlayer>()!;
+        pupil.AddComponent<Controller>(c =>
+        {
+            c.startPointLeft = startLeft;
+            c.startPointRight = startRight;
+            c.speed = Pupil.speed;
+            c.studentPosition = studentPosition;
+            c.sitting = clips.GetClip(PupilClips.Sitting)!;
+            c.run = clips.GetClip(PupilClips.Run)!;
+            c.cheatingLeft = clips.GetClip(PupilClips.CheatingLeft)!;
+            c.cheatingRight = clips.GetClip(PupilClips.CheatingRight)!;
+            c.caught = clips.GetClip(PupilClips.Caught)!;
+            c.cheatingSpeed = (float[])Pupil.cheatingSpeed.Clone();
+            c.maxLevel = (float[])maxLevel.Clone();
+            c.cheatingDone = new float[9];
+            c.cheatingLevel = g.progress;
+            c.cheating = indicator.Light;
+            c.paperText = indicator.Paper;
+            c.cheatingImage = indicator.Group;
+            c.book = g.book;
+            c.cheatingGreen = SpriteFactory.CheatingGreen;
+            c.cheatingRed = SpriteFactory.CheatingRed;
+            c.footSteps = steps;
+            c.steps = SoundFactory.Footsteps;
+            c.stepDelay = Pupil.stepDelay;
+            c.stamp = SoundFactory.Stamp;
+            c.cheated = new bool[9];
+        });
+        return collider;
+    }
+
+    /// <summary>
+    /// One of the four teachers of <c>teachers</c>, hidden until the level shows it: the sitting one at the desk,
+    /// the others on the route, each with its vision cone (tagged "vision", off until it looks).
+    /// </summary>
+    private static SceneObject Staff(GameEngine engine, SceneObject parent, TeacherKind kind, Transform player, Collider pupil, bool soundOn)
+    {
+        int k = (int)kind;
+        bool sitting = kind == TeacherKind.Sitting;
+        SceneObject teacher;
+        SceneObject figure;
+        Animator anim;
+        if (sitting)
+        {
+            // Placed so that the catch's jump lands it beside the desk; its figure is held at the chair until then.
+            teacher = SceneKit.Empty(engine, "Teacher Sitting", parent, AlertSpot - AlertJump);
+            teacher.Transform.LocalRotation = MathX.FromEuler(0f, 180f, 0f);
+            figure = Characters.Teacher(engine, teacher, kind);
+            // The teacher object animates the figure below it.
+            figure.GetComponent<Animator>()!.Enabled = false;
+            anim = teacher.AddComponent<Animator>(a => a.Controller = TeacherAnimator.Controller);
+            var chairRotation = MathX.FromEuler(0f, 180f, 0f);
+            figure.Transform.Position = TeacherChair;
+            figure.Transform.Rotation = chairRotation;
+            figure.AddComponent<ClassroomTeacherSeat>(s =>
+            {
+                s.chair = TeacherChair;
+                s.chairRotation = chairRotation;
+            });
+        }
+        else
+        {
+            teacher = Characters.Teacher(engine, parent, kind);
+            teacher.Name = "Teacher " + kind;
+            teacher.Transform.LocalPosition = PatrolStart;
+            teacher.Transform.LocalRotation = MathX.FromEuler(0f, 180f, 0f);
+            figure = teacher;
+            anim = teacher.GetComponent<Animator>()!;
+            // Heel strikes from the walk clip's events.
+            teacher.AddComponent<AudioSource>(a =>
+            {
+                a.Clip = SoundFactory.Footsteps[1];
+                a.Volume = soundOn ? 0.6f : 0f;
+            });
+            teacher.AddComponent<playSoundEvent>();
+        }
+        anim.Speed = sitting ? 1f : Teacher.speed[k] / Teacher.strideSpeed[k];
+
+        var cone = sitting
+            // From the desk the cone spans the room: every aisle and copying spot, and the back row.
+            ? Characters.VisionCone(engine, figure, 9.6f, 4.5f)
+            // A walking teacher turns to the pupil before it looks, so its cone reaches across the room, narrower.
+            : Characters.VisionCone(engine, figure, 9.2f, 2.3f);
+        cone.Transform.LocalPosition = sitting
+            ? new Vector3(0, TeacherSeatHeight + RigShape.Teacher.EyeHeight - RigShape.Teacher.HipHeight, 0.15f)
+            // The apex sits behind the head, so a pupil right beside a walking teacher is still in view.
+            : new Vector3(0, Characters.TeacherEyeHeight, -0.55f);
+        cone.Transform.LocalRotation = sitting ? MathX.FromEuler(6f, 5f, 0f) : MathX.FromEuler(8f, 0f, 0f);
+        cone.GetComponent<VisionConeView>()!.Target = pupil;
+        cone.SetActive(false);
+
+        var voice = SceneKit.Empty(engine, "Teacher Voice", teacher).AddComponent<AudioSource>(a => a.Volume = 0.5f);
+        var route = new Transform[Route.Length];
+        if (!sitting)
+        {
+            var routeRoot = SceneKit.Empty(engine, "Route " + kind, parent);
+            for (int i = 0; i < Route.Length; i++)
+                route[i] = SceneKit.Empty(engine, "Patrol Point " + i, routeRoot, Route[i]).Transform;
+        }
+        var behaviour = teacher.AddComponent<teacherBehaviour>(t =>
+        {
+            t.visionCone = cone;
+            t.book = Characters.BookOf(teacher);
+            t.patrolPoints = sitting ? Array.Empty<Transform>() : route;
+            t.player = player;
+            t.idleTime = Teacher.idleTime[k];
+            t.speed = Teacher.speed[k];
+            t.lookTime = Teacher.lookTime[k];
+            t.shouldPatrol = !sitting;
+            t.type = (teacherBehaviour.Type)k;
+            t.state = sitting ? teacherBehaviour.State.sitting : teacherBehaviour.State.idle;
+            t.footSteps = voice;
+            t.steps = SoundFactory.Scuffs;
+            t.warning = SoundFactory.Warnings;
+            t.stepDelay = Teacher.stepDelay[k];
+        });
+        if (sitting)
+            figure.GetComponent<ClassroomTeacherSeat>()!.teacher = behaviour;
+        teacher.SetActive(false);
+        return teacher;
+    }
+
+    /// <summary>
+    /// The copying indicator under the cheat bar: a light (green while answers come, red once the source is used
+    /// up) and the classmate's sheet filling as it is copied. Shown only while copying.
+    /// </summary>
+    private static (SceneObject Group, UiImage Light, UiImage Paper) CopyIndicator(GameEngine engine, SceneObject hud)
+    {
+        var card = SceneKit.Panel(engine, "Cheating Image", hud, Vector2.Zero, new Vector2(24, 124), new Vector2(196, 104), Palette.Paper, 26f);
+        var light = SceneKit.UiObject(engine, "Cheating", card.Object, new Vector2(0f, 0.5f), new Vector2(16, 0), new Vector2(76, 76)).AddComponent<UiImage>(i =>
+        {
+            i.Sprite = SpriteFactory.CheatingGreen;
+            i.RaycastTarget = false;
+        });
+        var sheet = SceneKit.UiObject(engine, "Paper Sheet", card.Object, new Vector2(1f, 0.5f), new Vector2(-14, 0), new Vector2(92, 92));
+        sheet.AddComponent<UiImage>(i =>
+        {
+            i.Sprite = SpriteFactory.CopyPaper;
+            i.Color = Color.White.WithAlpha(0.3f);
+            i.RaycastTarget = false;
+        });
+        var paper = SceneKit.UiObject(engine, "Paper Text", sheet, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(92, 92)).AddComponent<UiImage>(i =>
+        {
+            i.Sprite = SpriteFactory.CopyPaper;
+            i.FillMethod = FillMethod.Vertical;
+            i.FillAmount = 0f;
+            i.RaycastTarget = false;
+        });
+        card.Object.SetActive(false);
+        return (card.Object, light, paper);
+    }
 
     private static void Room(GameEngine engine)
     {
@@ -153,24 +444,76 @@ public static class ClassroomSceneBuilder
         SceneKit.Part(engine, "Plant Pot", room, Primitives.Cylinder, new Vector3(-5.3f, 0.25f, 6.9f), new Vector3(0.5f, 0.5f, 0.5f), Pot, true);
         SceneKit.Part(engine, "Plant", room, Primitives.Sphere, new Vector3(-5.3f, 0.85f, 6.9f), new Vector3(0.85f, 0.9f, 0.85f), Leaf, true);
 
-        // The teacher's desk.
-        SceneKit.Box(engine, "Teacher Desk", room, new Vector3(0.9f, 0.78f, 6.5f), new Vector3(2.0f, 0.08f, 0.9f), DeskTop, true);
-        SceneKit.Box(engine, "Teacher Desk Front", room, new Vector3(0.9f, 0.4f, 6.07f), new Vector3(2.0f, 0.72f, 0.05f), Trim, true);
-        SceneKit.Box(engine, "Teacher Desk Books", room, new Vector3(0.3f, 0.88f, 6.6f), new Vector3(0.35f, 0.12f, 0.45f), Book, true);
+        // The teacher's desk, its front panel towards the class, and the teacher's chair behind it.
+        var d = TeacherDesk;
+        SceneKit.Box(engine, "Teacher Desk", room, d + new Vector3(0, 0.78f, 0), new Vector3(2.0f, 0.08f, 0.9f), DeskTop, true);
+        SceneKit.Box(engine, "Teacher Desk Front", room, d + new Vector3(0, 0.4f, -0.43f), new Vector3(2.0f, 0.72f, 0.05f), Trim, true);
+        SceneKit.Box(engine, "Teacher Desk Side A", room, d + new Vector3(-0.97f, 0.4f, 0), new Vector3(0.05f, 0.72f, 0.86f), Trim, true);
+        SceneKit.Box(engine, "Teacher Desk Side B", room, d + new Vector3(0.97f, 0.4f, 0), new Vector3(0.05f, 0.72f, 0.86f), Trim, true);
+        SceneKit.Box(engine, "Teacher Desk Books", room, d + new Vector3(-0.6f, 0.88f, 0.1f), new Vector3(0.35f, 0.12f, 0.45f), Books, true);
+        SceneKit.Box(engine, "Teacher Desk Papers", room, d + new Vector3(0.45f, 0.83f, -0.05f), new Vector3(0.42f, 0.02f, 0.3f), Paper, true);
+        var c = TeacherChair;
+        SceneKit.Box(engine, "Teacher Chair Seat", room, c + new Vector3(0, TeacherSeatHeight - 0.03f, 0.02f), new Vector3(0.5f, 0.06f, 0.46f), TeacherChairColour, true);
+        SceneKit.Box(engine, "Teacher Chair Back", room, c + new Vector3(0, TeacherSeatHeight + 0.32f, 0.25f), new Vector3(0.5f, 0.5f, 0.05f), TeacherChairColour, true);
+        SceneKit.Box(engine, "Teacher Chair Legs", room, c + new Vector3(0, (TeacherSeatHeight - 0.06f) * 0.5f, 0.02f), new Vector3(0.08f, TeacherSeatHeight - 0.06f, 0.08f), Metal, true);
     }
 
+    /// <summary>The pupils' desks, sized to them, with a chair at every seat; the pupil's own desk is a single one.</summary>
+    private static void Desks(GameEngine engine)
+    {
+        var desks = SceneKit.Empty(engine, "Desks");
+        for (int c = 0; c < Columns.Length; c++)
+        {
+            for (int r = 0; r < Rows.Length; r++)
+            {
+                var at = new Vector3(Columns[c], 0, Rows[r]);
+                bool own = at.X == PupilSeat.X && r == Rows.Length - 1;
+                PupilDesk(engine, desks, at, own ? DeskWidth * 0.52f : DeskWidth);
+                if (own)
+                {
+                    PupilChair(engine, desks, PupilSeat);
+                    continue;
+                }
+                PupilChair(engine, desks, at + new Vector3(-SeatOffset, 0, -DeskReach));
+                PupilChair(engine, desks, at + new Vector3(SeatOffset, 0, -DeskReach));
+                // A sheet at each seat: it is a quiz.
+                for (int side = -1; side <= 1; side += 2)
+                    SceneKit.Box(engine, "Quiz Sheet", desks, at + new Vector3(side * SeatOffset, DeskHeight + 0.004f, -0.08f), new Vector3(0.2f, 0.004f, 0.27f), Paper, true);
+            }
+        }
+        SceneKit.Box(engine, "Quiz Sheet", desks, new Vector3(PupilSeat.X, DeskHeight + 0.004f, Rows[2] - 0.08f), new Vector3(0.2f, 0.004f, 0.27f), Paper, true);
+    }
+
+    private static void PupilDesk(GameEngine engine, SceneObject parent, Vector3 at, float width)
+    {
+        SceneKit.Box(engine, "Desk Top", parent, at + new Vector3(0, DeskHeight - 0.025f, 0), new Vector3(width, 0.05f, DeskDepth), DeskTop, true);
+        // The modesty panel faces the board, so from the back of the room the desks read as open.
+        SceneKit.Box(engine, "Desk Panel", parent, at + new Vector3(0, DeskHeight * 0.62f, DeskDepth * 0.45f), new Vector3(width - 0.06f, DeskHeight * 0.5f, 0.03f), Metal, true);
+        for (int sx = -1; sx <= 1; sx += 2)
+            SceneKit.Box(engine, "Desk Leg", parent, at + new Vector3(sx * (width * 0.5f - 0.04f), (DeskHeight - 0.05f) * 0.5f, 0), new Vector3(0.04f, DeskHeight - 0.05f, DeskDepth - 0.08f), Metal, true);
+    }
+
+    /// <summary>A chair whose seat top is at the pupils' seat height over <paramref name="seat"/> (where a seated figure stands).</summary>
+    private static void PupilChair(GameEngine engine, SceneObject parent, Vector3 seat)
+    {
+        SceneKit.Box(engine, "Chair Seat", parent, seat + new Vector3(0, SeatHeight - 0.025f, 0.02f), new Vector3(0.4f, 0.05f, 0.36f), Chair, true);
+        SceneKit.Box(engine, "Chair Back", parent, seat + new Vector3(0, SeatHeight + 0.24f, -0.19f), new Vector3(0.4f, 0.28f, 0.035f), Chair, true);
+        SceneKit.Box(engine, "Chair Legs", parent, seat + new Vector3(0, (SeatHeight - 0.05f) * 0.5f, 0.02f), new Vector3(0.32f, SeatHeight - 0.05f, 0.3f), Metal, true);
+    }
+
+    /// <summary>The adults' desk of the stand-in rooms: two seats at 0.46 m.</summary>
     internal static void Desk(GameEngine engine, SceneObject parent, Vector3 at)
     {
-        SceneKit.Box(engine, "Desk Top", parent, at + new Vector3(0, DeskHeight, 0), new Vector3(1.5f, 0.06f, 0.62f), DeskTop, true);
+        const float height = 0.76f, seatHeight = 0.46f, offset = 0.4f;
+        SceneKit.Box(engine, "Desk Top", parent, at + new Vector3(0, height, 0), new Vector3(1.5f, 0.06f, 0.62f), DeskTop, true);
         SceneKit.Box(engine, "Desk Panel", parent, at + new Vector3(0, 0.55f, 0.28f), new Vector3(1.44f, 0.36f, 0.03f), Metal, true);
         for (int sx = -1; sx <= 1; sx += 2)
         {
-            SceneKit.Box(engine, "Desk Leg", parent, at + new Vector3(sx * 0.68f, DeskHeight * 0.5f, 0), new Vector3(0.05f, DeskHeight, 0.5f), Metal, true);
-            // A chair behind each seat.
-            var seat = at + new Vector3(sx * SeatOffset, 0, -0.55f);
-            SceneKit.Box(engine, "Chair Seat", parent, seat + new Vector3(0, SeatHeight - 0.03f, 0), new Vector3(0.44f, 0.05f, 0.42f), Chair, true);
+            SceneKit.Box(engine, "Desk Leg", parent, at + new Vector3(sx * 0.68f, height * 0.5f, 0), new Vector3(0.05f, height, 0.5f), Metal, true);
+            var seat = at + new Vector3(sx * offset, 0, -0.55f);
+            SceneKit.Box(engine, "Chair Seat", parent, seat + new Vector3(0, seatHeight - 0.03f, 0), new Vector3(0.44f, 0.05f, 0.42f), Chair, true);
             SceneKit.Box(engine, "Chair Back", parent, seat + new Vector3(0, 0.78f, -0.2f), new Vector3(0.44f, 0.32f, 0.04f), Chair, true);
-            SceneKit.Box(engine, "Chair Legs", parent, seat + new Vector3(0, SeatHeight * 0.5f, 0), new Vector3(0.36f, SeatHeight, 0.34f), Metal, true);
+            SceneKit.Box(engine, "Chair Legs", parent, seat + new Vector3(0, seatHeight * 0.5f, 0), new Vector3(0.36f, seatHeight, 0.34f), Metal, true);
         }
     }
 
@@ -212,48 +555,66 @@ public static class ClassroomSceneBuilder
         return pivot.Transform;
     }
 
+    /// <summary>
+    /// The hidden cheating materials, each lying where a classmate who is away in its level would sit, a target
+    /// like a classmate and glowing softly; and the hint hand over the first classmate to copy from.
+    /// </summary>
     private static void Materials(GameEngine engine, LevelContent content)
     {
         var props = SceneKit.Empty(engine, "Cheating Materials");
-        var bookDesk = new Vector3(Columns[0] + SeatOffset, DeskHeight + 0.03f, Rows[2]);
 
-        var book = SceneKit.Empty(engine, "Book", props, bookDesk + new Vector3(0.1f, 0.03f, 0.05f));
-        SceneKit.Box(engine, "Book Cover", book, Vector3.Zero, new Vector3(0.34f, 0.07f, 0.46f), Book);
-        SceneKit.Box(engine, "Book Pages", book, new Vector3(0.02f, 0, 0), new Vector3(0.31f, 0.055f, 0.44f), Pages);
-        book.Transform.LocalRotation = MathX.FromEuler(0f, 18f, 0f);
+        // The book on the empty place, held open for him by a hand from under the desk.
+        var bookSeat = Seat(ClassmateAt(BookTarget));
+        var book = Characters.Book(engine, props, BookKind.Hidden);
+        book.Transform.LocalPosition = bookSeat + new Vector3(-0.04f, DeskHeight + 0.002f, DeskReach - 0.12f);
+        book.Transform.LocalRotation = MathX.FromEuler(0f, -20f, 0f);
+        book.Transform.LocalScale = new Vector3(1.5f);
+        Glowing(book.Transform.FindDeep("Pages")!.Object);
+        Target(book, BookTarget, new Vector3(0, 0.05f, 0), new Vector3(0.45f, 0.3f, 0.45f));
         book.SetActive(false);
         content.Book = book;
 
-        // The hand holding the book up from under the desk.
-        var bookHand = SceneKit.Empty(engine, "Book Hand", props, bookDesk + new Vector3(-0.12f, 0.05f, -0.22f));
-        SceneKit.Part(engine, "Palm", bookHand, Primitives.Sphere, Vector3.Zero, new Vector3(0.14f, 0.09f, 0.16f), Skin);
-        SceneKit.Part(engine, "Thumb", bookHand, Primitives.Capsule, new Vector3(0.07f, 0.03f, 0.05f), new Vector3(0.05f, 0.05f, 0.05f), Skin);
+        var bookHand = SceneKit.Empty(engine, "Book Hand", props, bookSeat + new Vector3(0.12f, DeskHeight - 0.02f, DeskReach - 0.32f));
+        SceneKit.Part(engine, "Palm", bookHand, Primitives.Sphere, Vector3.Zero, new Vector3(0.1f, 0.06f, 0.12f), Skin);
+        SceneKit.Part(engine, "Thumb", bookHand, Primitives.Capsule, new Vector3(-0.03f, 0.04f, 0.05f), new Vector3(0.035f, 0.045f, 0.035f), Skin);
+        SceneKit.Part(engine, "Wrist", bookHand, Primitives.Capsule, new Vector3(0.02f, -0.12f, -0.04f), new Vector3(0.06f, 0.12f, 0.06f), Skin).Transform.LocalRotation = MathX.FromEuler(-25f, 0f, 0f);
         bookHand.SetActive(false);
         content.BookHand = bookHand;
 
-        var phone = SceneKit.Empty(engine, "Cell Phone", props, new Vector3(Columns[2] - SeatOffset, DeskHeight + 0.04f, Rows[2] + 0.05f));
-        SceneKit.Box(engine, "Phone Body", phone, Vector3.Zero, new Vector3(0.12f, 0.02f, 0.24f), Phone);
-        SceneKit.Box(engine, "Phone Screen", phone, new Vector3(0, 0.012f, 0), new Vector3(0.1f, 0.005f, 0.2f), Screen);
+        var phoneSeat = Seat(ClassmateAt(PhoneTarget));
+        var phone = SceneKit.Empty(engine, "Cell Phone", props, phoneSeat + new Vector3(-0.05f, DeskHeight + 0.012f, DeskReach - 0.12f));
+        SceneKit.Box(engine, "Phone Body", phone, Vector3.Zero, new Vector3(0.1f, 0.016f, 0.2f), Phone);
+        Glowing(SceneKit.Box(engine, "Phone Screen", phone, new Vector3(0, 0.009f, 0), new Vector3(0.085f, 0.004f, 0.17f), Screen));
         phone.Transform.LocalRotation = MathX.FromEuler(0f, -25f, 0f);
+        phone.Transform.LocalScale = new Vector3(1.4f);
+        Target(phone, PhoneTarget, new Vector3(0, 0.1f, 0), new Vector3(0.4f, 0.3f, 0.4f));
         phone.SetActive(false);
         content.CellPhone = phone;
 
-        var bag = SceneKit.Empty(engine, "Bag", props, new Vector3(1.55f, 0, 0.35f));
-        SceneKit.Box(engine, "Bag Body", bag, new Vector3(0, 0.25f, 0), new Vector3(0.46f, 0.5f, 0.26f), Bag);
-        SceneKit.Box(engine, "Bag Pocket", bag, new Vector3(0, 0.17f, -0.14f), new Vector3(0.34f, 0.24f, 0.05f), ClassroomFigures.Mat(0x2F5F53));
-        SceneKit.Part(engine, "Bag Handle", bag, Primitives.Capsule, new Vector3(0, 0.52f, 0), new Vector3(0.06f, 0.1f, 0.06f), ClassroomFigures.Mat(0x2F5F53)).Transform.LocalRotation = MathX.FromEuler(0f, 0f, 90f);
+        // The bag stands open on the desk, notes sticking out of it.
+        var bagSeat = Seat(ClassmateAt(BagTarget));
+        var bag = SceneKit.Empty(engine, "Bag", props, bagSeat + new Vector3(0.05f, DeskHeight, DeskReach - 0.05f));
+        Glowing(SceneKit.Box(engine, "Bag Body", bag, new Vector3(0, 0.16f, 0), new Vector3(0.4f, 0.32f, 0.2f), Bag));
+        SceneKit.Box(engine, "Bag Pocket", bag, new Vector3(0, 0.11f, -0.11f), new Vector3(0.3f, 0.16f, 0.04f), BagTrim);
+        SceneKit.Box(engine, "Bag Notes", bag, new Vector3(0.04f, 0.34f, 0), new Vector3(0.22f, 0.1f, 0.02f), Paper).Transform.LocalRotation = MathX.FromEuler(0f, 0f, 8f);
+        SceneKit.Part(engine, "Bag Handle", bag, Primitives.Capsule, new Vector3(0, 0.36f, 0.06f), new Vector3(0.05f, 0.1f, 0.05f), BagTrim).Transform.LocalRotation = MathX.FromEuler(0f, 0f, 90f);
+        Target(bag, BagTarget, new Vector3(0, 0.2f, 0), new Vector3(0.5f, 0.5f, 0.4f));
         bag.SetActive(false);
         content.Bag = bag;
 
-        var purse = SceneKit.Empty(engine, "Purse", props, new Vector3(Columns[0] - SeatOffset, SeatHeight + 0.12f, Rows[1] - 0.55f));
-        SceneKit.Box(engine, "Purse Body", purse, Vector3.Zero, new Vector3(0.36f, 0.22f, 0.14f), Purse);
-        SceneKit.Part(engine, "Purse Clasp", purse, Primitives.Sphere, new Vector3(0, 0.11f, -0.07f), new Vector3(0.05f, 0.05f, 0.05f), ClassroomFigures.Mat(0xF4D06F));
+        var purseSeat = Seat(ClassmateAt(PurseTarget));
+        var purse = SceneKit.Empty(engine, "Purse", props, purseSeat + new Vector3(0.05f, DeskHeight + 0.09f, DeskReach - 0.1f));
+        Glowing(SceneKit.Box(engine, "Purse Body", purse, Vector3.Zero, new Vector3(0.3f, 0.18f, 0.12f), Purse));
+        SceneKit.Part(engine, "Purse Clasp", purse, Primitives.Sphere, new Vector3(0, 0.09f, -0.06f), new Vector3(0.05f, 0.05f, 0.05f), Clasp);
+        SceneKit.Part(engine, "Purse Strap", purse, Primitives.Capsule, new Vector3(0, 0.14f, 0), new Vector3(0.03f, 0.12f, 0.03f), Clasp).Transform.LocalRotation = MathX.FromEuler(0f, 0f, 90f);
+        purse.Transform.LocalRotation = MathX.FromEuler(0f, 15f, 0f);
+        Target(purse, PurseTarget, Vector3.Zero, new Vector3(0.45f, 0.4f, 0.35f));
         purse.SetActive(false);
         content.Purse = purse;
 
-        // The hint hand: a gloved hand pointing down at the classmate in front of the pupil, bobbing.
-        var seat = Seat(ClassmateSeats[1]);
-        var hand = SceneKit.Empty(engine, "Hand", props, seat + new Vector3(0, 1.3f, -0.2f));
+        // The hint hand: a gloved hand pointing down at the classmate in front of the pupil, bobbing for a moment.
+        var seat = Seat(Classmates[HintClassmate]);
+        var hand = SceneKit.Empty(engine, "Hand", props, seat + new Vector3(0, 1.75f, 0.1f));
         // Large enough to read from the back of the room.
         hand.Transform.LocalScale = new Vector3(1.6f);
         SceneKit.Part(engine, "Hand Cuff", hand, Primitives.Cylinder, new Vector3(0, 0.42f, 0), new Vector3(0.2f, 0.1f, 0.2f), HintCuff);
@@ -263,7 +624,36 @@ public static class ClassroomSceneBuilder
         var top = hand.Transform.LocalPosition;
         hand.AddComponent<Animator>(a => a.Clip = new DelegateClip("hint bob", 1f, true, (o, t) =>
             o.Transform.LocalPosition = top + new Vector3(0, 0.1f * MathF.Sin(t * MathF.PI * 2f), 0)));
+        // It shows the way at the start and then gets out of it.
+        hand.AddComponent<disObject>(d => d.type = 0);
         hand.SetActive(false);
         content.Hand = hand;
     }
+
+    private static (int Column, int Row, int Side, int Target) ClassmateAt(int target)
+    {
+        foreach (var s in Classmates)
+        {
+            if (s.Target == target) return s;
+        }
+        throw new ArgumentOutOfRangeException(nameof(target), $"No classmate has target {target}.");
+    }
+
+    /// <summary>A press on <paramref name="obj"/> (within a box a little larger than it, so it is easy to hit) copies from <paramref name="index"/>.</summary>
+    private static void Target(SceneObject obj, int index, Vector3 centre, Vector3 size)
+    {
+        obj.AddComponent<BoxCollider>(b =>
+        {
+            b.Center = centre;
+            b.Size = size;
+        });
+        obj.AddComponent<TargetPress>(t => t.Index = index);
+    }
+
+    private static void Glowing(SceneObject part) => part.AddComponent<emissionControl>(e =>
+    {
+        e.baseColor = Glow;
+        e.floor = 0.05f;
+        e.ceiling = 0.55f;
+    });
 }

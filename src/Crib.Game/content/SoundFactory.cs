@@ -4,14 +4,14 @@ namespace Crib.Game;
 
 /// <summary>
 /// The level's sounds, synthesised once at first use: the exam clock's ticks and bell, the clear fanfare, the
-/// stars count, the chime, the stamp, the button clicks and a light looping music bed. Peaks are balanced so
-/// the cues carry over the music.
+/// stars count, the chime, the stamp, the button clicks, footsteps, the teacher's warning and alert cues and a
+/// light looping music bed. Peaks are balanced so the cues carry over the music.
 /// </summary>
 public static class SoundFactory
 {
     public const int Rate = 22050;
 
-    private static AudioClip[]? _lastTicks;
+    private static AudioClip[]? _lastTicks, _footsteps, _scuffs, _warnings;
     private static AudioClip? _tick, _bell, _clear, _count, _chime, _click, _no, _stamp, _music;
 
     /// <summary>The tick of every second while more than ten remain.</summary>
@@ -77,6 +77,48 @@ public static class SoundFactory
         Noise(b, 0, 0.05, 0.22f, 0.012f, 17);
     });
 
+    /// <summary>Two soft footsteps: a muffled heel and a lighter toe on a wooden floor, a little apart in pitch.</summary>
+    public static AudioClip[] Footsteps => _footsteps ??= new[]
+    {
+        Make("step 1", 0.16, b => Step(b, 130f, 21)),
+        Make("step 2", 0.16, b => Step(b, 112f, 22)),
+    };
+
+    /// <summary>Two soft scuffs of a shoe on the floor, quieter and brushier than a step, for between the heel strikes.</summary>
+    public static AudioClip[] Scuffs => _scuffs ??= new[]
+    {
+        Make("scuff 1", 0.12, b => Noise(b, 0, 0.1, 0.07f, 0.03f, 31)),
+        Make("scuff 2", 0.12, b => Noise(b, 0, 0.1, 0.06f, 0.025f, 32)),
+    };
+
+    /// <summary>
+    /// The teacher's cues: entries 0 and 1 are the two rising warnings before a look (a throat-clearing hum and a
+    /// questioning whistle), entry 2 the sharper alert of a catch.
+    /// </summary>
+    public static AudioClip[] Warnings => _warnings ??= new[]
+    {
+        Make("warning hum", 0.75, b =>
+        {
+            Sweep(b, 0, 0.26, 190f, 240f, 0.42f, 0.3f);
+            Sweep(b, 0.3, 0.42, 230f, 330f, 0.46f, 0.45f);
+        }),
+        Make("warning whistle", 0.7, b =>
+        {
+            Sweep(b, 0, 0.22, 880f, 1050f, 0.3f, 0.25f);
+            Sweep(b, 0.28, 0.4, 940f, 1400f, 0.34f, 0.35f);
+        }),
+        Make("alert", 0.8, b =>
+        {
+            // Three quick high blasts, the last held: unmistakably a catch.
+            for (int i = 0; i < 3; i++)
+            {
+                bool last = i == 2;
+                Sweep(b, i * 0.13, last ? 0.42 : 0.1, 1500f, last ? 1250f : 1450f, 0.42f, last ? 0.3f : 0.06f);
+                Sweep(b, i * 0.13, last ? 0.42 : 0.1, 2250f, last ? 1880f : 2180f, 0.16f, last ? 0.25f : 0.05f);
+            }
+        }),
+    };
+
     /// <summary>A light, looping bed: four chords, a walking bass and a soft shaker, sixteen seconds at 120 beats a minute.</summary>
     public static AudioClip Music => _music ??= MakeMusic();
 
@@ -125,6 +167,13 @@ public static class SoundFactory
     {
         Add(b, start, 0.09, (t, _) => amp * MathF.Exp(-t / decay) * (MathF.Sin(Tau * freq * t) + 0.4f * MathF.Sin(Tau * freq * 2.7f * t)) * Attack(t, 0.0008f));
         Noise(b, start, 0.004, amp * 0.5f, 0.0015f, (int)freq);
+    }
+
+    private static void Step(float[] b, float thump, int seed)
+    {
+        Sweep(b, 0, 0.12, thump, thump * 0.55f, 0.34f, 0.035f);
+        Noise(b, 0, 0.06, 0.14f, 0.012f, seed);
+        Noise(b, 0.045, 0.05, 0.07f, 0.01f, seed + 40);
     }
 
     private static void Pluck(float[] b, double start, float freq, float amp, float decay, bool wrap = false) =>

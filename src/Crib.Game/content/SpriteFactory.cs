@@ -22,7 +22,7 @@ public static class SpriteFactory
 
     private static Sprite[]? _grades, _passing, _scale;
     private static Sprite? _stamp, _star, _pause, _play, _restart, _home, _video, _clockFace, _disc, _needle,
-        _copyPaper, _copyDone, _eye, _pointer, _ring;
+        _copyPaper, _copyDone, _eye, _pointer, _ring, _cheatingGreen, _cheatingRed;
 
     public static Sprite[] GradeBadges => _grades ??= Each(GradeBadge);
 
@@ -57,6 +57,12 @@ public static class SpriteFactory
 
     /// <summary>Copying indicator: the sheet fully copied.</summary>
     public static Sprite CopyDone => _copyDone ??= MakePaper(true);
+
+    /// <summary>Copying indicator while answers still come: a green light with a pencil.</summary>
+    public static Sprite CheatingGreen => _cheatingGreen ??= MakeLight(true);
+
+    /// <summary>Copying indicator once a source is used up: a red light with a cross.</summary>
+    public static Sprite CheatingRed => _cheatingRed ??= MakeLight(false);
 
     public static Sprite Eye => _eye ??= MakeEye();
 
@@ -323,6 +329,26 @@ public static class SpriteFactory
         }
         return r.ToSprite(done ? "copied" : "copying");
     }
+
+    private static Sprite MakeLight(bool go) => Icon(go ? "copying on" : "copying done", (r, c) =>
+    {
+        var col = go ? GradeColors[0] : Color.FromHex(0xE0524A);
+        r.Fill(Raster.Offset(Raster.Circle(c, 54f), new Vector2(0, 4)), new Color(0, 0, 0, 0.22f), 6f);
+        r.Fill(Raster.Circle(c, 54f), (_, y) => Color.Lerp(Tint(col, 0.2f), Shade(col, 0.88f), y));
+        r.Fill(Raster.Intersect(Raster.Circle(c, 46f), Raster.Circle(c + new Vector2(-18, -60), 60f)), White.WithAlpha(0.22f));
+        if (go)
+        {
+            var pencil = Raster.Rotate(Raster.RoundRect(c + new Vector2(0, -4), new Vector2(9, 28), 4f), c, 40f);
+            var tip = Raster.Rotate(Raster.Polygon(new[] { c + new Vector2(-9, 24), c + new Vector2(9, 24), c + new Vector2(0, 40) }), c, 40f);
+            r.Fill(Raster.Union(pencil, tip), White);
+        }
+        else
+        {
+            r.Fill(Raster.Union(
+                Raster.Stroke(c + new Vector2(-20, -20), c + new Vector2(20, 20), 13f),
+                Raster.Stroke(c + new Vector2(20, -20), c + new Vector2(-20, 20), 13f)), White);
+        }
+    });
 
     private static Sprite MakeEye() => Icon("eye", (r, c) =>
     {

@@ -17,7 +17,8 @@ public static class CribGame
     /// tried; the level scene copes with it.
     /// </summary>
     /// <param name="demo">A state of the level to drive to for screenshots (<see cref="DemoDriver.Modes"/>), or null.</param>
-    public static void StartLevel(GameEngine engine, int level, string? demo = null)
+    /// <param name="autoplay">Let the careful <see cref="AutoPlayer"/> play the level.</param>
+    public static void StartLevel(GameEngine engine, int level, string? demo = null, bool autoplay = false)
     {
         GameScenes.Register(engine);
         // The menu would have run the first-run values; without them sound, music and progress read 0.
@@ -26,5 +27,7 @@ public static class CribGame
         engine.Scenes.Load(LevelScenes.SceneFor(level));
         if (demo != null)
             DemoDriver.Create(engine, demo);
+        if (autoplay)
+            AutoPlayer.Create(engine, careful: true);
     }
 }

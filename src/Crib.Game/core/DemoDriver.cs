@@ -9,8 +9,12 @@ namespace Crib.Game;
 /// </summary>
 public sealed class DemoDriver : Component
 {
-    /// <summary>The states it can reach: the task panel as the level opens, the tutorial under it, the running exam, the clear panel after the count, the fail panel after a catch or a time-out.</summary>
-    public static readonly string[] Modes = { "task", "tutorial", "hud", "clear", "fail", "timeout" };
+    /// <summary>
+    /// The states it can reach: the task panel as the level opens, the tutorial under it, the running exam, the
+    /// clear panel after the count, the fail panel after a catch or a time-out; and a real catch, played by a
+    /// reckless <see cref="AutoPlayer"/> who never lets go for a look.
+    /// </summary>
+    public static readonly string[] Modes = { "task", "tutorial", "hud", "clear", "fail", "timeout", "caught" };
 
     public string mode = "hud";
 
@@ -25,11 +29,14 @@ public sealed class DemoDriver : Component
     {
         var obj = engine.CreateObject("Demo Driver");
         obj.KeepAcrossScenes();
+        if (mode == "caught") AutoPlayer.Create(engine, careful: false);
         return obj.AddComponent<DemoDriver>(d => d.mode = mode);
     }
 
     protected override void OnUpdate()
     {
+        // The reckless player plays that one through the level's own buttons.
+        if (mode == "caught") return;
         if (_level == null)
         {
             _level = Find<gameplay>();

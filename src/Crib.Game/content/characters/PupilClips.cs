@@ -18,7 +18,8 @@ public static class PupilClips
     public static IReadOnlyList<PoseClip> All => _all ??= new[]
     {
         Clip(Sitting, 4f, true, SittingPose),
-        Clip(Run, 0.6f, true, RunPose),
+        // Footsteps at each heel strike, for the pupil hurrying between desks.
+        Steps(Clip(Run, 0.6f, true, RunPose)),
         Clip(CheatingLeft, 2.4f, true, (t, p) => CheatingPose(t, p, -1f)),
         Clip(CheatingRight, 2.4f, true, (t, p) => CheatingPose(t, p, 1f)),
         Clip(Caught, 0.8f, false, CaughtPose),

@@ -1,0 +1,183 @@
+using Crib.Engine;
+
+namespace Crib.Game;
+
+/// <summary>
+/// Plays a seat-hopping level the way a player would, through the level's own buttons and presses: it closes the
+/// task (and tutorial) panel, holds a press on the nearest target that still has answers, and moves on when that
+/// one is used up. A careful player lets go as soon as a teacher's warning cue sounds and goes back only once the
+/// look is over; a reckless one never lets go for a look. Behind the desktop's <c>--autoplay</c> and the play tests.
+/// It survives the scene change and plays the first level scene it finds.
+/// </summary>
+public sealed class AutoPlayer : Component
+{
+    /// <summary>Frames between closing the panels, as a player reads before pressing.</summary>
+    private const int PanelFrames = 20;
+
+    public bool careful = true;
+
+    private readonly List<TargetPress> _targets = new();
+    private readonly List<TargetPress> _found = new();
+    private Action<AudioClip, float>? _onSound;
+    private gameplay? _level;
+    private Controller? _pupil;
+    private teacherBehaviour? _teacher;
+    private TargetPress? _holding;
+    private int _frames;
+    private bool _playing;
+    private bool _cueHeard;
+    private bool _waitingForLook;
+    private bool _lookBegun;
+
+    /// <summary>Whether the player is keeping away from the targets until the look its cue announced is over.</summary>
+    public bool Waiting => _waitingForLook;
+
+    /// <summary>The target held now, or null.</summary>
+    public int Holding => _holding?.Index ?? 0;
+
+    /// <summary>Creates the player before the level scene loads; it outlives the load.</summary>
+    public static AutoPlayer Create(GameEngine engine, bool careful)
+    {
+        var obj = engine.CreateObject("Auto Player");
+        obj.KeepAcrossScenes();
+        return obj.AddComponent<AutoPlayer>(p => p.careful = careful);
+    }
+
+    protected override void OnEnabled()
+    {
+        _onSound ??= Heard;
+        Engine.Audio.Played += _onSound;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (_onSound != null) Engine.Audio.Played -= _onSound;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_level == null || _level.IsDestroyed)
+        {
+            _level = Find<gameplay>();
+            _playing = false;
+            _frames = 0;
+            return;
+        }
+        _frames++;
+        if (!_playing)
+        {
+            OpenExam();
+            return;
+        }
+        if (_level.clearPanel.ActiveSelf || _level.failPanel.ActiveSelf)
+        {
+            // The level is over; nothing is held any more.
+            _holding = null;
+            return;
+        }
+        _pupil ??= Find<Controller>();
+        _teacher ??= Find<teacherBehaviour>();
+        if (_pupil == null) return;
+
+        if (careful) WatchTeacher();
+        if (_waitingForLook)
+        {
+            LetGo();
+            return;
+        }
+        if (_holding != null)
+        {
+            if (UsedUp(_holding.Index) || !_holding.IsActiveAndEnabled) LetGo();
+            return;
+        }
+        // A new target is taken only from the seat: a walking pupil goes back to the last one alone.
+        if (_pupil.state != Controller.Seated) return;
+        var next = NextTarget();
+        if (next == null) return;
+        _holding = next;
+        Engine.Input.PressObject(next.Object);
+    }
+
+    private void OpenExam()
+    {
+        if (_frames == PanelFrames) Click("Task Button");
+        if (_frames == 2 * PanelFrames)
+        {
+            Click("Tutorial Button");
+            _playing = true;
+            Targets();
+        }
+    }
+
+    private void Click(string name)
+    {
+        var obj = Engine.Scenes.Active?.FindObject(name);
+        if (obj != null && obj.ActiveInHierarchy)
+            obj.GetComponent<UiButton>()?.Click();
+    }
+
+    /// <summary>The level's targets, nearest first from the pupil's seat, as a player would try them.</summary>
+    private void Targets()
+    {
+        _found.Clear();
+        Engine.FindAll(_found);
+        _targets.Clear();
+        var pupil = Find<Controller>();
+        if (pupil == null) return;
+        var seat = pupil.studentPosition[0].Position;
+        for (int i = 0; i < _found.Count; i++)
+        {
+            var t = _found[i];
+            if (t.Index < 1 || t.Index > 8) continue;
+            float d = System.Numerics.Vector3.DistanceSquared(seat, pupil.studentPosition[t.Index].Position);
+            int at = _targets.Count;
+            while (at > 0 && Distance(pupil, seat, _targets[at - 1]) > d) at--;
+            _targets.Insert(at, t);
+        }
+    }
+
+    private static float Distance(Controller pupil, System.Numerics.Vector3 seat, TargetPress t) =>
+        System.Numerics.Vector3.DistanceSquared(seat, pupil.studentPosition[t.Index].Position);
+
+    private TargetPress? NextTarget()
+    {
+        for (int i = 0; i < _targets.Count; i++)
+        {
+            var t = _targets[i];
+            if (t.IsActiveAndEnabled && !UsedUp(t.Index)) return t;
+        }
+        return null;
+    }
+
+    private bool UsedUp(int index) => _pupil!.cheatingDone[index] >= _pupil.maxLevel[index];
+
+    /// <summary>A cue means a look within seconds: let go, and wait until that look has begun and ended.</summary>
+    private void WatchTeacher()
+    {
+        if (_teacher == null) return;
+        if (_cueHeard)
+        {
+            _cueHeard = false;
+            _waitingForLook = true;
+            _lookBegun = false;
+        }
+        if (!_waitingForLook) return;
+        bool looking = _teacher.visionCone.ActiveSelf || _teacher.state == teacherBehaviour.State.lookArround;
+        if (looking) _lookBegun = true;
+        else if (_lookBegun) _waitingForLook = false;
+    }
+
+    private void LetGo()
+    {
+        if (_holding == null) return;
+        _holding = null;
+        Engine.Input.Release();
+    }
+
+    private void Heard(AudioClip clip, float volume)
+    {
+        var t = _teacher ?? Find<teacherBehaviour>();
+        if (t == null || t.warning.Length < 2) return;
+        if (clip == t.warning[0] || clip == t.warning[1]) _cueHeard = true;
+    }
+}
