@@ -105,7 +105,12 @@ public sealed class WindowHost : IGameHost, IDisposable
             _swallowRelease = Raylib.IsMouseButtonDown(MouseButton.Left);
             return true;
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) engine.RequestBack();
+        // Copying counts per frame even while paused: the pause must not keep a press held.
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            engine.Input.ReleaseHeld();
+            engine.RequestBack();
+        }
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) engine.Input.Press(mouse);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left))
         {
