@@ -23,6 +23,7 @@ public static class CommandLine
         ("--offline", "", "play as if the network could not be reached"),
         ("--level", "L", $"start in level L (0 to {MaxLevel})"),
         ("--demo", "MODE", $"drive the level to a state for a screenshot: {string.Join(", ", DemoDriver.Modes)} (level 0 unless --level); or a view of the characters: {string.Join(", ", CharacterDemo.Names)}"),
+        ("--autoplay", "", "let a careful player play the level (level 0 unless --level)"),
         ("--frames", "N", "quit after N frames"),
         ("--screenshot", "FILE", "save the last frame as a PNG to FILE"),
         ("--seed", "N", "seed the game's random draws, to replay a run"),
@@ -118,6 +119,10 @@ public static class CommandLine
                     if (!DemoDriver.IsMode(mode) && !CharacterDemo.IsView(mode))
                         throw new UsageException($"--demo wants one of {string.Join(", ", DemoDriver.Modes)}, not '{mode}'");
                     o = o with { Demo = mode };
+                    break;
+                case "--autoplay":
+                    NoValue();
+                    o = o with { Autoplay = true };
                     break;
                 case "--frames":
                     o = o with { Frames = ParseInt(name, Value(), 1, int.MaxValue) };

@@ -39,6 +39,9 @@ public sealed record DesktopOptions
 
     public int? Seed { get; init; }
 
+    /// <summary>A careful player plays the level by itself.</summary>
+    public bool Autoplay { get; init; }
+
     /// <summary>Print frame-time figures at exit.</summary>
     public bool Stats { get; init; }
 

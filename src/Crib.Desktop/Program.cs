@@ -60,8 +60,8 @@ try
     }
     if (options.Demo != null && CharacterDemo.IsView(options.Demo))
         CharacterDemo.Start(engine, options.Demo);
-    else if (options.Level != null || options.Demo != null)
-        CribGame.StartLevel(engine, options.Level ?? 0, options.Demo);
+    else if (options.Level != null || options.Demo != null || options.Autoplay)
+        CribGame.StartLevel(engine, options.Level ?? 0, options.Demo, options.Autoplay);
     else
         CribGame.Start(engine);
     GameLoop.Run(host, engine, options.Frames);
