@@ -28,6 +28,7 @@ public static class CommandLine
         ("--screenshot", "FILE", "save the last frame as a PNG to FILE"),
         ("--seed", "N", "seed the game's random draws, to replay a run"),
         ("--stats", "", "print frame times at exit"),
+        ("--bench-render", "", "time empty frames against the level's (level 0 unless --level, running unless --demo) and quit"),
         ("--help", "", "show this help"),
     };
 
@@ -139,6 +140,10 @@ public static class CommandLine
                 case "--stats":
                     NoValue();
                     o = o with { Stats = true };
+                    break;
+                case "--bench-render":
+                    NoValue();
+                    o = o with { BenchRender = true };
                     break;
                 case "--help" or "-h" or "-?":
                     o = o with { Help = true };

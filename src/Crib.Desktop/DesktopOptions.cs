@@ -45,5 +45,8 @@ public sealed record DesktopOptions
     /// <summary>Print frame-time figures at exit.</summary>
     public bool Stats { get; init; }
 
+    /// <summary>Time empty frames against the level's frames, print the figures and quit.</summary>
+    public bool BenchRender { get; init; }
+
     public bool Help { get; init; }
 }

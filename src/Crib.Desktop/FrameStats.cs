@@ -44,8 +44,12 @@ public sealed class FrameStats
     public void EndWork()
     {
         long now = Stopwatch.GetTimestamp();
-        _work[_count % _work.Length] = Stopwatch.GetElapsedTime(_workStart, now).TotalMilliseconds;
+        LastWork = Stopwatch.GetElapsedTime(_workStart, now).TotalMilliseconds;
+        _work[_count % _work.Length] = LastWork;
     }
+
+    /// <summary>The CPU work of the latest frame, in milliseconds.</summary>
+    public double LastWork { get; private set; }
 
     /// <summary>Call after the frame was shown; the first frame has no interval.</summary>
     public void FrameShown()

@@ -14,6 +14,11 @@ if (options.Help)
     Console.WriteLine(CommandLine.HelpText);
     return 0;
 }
+if (options.BenchRender)
+{
+    // Measured at the reference size, uncapped, in a window whatever the last run left.
+    options = options with { Mode = WindowMode.Windowed, Width = options.Width ?? WindowHost.DefaultWidth, Height = options.Height ?? WindowHost.DefaultHeight, MaxFps = 0 };
+}
 if (!DisplayCheck.HasDisplay())
 {
     Console.Error.WriteLine(DisplayCheck.Message);
@@ -57,6 +62,11 @@ try
         log.Error($"Window: {problem}");
         Console.Error.WriteLine(DisplayCheck.Message);
         return 3;
+    }
+    if (options.BenchRender)
+    {
+        string what = RenderBench.Start(engine, options);
+        return RenderBench.Run(host, engine, what);
     }
     if (options.Demo != null && CharacterDemo.IsView(options.Demo))
         CharacterDemo.Start(engine, options.Demo);

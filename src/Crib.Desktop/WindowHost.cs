@@ -46,6 +46,11 @@ public sealed class WindowHost : IGameHost, IDisposable
 
     public FrameStats Stats => _stats;
 
+    public SceneRenderer Scene => _scene;
+
+    /// <summary>Draws the UI over the scene; the render bench turns it off to time the 3D scene alone.</summary>
+    public bool DrawUi { get; set; } = true;
+
     /// <summary>Opens the window (and the audio device when there is one); false with a reason when no window can be made.</summary>
     public bool Open(GameEngine engine, out string problem)
     {
@@ -126,7 +131,7 @@ public sealed class WindowHost : IGameHost, IDisposable
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         Raylib.BeginDrawing();
         _scene.Draw(engine, w, h);
-        _ui.Draw(engine, _pixelRatio);
+        if (DrawUi) _ui.Draw(engine, _pixelRatio);
         if (!_focused) _ui.DrawPaused(w, h, engine.Ui.Scale, _pixelRatio);
         Rlgl.DrawRenderBatchActive();
         _stats.DrawCalls = _scene.DrawCalls;
@@ -138,6 +143,14 @@ public sealed class WindowHost : IGameHost, IDisposable
         Raylib.EndDrawing();
         _stats.FrameShown();
         _audio?.Update();
+    }
+
+    /// <summary>A frame that only clears and presents: what the render bench measures the level's frames against.</summary>
+    public static void PresentEmpty()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(156, 201, 232, 255));
+        Raylib.EndDrawing();
     }
 
     /// <summary>Writes the screenshot when the run ended before the frame it was meant for (the window was closed).</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Crib.Desktop.Rendering;
 using Crib.Desktop.Ui;
 using Crib.Engine;
+using Crib.Game;
 using Raylib_cs;
 using EColor = Crib.Engine.Color;
 
@@ -33,7 +34,12 @@ public class RenderingTests
         });
     }
 
-    public static TheoryData<string> Shapes => new() { "Box", "Sphere", "Cylinder", "Capsule", "Cone" };
+    public static TheoryData<string> Shapes => new()
+    {
+        "Box", "Sphere", "Cylinder", "Capsule", "Cone",
+        // The characters' own shapes: their poles and seams share vertices.
+        "Ball", "Small Ball", "Head", "Pill", "Limb", "Can", "Skirt", "Dome",
+    };
 
     private static Crib.Engine.Mesh Shape(string name) => name switch
     {
@@ -41,7 +47,15 @@ public class RenderingTests
         "Sphere" => Primitives.Sphere,
         "Cylinder" => Primitives.Cylinder,
         "Capsule" => Primitives.Capsule,
-        _ => Primitives.Cone,
+        "Cone" => Primitives.Cone,
+        "Ball" => CharacterMeshes.Ball,
+        "Small Ball" => CharacterMeshes.SmallBall,
+        "Head" => CharacterMeshes.Head,
+        "Pill" => CharacterMeshes.Pill,
+        "Limb" => CharacterMeshes.Limb,
+        "Can" => CharacterMeshes.Can,
+        "Skirt" => CharacterMeshes.Skirt,
+        _ => CharacterMeshes.Dome,
     };
 
     [Theory]
@@ -174,6 +188,47 @@ public class RenderingTests
             Assert.Equal(chunk.VertexCount * 4, chunk.Colors.Count);
         }
         Assert.Equal(Primitives.Box.TriangleCount + 2 * (n - 2), merged.TriangleCount);
+    }
+
+    [Theory]
+    [InlineData(true, 2)]   // a box seen square-on shows one face
+    [InlineData(false, 12)] // see-through parts keep their far side
+    public void Moving_parts_send_only_the_triangles_that_face_the_eye(bool cull, int expected)
+    {
+        var (engine, _) = Scene();
+        var box = Renderer(engine, Primitives.Box, new Vector3(1, 2, 3), new Vector3(2, 1, 0.5f), Vector3.Zero);
+        using var batcher = new MeshBatcher(cull);
+        // In front of the box's -Z face, in the engine's world.
+        batcher.Begin(new Vector3(1, 2, -4));
+        batcher.Add(box, box.Transform.LocalToWorld, 0f);
+        batcher.Build(Rig, null);
+        Assert.Equal(expected, batcher.Triangles);
+    }
+
+    [Fact]
+    public void The_workers_run_every_item_once_however_the_threads_race()
+    {
+        using var workers = new Workers(3);
+        var hits = new int[37];
+        Action<int> body = i => Interlocked.Increment(ref hits[i]);
+        const int Rounds = 500;
+        for (int round = 0; round < Rounds; round++) workers.For(hits.Length, body);
+        Assert.All(hits, h => Assert.Equal(Rounds, h));
+    }
+
+    [Fact]
+    public void A_frames_world_matrices_follow_a_parent_that_moved_since_the_last_frame()
+    {
+        var (engine, root) = Scene();
+        var child = engine.CreateObject("Child");
+        child.Transform.SetParent(root.Transform, keepWorldPose: false);
+        child.Transform.LocalPosition = new Vector3(0, 1, 0);
+        var worlds = new WorldMatrices();
+        Assert.Equal(child.Transform.LocalToWorld, worlds.Get(child.Transform));
+        root.Transform.LocalPosition = new Vector3(5, 0, 0);
+        root.Transform.EulerAngles = new Vector3(0, 90, 0);
+        worlds.Clear();
+        Assert.Equal(child.Transform.LocalToWorld, worlds.Get(child.Transform));
     }
 
     [Theory]

@@ -18,8 +18,6 @@ public sealed unsafe class DynamicMesh : IDisposable
     private const int IndexBuffer = 6;
 
     private Raylib_cs.Mesh _mesh;
-    private Raylib_cs.Material _material;
-    private bool _materialLoaded;
     private int _vertexCapacity;
     private int _indexCapacity;
     private bool _uploaded;
@@ -40,6 +38,9 @@ public sealed unsafe class DynamicMesh : IDisposable
         IndexCount = 0;
     }
 
+    /// <summary>Returns the unused end of the last <see cref="Reserve"/>'s indices (triangles that were culled).</summary>
+    public void GiveBack(int indices) => IndexCount -= Math.Clamp(indices, 0, IndexCount);
+
     public bool Fits(int vertices) => VertexCount + vertices <= MaxVertices;
 
     /// <summary>Room for more vertices and indices; returns where the first vertex and index go.</summary>
@@ -54,14 +55,9 @@ public sealed unsafe class DynamicMesh : IDisposable
     }
 
     /// <summary>Sends what was written and draws it; false when there was nothing to draw.</summary>
-    public bool Draw()
+    public bool Draw(in Raylib_cs.Material material)
     {
         if (IndexCount == 0) return false;
-        if (!_materialLoaded)
-        {
-            _material = Raylib.LoadMaterialDefault();
-            _materialLoaded = true;
-        }
         if (!_uploaded)
         {
             _mesh.VertexCount = _vertexCapacity;
@@ -79,20 +75,11 @@ public sealed unsafe class DynamicMesh : IDisposable
         var mesh = _mesh;
         mesh.VertexCount = VertexCount;
         mesh.TriangleCount = IndexCount / 3;
-        Raylib.DrawMesh(mesh, _material, System.Numerics.Matrix4x4.Identity);
+        Raylib.DrawMesh(mesh, material, System.Numerics.Matrix4x4.Identity);
         return true;
     }
 
-    public void Dispose()
-    {
-        Release();
-        if (_materialLoaded)
-        {
-            // Shares raylib's default shader and texture: free only the maps.
-            Raylib.MemFree(_material.Maps);
-            _materialLoaded = false;
-        }
-    }
+    public void Dispose() => Release();
 
     private void Grow(int vertices, int indices)
     {

@@ -5,36 +5,108 @@ namespace Crib.Desktop.Rendering;
 
 /// <summary>
 /// Moving renderers, transformed and lit on the CPU into one indexed vertex buffer per frame (another per
-/// 65,536 vertices), so a frame of many small parts costs a draw call or two. Each renderer keeps its baked vertices and only recomputes them when its
-/// world pose, material or the light changed; the frame's buffer is then filled by plain copies.
+/// 65,536 vertices), so a frame of many small parts costs a draw call or two. Each renderer keeps its baked vertices
+/// and only recomputes them when its world pose, material or the light changed; those that did are baked on several
+/// cores. The frame's buffer is then filled by plain copies, nearest renderer first, and with <see cref="CullBackFaces"/>
+/// without the triangles that face away from the eye.
 /// </summary>
 /// <remarks>
-/// Pushing vertices through rlgl one call at a time cost 9 ms a frame in the classroom (35,000 triangles);
-/// writing them into meshes of our own, indexed so shared vertices are sent and shaded once, costs a fraction.
+/// Under software GL the cost is in the triangles sent: about a tenth of a microsecond each, a visible one far more than
+/// one the GL culls. Pushing vertices through rlgl one call at a time cost 9 ms a frame in the classroom; indexed meshes of
+/// our own, shaded once per vertex, and only the front faces, cost a fraction.
 /// </remarks>
 public sealed class MeshBatcher : IDisposable
 {
     private readonly Dictionary<MeshRenderer, Baked> _cache = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshRenderer> _stale = new();
     private readonly List<DynamicMesh> _chunks = new() { new DynamicMesh() };
+    private readonly Action<int> _bakeOne;
+    private Entry[] _queue = new Entry[256];
+    private Baked[] _toBake = new Baked[256];
+    private int _queued;
+    private int _bakeCount;
     private int _current;
+    private Vector3 _eye;
+    private LightRig _rig;
 
+    public MeshBatcher(bool cullBackFaces = true)
+    {
+        CullBackFaces = cullBackFaces;
+        _bakeOne = i => _toBake[i].Rebake(_rig);
+    }
+
+    /// <summary>Leaves out triangles that face away from the eye (not for see-through surfaces, whose far side shows).</summary>
+    public bool CullBackFaces { get; }
+
+    /// <summary>Triangles sent in the last frame.</summary>
     public int Triangles { get; private set; }
 
-    public void Begin()
+    /// <summary>Renderers whose vertices were recomputed in the last frame.</summary>
+    public int Rebaked { get; private set; }
+
+    /// <summary>Vertices baked on several threads once a frame has at least this many to redo.</summary>
+    public const int ParallelVertices = 2000;
+
+    /// <summary>Starts a frame seen from <paramref name="eye"/> (in the engine's world).</summary>
+    public void Begin(Vector3 eye)
     {
         for (int i = 0; i <= _current; i++) _chunks[i].Begin();
         _current = 0;
+        _queued = 0;
         Triangles = 0;
+        Rebaked = 0;
+        _eye = Shading.Mirror(eye);
+    }
+
+    /// <summary>Queues one renderer with its current pose; <paramref name="distance"/> orders the frame, nearest first.</summary>
+    public void Add(MeshRenderer renderer, in Matrix4x4 world, float distance)
+    {
+        if (_queued == _queue.Length) Array.Resize(ref _queue, _queue.Length * 2);
+        _queue[_queued++] = new Entry(renderer, world, distance);
+    }
+
+    /// <summary>Bakes what changed (on <paramref name="workers"/> when there is enough of it) and fills the frame's buffers.</summary>
+    public void Build(in LightRig rig, Workers? workers)
+    {
+        _rig = rig;
+        _queue.AsSpan(0, _queued).Sort(NearFirst);
+        _bakeCount = 0;
+        int staleVertices = 0;
+        for (int i = 0; i < _queued; i++)
+        {
+            ref var e = ref _queue[i];
+            var b = Lookup(e.Renderer);
+            e.Baked = b;
+            if (!b.Prepare(e.Renderer, e.World, rig)) continue;
+            if (_bakeCount == _toBake.Length) Array.Resize(ref _toBake, _toBake.Length * 2);
+            _toBake[_bakeCount++] = b;
+            staleVertices += b.Mesh!.Positions.Length;
+        }
+        if (workers != null && staleVertices >= ParallelVertices)
+        {
+            workers.For(_bakeCount, _bakeOne);
+        }
+        else
+        {
+            for (int i = 0; i < _bakeCount; i++) _toBake[i].Rebake(rig);
+        }
+        Rebaked = _bakeCount;
+        for (int i = 0; i < _queued; i++)
+        {
+            var b = _queue[i].Baked!;
+            if (b.Valid) Emit(b);
+            _queue[i] = default;
+        }
+        Array.Clear(_toBake, 0, _bakeCount);
     }
 
     /// <summary>Draws what this frame added; returns the draw calls it made.</summary>
-    public int Draw()
+    public int Draw(in Raylib_cs.Material material)
     {
         int calls = 0;
         for (int i = 0; i <= _current; i++)
         {
-            if (_chunks[i].Draw()) calls++;
+            if (_chunks[i].Draw(material)) calls++;
         }
         return calls;
     }
@@ -42,37 +114,6 @@ public sealed class MeshBatcher : IDisposable
     public void Dispose()
     {
         foreach (var c in _chunks) c.Dispose();
-    }
-
-    /// <summary>Adds one renderer's triangles; <paramref name="world"/> is its current pose.</summary>
-    public unsafe void Add(MeshRenderer renderer, in Matrix4x4 world, in LightRig rig)
-    {
-        var baked = Bake(renderer, world, rig);
-        if (baked == null) return;
-        var idx = renderer.Mesh.Indices;
-        int count = idx.Length - idx.Length % 3;
-        int n = baked.Positions.Length;
-        if (count == 0 || n > DynamicMesh.MaxVertices) return;
-        var chunk = _chunks[_current];
-        if (!chunk.Fits(n))
-        {
-            _current++;
-            if (_current == _chunks.Count) _chunks.Add(new DynamicMesh());
-            chunk = _chunks[_current];
-            chunk.Begin();
-        }
-        var (v0, i0) = chunk.Reserve(n, count);
-        baked.Positions.AsSpan().CopyTo(new Span<Vector3>(chunk.Positions + v0 * 3, n));
-        baked.Colors.AsSpan().CopyTo(new Span<Rgba8>(chunk.Colors + v0 * 4, n));
-        ushort* dst = chunk.Indices + i0;
-        for (int t = 0; t < count; t += 3)
-        {
-            // Reversed winding: the mirror into raylib's handedness turned the triangle over.
-            dst[t] = (ushort)(v0 + idx[t]);
-            dst[t + 1] = (ushort)(v0 + idx[t + 2]);
-            dst[t + 2] = (ushort)(v0 + idx[t + 1]);
-        }
-        Triangles += count / 3;
     }
 
     /// <summary>Forgets renderers that are gone, so a long session does not keep dead geometry.</summary>
@@ -86,43 +127,62 @@ public sealed class MeshBatcher : IDisposable
         _stale.Clear();
     }
 
-    private Baked? Bake(MeshRenderer renderer, in Matrix4x4 world, in LightRig rig)
+    private Baked Lookup(MeshRenderer renderer)
     {
-        var mesh = renderer.Mesh;
-        var material = renderer.SharedMaterial;
-        int n = mesh.Positions.Length;
         if (!_cache.TryGetValue(renderer, out var b))
         {
             b = new Baked();
             _cache[renderer] = b;
         }
-        if (b.Valid && b.Mesh == mesh && b.Material == material && b.MaterialVersion == material.Version
-            && b.World == world && b.Rig == rig)
-            return b;
-        if (!Shading.NormalMatrix(world, out var normalMatrix))
-            return null;
-        if (b.Positions.Length != n)
-        {
-            b.Positions = new Vector3[n];
-            b.Colors = new Rgba8[n];
-        }
-        bool hasNormals = mesh.Normals.Length == n;
-        var surface = new Surface(material);
-        for (int i = 0; i < n; i++)
-        {
-            b.Positions[i] = Shading.Mirror(Vector3.Transform(mesh.Positions[i], world));
-            var normal = hasNormals ? Shading.WorldNormal(mesh.Normals[i], normalMatrix) : Vector3.UnitY;
-            b.Colors[i] = Shading.Shade(surface, normal, rig);
-        }
-        b.Mesh = mesh;
-        b.Material = material;
-        b.MaterialVersion = material.Version;
-        b.World = world;
-        b.Rig = rig;
-        b.Valid = true;
         return b;
     }
 
+    private unsafe void Emit(Baked b)
+    {
+        var idx = b.Mesh!.Indices;
+        int count = idx.Length - idx.Length % 3;
+        int n = b.Positions.Length;
+        if (count == 0 || n > DynamicMesh.MaxVertices) return;
+        var chunk = _chunks[_current];
+        if (!chunk.Fits(n))
+        {
+            _current++;
+            if (_current == _chunks.Count) _chunks.Add(new DynamicMesh());
+            chunk = _chunks[_current];
+            chunk.Begin();
+        }
+        var (v0, i0) = chunk.Reserve(n, count);
+        b.Positions.AsSpan().CopyTo(new Span<Vector3>(chunk.Positions + v0 * 3, n));
+        b.Colors.AsSpan().CopyTo(new Span<Rgba8>(chunk.Colors + v0 * 4, n));
+        ushort* dst = chunk.Indices + i0;
+        var pos = b.Positions;
+        int k = 0;
+        for (int t = 0; t < count; t += 3)
+        {
+            // Reversed winding: the mirror into raylib's handedness turned the triangle over.
+            int i1 = idx[t], i2 = idx[t + 2], i3 = idx[t + 1];
+            if (CullBackFaces && !Shading.FacesEye(pos[i1], pos[i2], pos[i3], _eye)) continue;
+            dst[k] = (ushort)(v0 + i1);
+            dst[k + 1] = (ushort)(v0 + i2);
+            dst[k + 2] = (ushort)(v0 + i3);
+            k += 3;
+        }
+        chunk.GiveBack(count - k);
+        Triangles += k / 3;
+    }
+
+    private struct Entry(MeshRenderer renderer, Matrix4x4 world, float distance)
+    {
+        public readonly MeshRenderer Renderer = renderer;
+        public readonly Matrix4x4 World = world;
+        public readonly float Distance = distance;
+        public Baked? Baked;
+    }
+
+    // A delegate made once: sorting with an IComparer makes a new one on every call.
+    private static readonly Comparison<Entry> NearFirst = (a, b) => a.Distance.CompareTo(b.Distance);
+
+    /// <summary>One renderer's vertices in raylib's space with their lit colours, and what they were made from.</summary>
     private sealed class Baked
     {
         public Vector3[] Positions = Array.Empty<Vector3>();
@@ -133,5 +193,49 @@ public sealed class MeshBatcher : IDisposable
         public Matrix4x4 World;
         public LightRig Rig;
         public bool Valid;
+        private Matrix4x4 _normalMatrix;
+        private Surface _surface;
+
+        /// <summary>Takes the renderer's current state; true when the vertices must be baked again.</summary>
+        public bool Prepare(MeshRenderer renderer, in Matrix4x4 world, in LightRig rig)
+        {
+            var mesh = renderer.Mesh;
+            var material = renderer.SharedMaterial;
+            if (Valid && Mesh == mesh && Material == material && MaterialVersion == material.Version && World == world && Rig == rig)
+                return false;
+            Mesh = mesh;
+            Material = material;
+            MaterialVersion = material.Version;
+            World = world;
+            Rig = rig;
+            // A part scaled to nothing has no normals to light: it is left out until it has a size again.
+            Valid = Shading.NormalMatrix(world, out _normalMatrix);
+            if (!Valid) return false;
+            // Read on this thread: the material's colours sit in a dictionary.
+            _surface = new Surface(material);
+            int n = mesh.Positions.Length;
+            if (Positions.Length != n)
+            {
+                Positions = new Vector3[n];
+                Colors = new Rgba8[n];
+            }
+            return true;
+        }
+
+        public void Rebake(in LightRig rig)
+        {
+            var mesh = Mesh!;
+            var src = mesh.Positions;
+            var normals = mesh.Normals;
+            bool hasNormals = normals.Length == src.Length;
+            var world = World;
+            var nm = _normalMatrix;
+            for (int i = 0; i < src.Length; i++)
+            {
+                Positions[i] = Shading.Mirror(Vector3.Transform(src[i], world));
+                var normal = hasNormals ? Shading.WorldNormal(normals[i], nm) : Vector3.UnitY;
+                Colors[i] = Shading.Shade(_surface, normal, rig);
+            }
+        }
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Crib.Engine;
@@ -8,7 +9,8 @@ namespace Crib.Desktop.Rendering;
 /// <summary>
 /// Draws the scene from the first active camera: static geometry merged into a few meshes, moving parts
 /// in one buffer refilled each frame, translucent parts (the vision cones) in another, last and back to front. Sets every
-/// renderer's <see cref="MeshRenderer.IsVisible"/> from a sphere test against the view.
+/// renderer's <see cref="MeshRenderer.IsVisible"/> from a sphere test against the view. Opaque geometry goes nearest
+/// first: under software GL a pixel hidden by what is already drawn costs a third of one that is drawn over.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -17,11 +19,15 @@ public sealed class SceneRenderer : IDisposable
     private readonly Log _log;
     private readonly StaticMeshCache _static = new();
     private readonly MeshBatcher _moving = new();
-    private readonly MeshBatcher _glass = new();
+    private readonly MeshBatcher _glass = new(cullBackFaces: false);
+    private readonly ColorMaterial _material = new();
+    private readonly WorldMatrices _worlds = new();
+    private readonly Workers _workers = new(Workers.DefaultThreads);
     private readonly List<MeshRenderer> _statics = new();
     private readonly List<Vector4> _staticSpheres = new();
     private readonly List<MeshRenderer> _opaque = new();
     private readonly List<MeshRenderer> _frameStatics = new();
+    private readonly List<(float Key, MeshRenderer Renderer)> _bakeOrder = new();
     private readonly List<Translucent> _translucent = new();
     private int _staticKey;
     private bool _baked;
@@ -42,8 +48,15 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Times the static meshes were rebuilt since start.</summary>
     public int Bakes { get; private set; }
 
+    /// <summary>Milliseconds the last frame spent on the CPU side (gathering, posing, baking, filling buffers).</summary>
+    public double PrepareMs { get; private set; }
+
+    /// <summary>Milliseconds the last frame spent handing the 3D pass to the GL (uploads and draw calls).</summary>
+    public double SubmitMs { get; private set; }
+
     public void Draw(GameEngine engine, int width, int height)
     {
+        long start = Stopwatch.GetTimestamp();
         DrawCalls = 0;
         var camera = engine.Find<Crib.Engine.Camera>();
         Raylib.ClearBackground(ToRaylib(camera?.Background ?? NoCameraBackground));
@@ -57,32 +70,42 @@ public sealed class SceneRenderer : IDisposable
         }
         var rig = LightRig.From(engine.Scenes.Active, engine.Find<DirectionalLight>());
         int key = Gather(engine, rig);
+        var eye = camera.Transform.Position;
         if (!_baked || key != _staticKey)
-            Bake(rig, key);
+            Bake(rig, key, eye);
 
         float aspect = width / (float)Math.Max(1, height);
         var frustum = new ViewFrustum(camera, aspect);
         for (int i = 0; i < _statics.Count; i++)
             _statics[i].IsVisible = frustum.Intersects(_staticSpheres[i]);
 
-        BeginCamera(camera, aspect);
-        _static.Draw();
-        DrawCalls += _static.DrawCalls;
-
-        _moving.Begin();
+        _worlds.Clear();
+        _moving.Begin(eye);
         for (int i = 0; i < _opaque.Count; i++)
         {
             var r = _opaque[i];
-            var world = r.Transform.LocalToWorld;
-            r.IsVisible = frustum.Intersects(Shading.BoundingSphere(r.Mesh, world));
-            if (r.IsVisible) _moving.Add(r, world, rig);
+            var world = _worlds.Get(r.Transform);
+            var sphere = Shading.BoundingSphere(r.Mesh, world);
+            r.IsVisible = frustum.Intersects(sphere);
+            if (r.IsVisible) _moving.Add(r, world, Vector3.Distance(eye, new Vector3(sphere.X, sphere.Y, sphere.Z)));
         }
+        _moving.Build(rig, _workers);
         MovingTriangles = _moving.Triangles;
-        DrawCalls += _moving.Draw();
+
+        long prepared = Stopwatch.GetTimestamp();
+        var material = _material.Get();
+        BeginCamera(camera, aspect);
+        // The figures stand in front of most of the room: drawn first, they hide the floor and walls behind them.
+        DrawCalls += _moving.Draw(material);
+        _static.Draw(material);
+        DrawCalls += _static.DrawCalls;
 
         if (_translucent.Count > 0)
-            DrawTranslucent(camera.Transform.Position, frustum, rig);
+            DrawTranslucent(eye, frustum, rig, material);
         Raylib.EndMode3D();
+        Rlgl.DrawRenderBatchActive();
+        PrepareMs = Stopwatch.GetElapsedTime(start, prepared).TotalMilliseconds;
+        SubmitMs = Stopwatch.GetElapsedTime(prepared).TotalMilliseconds;
     }
 
     public void Dispose()
@@ -90,32 +113,36 @@ public sealed class SceneRenderer : IDisposable
         _static.Dispose();
         _moving.Dispose();
         _glass.Dispose();
+        _material.Dispose();
+        _workers.Dispose();
     }
 
-    private void DrawTranslucent(Vector3 eye, in ViewFrustum frustum, in LightRig rig)
+    private void DrawTranslucent(Vector3 eye, in ViewFrustum frustum, in LightRig rig, in Raylib_cs.Material material)
     {
         for (int i = 0; i < _translucent.Count; i++)
         {
             var t = _translucent[i];
-            var world = t.Renderer.Transform.LocalToWorld;
+            var world = _worlds.Get(t.Renderer.Transform);
             var sphere = Shading.BoundingSphere(t.Renderer.Mesh, world);
             t.Renderer.IsVisible = frustum.Intersects(sphere);
             _translucent[i] = t with { World = world, Distance = Vector3.DistanceSquared(eye, new Vector3(sphere.X, sphere.Y, sphere.Z)) };
         }
         // Far to near, so nearer glass blends over what is behind it.
         _translucent.Sort(FarFirst.Instance);
-        _glass.Begin();
+        _glass.Begin(eye);
         for (int i = 0; i < _translucent.Count; i++)
         {
             var t = _translucent[i];
-            if (t.Renderer.IsVisible) _glass.Add(t.Renderer, t.World, rig);
+            // Sorted far to near above: the index as the key keeps that order.
+            if (t.Renderer.IsVisible) _glass.Add(t.Renderer, t.World, i);
         }
+        _glass.Build(rig, null);
         MovingTriangles += _glass.Triangles;
         // Seen through, both sides of a cone show; blended surfaces must not hide each other in depth.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        DrawCalls += _glass.Draw();
+        DrawCalls += _glass.Draw(material);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
@@ -155,21 +182,30 @@ public sealed class SceneRenderer : IDisposable
         return hash.ToHashCode();
     }
 
-    private void Bake(in LightRig rig, int key)
+    private void Bake(in LightRig rig, int key, Vector3 eye)
     {
         _staticKey = key;
         _baked = true;
         _statics.Clear();
         _staticSpheres.Clear();
         _static.Begin();
+        // Nearest far edge first: desks and chairs before the floor and walls that they hide.
+        _bakeOrder.Clear();
         for (int i = 0; i < _frameStatics.Count; i++)
         {
             var r = _frameStatics[i];
+            var sphere = Shading.BoundingSphere(r.Mesh, r.Transform.LocalToWorld);
+            _bakeOrder.Add((Vector3.Distance(eye, new Vector3(sphere.X, sphere.Y, sphere.Z)) + sphere.W, r));
+        }
+        _bakeOrder.Sort((a, b) => a.Key.CompareTo(b.Key));
+        foreach (var (_, r) in _bakeOrder)
+        {
             var world = r.Transform.LocalToWorld;
             _static.Add(r, world, rig);
             _statics.Add(r);
             _staticSpheres.Add(Shading.BoundingSphere(r.Mesh, world));
         }
+        _bakeOrder.Clear();
         _static.Upload(_log);
         Bakes++;
     }

@@ -89,6 +89,10 @@ public static class Shading
         return len > 1e-12f ? w / len : Vector3.UnitY;
     }
 
+    /// <summary>Whether triangle a, b, c, counter-clockwise seen from its front in raylib's space, turns its front to the eye.</summary>
+    public static bool FacesEye(Vector3 a, Vector3 b, Vector3 c, Vector3 eye) =>
+        Vector3.Dot(Vector3.Cross(b - a, c - a), eye - a) > 0f;
+
     /// <summary>A sphere around the mesh's bounds in world space (centre and radius).</summary>
     public static Vector4 BoundingSphere(Mesh mesh, in Matrix4x4 world)
     {

@@ -12,8 +12,6 @@ public sealed class StaticMeshCache : IDisposable
 {
     private readonly MergedGeometry _geometry = new();
     private readonly List<Raylib_cs.Mesh> _meshes = new();
-    private Raylib_cs.Material _material;
-    private bool _materialLoaded;
 
     public int DrawCalls => _meshes.Count;
 
@@ -32,12 +30,6 @@ public sealed class StaticMeshCache : IDisposable
 
     public unsafe void Upload(Log log)
     {
-        if (!_materialLoaded)
-        {
-            // The default material: its shader multiplies the vertex colours by a white texture.
-            _material = Raylib.LoadMaterialDefault();
-            _materialLoaded = true;
-        }
         if (_geometry.Skipped > 0)
             log.Warning($"Renderer: {_geometry.Skipped} static part(s) have more than {MergedGeometry.MaxChunkVertices} vertices and are not drawn");
         foreach (var chunk in _geometry.Chunks)
@@ -65,25 +57,13 @@ public sealed class StaticMeshCache : IDisposable
         _geometry.Clear();
     }
 
-    public void Draw()
+    public void Draw(in Raylib_cs.Material material)
     {
         for (int i = 0; i < _meshes.Count; i++)
-            Raylib.DrawMesh(_meshes[i], _material, System.Numerics.Matrix4x4.Identity);
+            Raylib.DrawMesh(_meshes[i], material, System.Numerics.Matrix4x4.Identity);
     }
 
-    public void Dispose()
-    {
-        Release();
-        if (_materialLoaded)
-        {
-            // The default material shares raylib's default shader and texture, which must outlive it: free only the maps.
-            _materialLoaded = false;
-            unsafe
-            {
-                Raylib.MemFree(_material.Maps);
-            }
-        }
-    }
+    public void Dispose() => Release();
 
     private void Release()
     {

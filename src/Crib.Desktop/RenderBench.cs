@@ -1,0 +1,173 @@
+using System.Diagnostics;
+using System.Globalization;
+using Crib.Engine;
+using Crib.Game;
+
+namespace Crib.Desktop;
+
+/// <summary>
+/// `--bench-render`: in one window, frames that only clear and present against the level's own frames, first the 3D
+/// scene alone (the room and every character in view) and then with the HUD over it. The three kinds take turns in
+/// short blocks, so that a busy machine weighs on all of them alike. Prints the medians and their ratios.
+/// </summary>
+internal static class RenderBench
+{
+    /// <summary>The figure the scene's frames should stay within, as a multiple of an empty frame.</summary>
+    public const double TargetRatio = 2.5;
+
+    /// <summary>The demo driver has closed the level's panels by 1.4 s.</summary>
+    private const double WarmUpSeconds = 2.5;
+
+    private const int Rounds = 8;
+    private const int BlockFrames = 50;
+
+    /// <summary>The first frames of a block still carry the switch from the other kind.</summary>
+    private const int SettleFrames = 5;
+
+    private const int Kept = Rounds * (BlockFrames - SettleFrames);
+
+    /// <summary>Opens what is measured: a character view when --demo names one, else the level driven to the --demo state (the running exam unless told).</summary>
+    public static string Start(GameEngine engine, DesktopOptions options)
+    {
+        if (options.Demo != null && CharacterDemo.IsView(options.Demo))
+        {
+            CharacterDemo.Start(engine, options.Demo);
+            return $"the {options.Demo} view";
+        }
+        int level = options.Level ?? 0;
+        string mode = options.Demo ?? "hud";
+        CribGame.StartLevel(engine, level, mode);
+        return $"level {level} ({mode})";
+    }
+
+    public static int Run(WindowHost host, GameEngine engine, string what)
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.Elapsed.TotalSeconds < WarmUpSeconds)
+        {
+            if (!SceneFrame(host, engine)) return 1;
+        }
+
+        var empty = new Series();
+        var scene = new Series();
+        var full = new Series();
+        long allocated = 0;
+        double prepare = 0, submit = 0;
+        int characters = 0, inView = 0;
+        for (int round = 0; round < Rounds; round++)
+        {
+            long last = Stopwatch.GetTimestamp();
+            for (int i = 0; i < BlockFrames; i++)
+            {
+                WindowHost.PresentEmpty();
+                empty.Add(i, ref last, 0);
+            }
+            // The engine did not step while the empty frames ran; its next delta is clamped like a return from the background.
+            engine.Resync();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int pass = 0; pass < 2; pass++)
+            {
+                host.DrawUi = pass == 1;
+                var series = pass == 0 ? scene : full;
+                last = Stopwatch.GetTimestamp();
+                for (int i = 0; i < BlockFrames; i++)
+                {
+                    if (!SceneFrame(host, engine)) return 1;
+                    series.Add(i, ref last, host.Stats.LastWork);
+                    if (pass == 0 && i >= SettleFrames)
+                    {
+                        prepare += host.Scene.PrepareMs;
+                        submit += host.Scene.SubmitMs;
+                    }
+                }
+                if (pass == 0 && round == 0) (inView, characters) = CharactersInView(engine);
+            }
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        host.DrawUi = true;
+
+        double emptyMs = empty.Median;
+        double ratio = scene.Median / emptyMs;
+        var r = host.Scene;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"""
+            Render bench: {what} (scene {engine.Scenes.Active?.BuildIndex}) at {engine.Screen.Width}x{engine.Screen.Height}, uncapped, {Rounds} rounds of {BlockFrames} frames of each kind
+              empty frame      median {emptyMs:0.00} ms, p95 {empty.P95:0.00} ms
+              scene, no HUD    median {scene.Median:0.00} ms, p95 {scene.P95:0.00} ms, CPU {scene.WorkMedian:0.00} ms: ratio {ratio:0.00} ({(ratio <= TargetRatio ? "within" : "over")} the {TargetRatio:0.0} target)
+              scene and HUD    median {full.Median:0.00} ms, p95 {full.P95:0.00} ms, CPU {full.WorkMedian:0.00} ms: ratio {full.Median / emptyMs:0.00}
+              3D on the CPU    {prepare / Kept:0.00} ms posing, baking and filling; {submit / Kept:0.00} ms handing to the GL (averages)
+              drawn            {inView} of {characters} characters in view; {r.MovingTriangles} moving triangles sent (back faces left out), {r.StaticTriangles} static; {r.DrawCalls} 3D draw calls
+              allocated        {allocated / (double)(Rounds * BlockFrames * 2):0} bytes per frame (engine step and drawing)
+            """));
+        return 0;
+    }
+
+    private static bool SceneFrame(WindowHost host, GameEngine engine)
+    {
+        if (!host.PollEvents(engine)) return false;
+        engine.Step();
+        host.Present(engine);
+        return true;
+    }
+
+    /// <summary>Characters (rigs on active objects) of which at least one part was inside the view last frame.</summary>
+    private static (int InView, int Total) CharactersInView(GameEngine engine)
+    {
+        var rigs = new HashSet<Rig>();
+        var seen = new HashSet<Rig>();
+        foreach (var c in engine.AllComponents)
+        {
+            if (c is Rig rig && rig.IsActiveAndEnabled) rigs.Add(rig);
+        }
+        foreach (var c in engine.AllComponents)
+        {
+            if (c is not MeshRenderer m || !m.IsActiveAndEnabled || !m.IsVisible) continue;
+            for (var t = m.Transform; t != null; t = t.Parent)
+            {
+                var rig = t.Object.GetComponent<Rig>();
+                if (rig != null && rigs.Contains(rig))
+                {
+                    seen.Add(rig);
+                    break;
+                }
+            }
+        }
+        return (seen.Count, rigs.Count);
+    }
+
+    /// <summary>Frame times of one kind, the first frames of each block left out.</summary>
+    private sealed class Series
+    {
+        private readonly double[] _frames = new double[Kept];
+        private readonly double[] _work = new double[Kept];
+        private int _count;
+        private bool _sorted;
+
+        public double Median => Sorted(_frames, 0.5);
+
+        public double P95 => Sorted(_frames, 0.95);
+
+        public double WorkMedian => Sorted(_work, 0.5);
+
+        public void Add(int frameInBlock, ref long last, double work)
+        {
+            long now = Stopwatch.GetTimestamp();
+            if (frameInBlock >= SettleFrames && _count < Kept)
+            {
+                _frames[_count] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+                _work[_count++] = work;
+            }
+            last = now;
+        }
+
+        private double Sorted(double[] values, double q)
+        {
+            if (!_sorted)
+            {
+                Array.Sort(_frames, 0, _count);
+                Array.Sort(_work, 0, _count);
+                _sorted = true;
+            }
+            return FrameStats.Percentile(values[.._count], q);
+        }
+    }
+}
