@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Crib.Engine;
 
-/// <summary>The shared unit meshes every model is made of. Each is built once, on first use.</summary>
+/// <summary>
+/// The shared unit meshes every model is made of. Each is built once, on first use. Detail is kept to what reads
+/// round at the sizes the scenes show: under software GL each triangle facing the camera is paid for every frame.
+/// </summary>
 public static class Primitives
 {
     private static Mesh? _box, _sphere, _cylinder, _capsule, _cone;
@@ -11,13 +14,13 @@ public static class Primitives
     public static Mesh Box => _box ??= BuildBox();
 
     /// <summary>A sphere of radius 0.5.</summary>
-    public static Mesh Sphere => _sphere ??= BuildSphere(16, 10);
+    public static Mesh Sphere => _sphere ??= BuildSphere(12, 8);
 
     /// <summary>A cylinder of radius 0.5 and height 1 along Y, centred on the origin.</summary>
-    public static Mesh Cylinder => _cylinder ??= BuildCylinder(18);
+    public static Mesh Cylinder => _cylinder ??= BuildCylinder(14);
 
     /// <summary>A capsule of radius 0.5 and height 2 along Y, centred on the origin.</summary>
-    public static Mesh Capsule => _capsule ??= BuildCapsule(16, 6);
+    public static Mesh Capsule => _capsule ??= BuildCapsule(12, 4);
 
     /// <summary>An open cone with its apex at the origin opening along +Z: length 1, base radius 1.</summary>
     public static Mesh Cone => _cone ??= BuildCone(32);
@@ -67,7 +70,7 @@ public static class Primitives
                 nrm.Add(n);
             }
         }
-        Grid(idx, stacks, slices, 0);
+        Grid(idx, stacks, slices, 0, poles: true);
         return new Mesh("Sphere", pos.ToArray(), nrm.ToArray(), idx.ToArray());
     }
 
@@ -114,7 +117,7 @@ public static class Primitives
             }
             rows++;
         }
-        Grid(idx, rows - 1, slices, 0);
+        Grid(idx, rows - 1, slices, 0, poles: true);
         return new Mesh("Capsule", pos.ToArray(), nrm.ToArray(), idx.ToArray());
     }
 
@@ -144,7 +147,8 @@ public static class Primitives
         return new Mesh("Cone", pos.ToArray(), nrm.ToArray(), idx.ToArray());
     }
 
-    private static void Grid(List<int> idx, int rows, int slices, int baseIndex)
+    // With poles, the first and last rows are single points: their flat triangles are left out.
+    private static void Grid(List<int> idx, int rows, int slices, int baseIndex, bool poles = false)
     {
         int stride = slices + 1;
         for (int r = 0; r < rows; r++)
@@ -153,12 +157,18 @@ public static class Primitives
             {
                 int a = baseIndex + r * stride + s;
                 int b = a + stride;
-                idx.Add(a);
-                idx.Add(a + 1);
-                idx.Add(b);
-                idx.Add(a + 1);
-                idx.Add(b + 1);
-                idx.Add(b);
+                if (!poles || r > 0)
+                {
+                    idx.Add(a);
+                    idx.Add(a + 1);
+                    idx.Add(b);
+                }
+                if (!poles || r < rows - 1)
+                {
+                    idx.Add(a + 1);
+                    idx.Add(b + 1);
+                    idx.Add(b);
+                }
             }
         }
     }

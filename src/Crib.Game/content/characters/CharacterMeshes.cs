@@ -4,9 +4,10 @@ using Crib.Engine;
 namespace Crib.Game;
 
 /// <summary>
-/// Low-poly shapes for the characters, made once: a scene draws its moving parts as CPU-lit triangles, so a
-/// figure of a thousand triangles keeps ten of them cheap. Each is a surface of revolution about Y, in the same
-/// unit sizes as <see cref="Primitives"/> so that a part's scale is its size.
+/// Low-poly shapes for the characters, made once. Under software GL every triangle that faces the camera costs a
+/// fifth of a microsecond, so a classroom of figures must keep them few: smooth normals make these read round at
+/// the size a figure is seen. Each is a surface of revolution about Y, in the same unit sizes as
+/// <see cref="Primitives"/> so that a part's scale is its size.
 /// </summary>
 public static class CharacterMeshes
 {
@@ -18,16 +19,19 @@ public static class CharacterMeshes
     public static Mesh Ball => _ball ??= Lathe("Ball", Arc(0f, 180f, 5, 0.5f, 0f), Slices);
 
     /// <summary>A coarser sphere for the small parts of a face, which cover a few pixels.</summary>
-    public static Mesh SmallBall => _small ??= Lathe("Small Ball", Arc(0f, 180f, 4, 0.5f, 0f), 6);
+    public static Mesh SmallBall => _small ??= Lathe("Small Ball", Arc(0f, 180f, 3, 0.5f, 0f), 6);
 
     /// <summary>A rounder sphere for heads, which the camera sees closest.</summary>
-    public static Mesh Head => _head ??= Lathe("Head", Arc(0f, 180f, 6, 0.5f, 0f), 10);
+    public static Mesh Head => _head ??= Lathe("Head", Arc(0f, 180f, 5, 0.5f, 0f), 9);
 
     /// <summary>A capsule of radius 0.5 and height 2 along Y.</summary>
     public static Mesh Pill => _pill ??= Lathe("Pill", Concat(Arc(0f, 90f, 2, 0.5f, 0.5f), Arc(90f, 180f, 2, 0.5f, -0.5f)), Slices);
 
-    /// <summary>A six-sided capsule for arms and legs: thin enough that the sides do not show, and there are eight of them.</summary>
-    public static Mesh Limb => _limb ??= Lathe("Limb", Concat(Arc(0f, 90f, 2, 0.5f, 0.5f), Arc(90f, 180f, 2, 0.5f, -0.5f)), 6);
+    /// <summary>
+    /// A six-sided capsule for arms and legs: thin enough that the sides do not show, and there are eight of them. The
+    /// upper end sits inside the joint it hangs from, so one step rounds it; the lower one can be a hand.
+    /// </summary>
+    public static Mesh Limb => _limb ??= Lathe("Limb", Concat(Arc(0f, 90f, 1, 0.5f, 0.5f), Arc(90f, 180f, 2, 0.5f, -0.5f)), 6);
 
     /// <summary>A closed cylinder of radius 0.5 and height 1 along Y.</summary>
     public static Mesh Can => _can ??= Lathe("Can", Frustum(0.5f, 0.5f), Slices);
@@ -36,7 +40,7 @@ public static class CharacterMeshes
     public static Mesh Skirt => _skirt ??= Lathe("Skirt", Frustum(0.3f, 0.5f), Slices);
 
     /// <summary>The top of a sphere of radius 0.5 down to a little below its middle, open underneath (hair).</summary>
-    public static Mesh Dome => _dome ??= Lathe("Dome", Arc(0f, 105f, 4, 0.5f, 0f), 10);
+    public static Mesh Dome => _dome ??= Lathe("Dome", Arc(0f, 105f, 3, 0.5f, 0f), 10);
 
     /// <summary>Two egg shapes side by side at x = ±0.5, each 0.4 wide and 1 high and deep (eyes, cheeks, buns).</summary>
     public static Mesh Pair => _pair ??= Merge("Pair",
@@ -110,23 +114,29 @@ public static class CharacterMeshes
 
     private static Ring[] Concat(Ring[] a, Ring[] b) => a.Concat(b).ToArray();
 
-    /// <summary>Turns an outline (top to bottom) about Y; faces wind counter-clockwise seen from outside.</summary>
+    /// <summary>
+    /// Turns an outline (top to bottom) about Y; faces wind counter-clockwise seen from outside. A point on the axis is one
+    /// vertex and the seam is not doubled: the renderer pays for every vertex, and these add nothing to the picture.
+    /// </summary>
     private static Mesh Lathe(string name, Ring[] rings, int slices)
     {
-        int stride = slices + 1;
-        var pos = new Vector3[rings.Length * stride];
-        var nrm = new Vector3[pos.Length];
+        var pos = new List<Vector3>();
+        var nrm = new List<Vector3>();
+        var first = new int[rings.Length];
         for (int r = 0; r < rings.Length; r++)
         {
-            for (int s = 0; s <= slices; s++)
+            var ring = rings[r];
+            first[r] = pos.Count;
+            int count = ring.R > 0f ? slices : 1;
+            for (int s = 0; s < count; s++)
             {
                 float th = 2f * MathF.PI * s / slices;
                 float cos = MathF.Cos(th), sin = MathF.Sin(th);
-                var ring = rings[r];
-                pos[r * stride + s] = new Vector3(ring.R * cos, ring.Y, ring.R * sin);
-                nrm[r * stride + s] = Vector3.Normalize(new Vector3(ring.NormalR * cos, ring.NormalY, ring.NormalR * sin));
+                pos.Add(new Vector3(ring.R * cos, ring.Y, ring.R * sin));
+                nrm.Add(Vector3.Normalize(new Vector3(ring.NormalR * cos, ring.NormalY, ring.NormalR * sin)));
             }
         }
+        int At(int r, int s) => rings[r].R > 0f ? first[r] + s % slices : first[r];
         var idx = new List<int>();
         for (int r = 0; r + 1 < rings.Length; r++)
         {
@@ -136,11 +146,10 @@ public static class CharacterMeshes
             if (upper.Y == lower.Y && upper.R == lower.R) continue;
             for (int s = 0; s < slices; s++)
             {
-                int a = r * stride + s, b = a + stride;
-                if (upper.R > 0f) idx.AddRange(new[] { a, a + 1, b });
-                if (lower.R > 0f) idx.AddRange(new[] { a + 1, b + 1, b });
+                if (upper.R > 0f) idx.AddRange(new[] { At(r, s), At(r, s + 1), At(r + 1, s) });
+                if (lower.R > 0f) idx.AddRange(new[] { At(r, s + 1), At(r + 1, s + 1), At(r + 1, s) });
             }
         }
-        return new Mesh(name, pos, nrm, idx.ToArray());
+        return new Mesh(name, pos.ToArray(), nrm.ToArray(), idx.ToArray());
     }
 }
