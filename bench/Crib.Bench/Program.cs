@@ -3,6 +3,10 @@ using Crib.Bench;
 
 if (args.Length > 0 && args[0] == "crashloop")
     return await CrashLoop.RunAsync(args[1..]);
+if (args.Length > 0 && args[0] == "render")
+    return RenderRun.Run(args[1..]);
+if (args.Length > 0 && args[0] == "level")
+    return LevelSimulation.Run(args[1..]);
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;
