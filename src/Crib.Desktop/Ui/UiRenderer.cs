@@ -14,7 +14,11 @@ namespace Crib.Desktop.Ui;
 public sealed class UiRenderer : IDisposable
 {
     private const float LineSpacing = 0.2f;
-    private const int ShadowLayers = 6;
+    /// <summary>The shadow's darkness under a panel: what six layers of five per cent each came to.</summary>
+    private static readonly float ShadowAlpha = 1f - MathF.Pow(0.95f, 6);
+
+    /// <summary>Corner steps of a shadow's soft edge: it is blurred, so a few read as round.</summary>
+    private const int ShadowSegments = 6;
     private const float TitleSize = 56f;
 
     private readonly List<UiRect> _order = new();
@@ -256,17 +260,72 @@ public sealed class UiRenderer : IDisposable
             Raylib.DrawTextEx(font, (sbyte*)p, pos, size, 0f, color);
     }
 
+    /// <summary>
+    /// A soft shadow a little below the panel: its shape at full darkness, then a band outside it that fades to nothing.
+    /// One fill and one thin band, where stacked layers each filled the whole panel again: under software GL every
+    /// blended pixel counts.
+    /// </summary>
     private static void DrawShadow(Rectangle px, float radius, float s, float alpha)
     {
-        float blur = 14f * s;
-        var offset = new Vector2(0, 5f * s);
-        for (int i = ShadowLayers; i >= 1; i--)
+        float fade = 7f * s;
+        var r = new Rectangle(px.X, px.Y + 5f * s, px.Width, px.Height);
+        if (r.Width <= 0 || r.Height <= 0) return;
+        byte a = (byte)Math.Clamp(255f * ShadowAlpha * alpha, 0f, 255f);
+        if (a == 0) return;
+        var inner = new RColor(20, 22, 40, (int)a);
+        var outer = new RColor(20, 22, 40, 0);
+        float rad = Math.Clamp(radius, 0f, MathF.Min(r.Width, r.Height) * 0.5f);
+        if (rad <= 0.5f) Raylib.DrawRectangleRec(r, inner);
+        else Raylib.DrawRectangleRounded(r, rad / (MathF.Min(r.Width, r.Height) * 0.5f), ShadowSegments, inner);
+        // Round the outline corner by corner (screen y down, clockwise from the top left), inner edge to outer.
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Span<Vector2> centres = stackalloc Vector2[]
         {
-            float e = blur * i / ShadowLayers;
-            var r = new Rectangle(px.X - e * 0.5f + offset.X, px.Y - e * 0.5f + offset.Y, px.Width + e, px.Height + e);
-            byte a = (byte)Math.Clamp(255f * 0.05f * alpha, 0f, 255f);
-            DrawRounded(r, radius + e * 0.5f, new RColor(20, 22, 40, (int)a));
+            new(r.X + rad, r.Y + rad), new(r.X + r.Width - rad, r.Y + rad),
+            new(r.X + r.Width - rad, r.Y + r.Height - rad), new(r.X + rad, r.Y + r.Height - rad),
+        };
+        Vector2 prevIn = default, prevOut = default, firstIn = default, firstOut = default;
+        bool started = false;
+        for (int corner = 0; corner < 4; corner++)
+        {
+            float start = MathF.PI + corner * MathF.PI * 0.5f;
+            for (int k = 0; k <= ShadowSegments; k++)
+            {
+                float t = start + MathF.PI * 0.5f * k / ShadowSegments;
+                var dir = new Vector2(MathF.Cos(t), MathF.Sin(t));
+                var pIn = centres[corner] + dir * rad;
+                var pOut = centres[corner] + dir * (rad + fade);
+                if (started) Band(prevIn, prevOut, pIn, pOut, inner, outer);
+                else
+                {
+                    firstIn = pIn;
+                    firstOut = pOut;
+                    started = true;
+                }
+                prevIn = pIn;
+                prevOut = pOut;
+            }
         }
+        Band(prevIn, prevOut, firstIn, firstOut, inner, outer);
+        Rlgl.End();
+    }
+
+    /// <summary>One step of the fading band: two triangles from the inner edge (dark) to the outer one (clear).</summary>
+    private static void Band(Vector2 in0, Vector2 out0, Vector2 in1, Vector2 out1, RColor inner, RColor outer)
+    {
+        // Counter-clockwise on screen, as raylib's 2D triangles face.
+        Vertex(in0, inner);
+        Vertex(out1, outer);
+        Vertex(out0, outer);
+        Vertex(in0, inner);
+        Vertex(in1, inner);
+        Vertex(out1, outer);
+    }
+
+    private static void Vertex(Vector2 p, RColor c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     private static void DrawRounded(Rectangle r, float radius, RColor color)
