@@ -38,8 +38,8 @@ public sealed unsafe class DynamicMesh : IDisposable
         IndexCount = 0;
     }
 
-    /// <summary>Returns the unused end of the last <see cref="Reserve"/>'s indices (triangles that were culled).</summary>
-    public void GiveBack(int indices) => IndexCount -= Math.Clamp(indices, 0, IndexCount);
+    /// <summary>Keeps the first <paramref name="indices"/> reserved indices: the rest were left out (culled triangles).</summary>
+    public void SetIndexCount(int indices) => IndexCount = Math.Clamp(indices, 0, IndexCount);
 
     public bool Fits(int vertices) => VertexCount + vertices <= MaxVertices;
 

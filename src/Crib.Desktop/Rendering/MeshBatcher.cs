@@ -6,9 +6,9 @@ namespace Crib.Desktop.Rendering;
 /// <summary>
 /// Moving renderers, transformed and lit on the CPU into one indexed vertex buffer per frame (another per
 /// 65,536 vertices), so a frame of many small parts costs a draw call or two. Each renderer keeps its baked vertices
-/// and only recomputes them when its world pose, material or the light changed; those that did are baked on several
-/// cores. The frame's buffer is then filled by plain copies, nearest renderer first, and with <see cref="CullBackFaces"/>
-/// without the triangles that face away from the eye.
+/// and only recomputes them when its world pose, material or the light changed. Each renderer gets its place in the
+/// frame's buffer first, nearest first; then the renderers are baked where needed, copied in and, with
+/// <see cref="CullBackFaces"/>, stripped of the triangles that face away from the eye, spread over several cores.
 /// </summary>
 /// <remarks>
 /// Under software GL the cost is in the triangles sent: about a tenth of a microsecond each, a visible one far more than
@@ -20,11 +20,10 @@ public sealed class MeshBatcher : IDisposable
     private readonly Dictionary<MeshRenderer, Baked> _cache = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshRenderer> _stale = new();
     private readonly List<DynamicMesh> _chunks = new() { new DynamicMesh() };
-    private readonly Action<int> _bakeOne;
+    private readonly Action<int> _fillOne;
     private Entry[] _queue = new Entry[256];
-    private Baked[] _toBake = new Baked[256];
+    private int[] _written = new int[1];
     private int _queued;
-    private int _bakeCount;
     private int _current;
     private Vector3 _eye;
     private LightRig _rig;
@@ -32,7 +31,7 @@ public sealed class MeshBatcher : IDisposable
     public MeshBatcher(bool cullBackFaces = true)
     {
         CullBackFaces = cullBackFaces;
-        _bakeOne = i => _toBake[i].Rebake(_rig);
+        _fillOne = Fill;
     }
 
     /// <summary>Leaves out triangles that face away from the eye (not for see-through surfaces, whose far side shows).</summary>
@@ -44,7 +43,7 @@ public sealed class MeshBatcher : IDisposable
     /// <summary>Renderers whose vertices were recomputed in the last frame.</summary>
     public int Rebaked { get; private set; }
 
-    /// <summary>Vertices baked on several threads once a frame has at least this many to redo.</summary>
+    /// <summary>Vertices a frame must have before it is filled on several threads.</summary>
     public const int ParallelVertices = 2000;
 
     /// <summary>Starts a frame seen from <paramref name="eye"/> (in the engine's world).</summary>
@@ -65,39 +64,48 @@ public sealed class MeshBatcher : IDisposable
         _queue[_queued++] = new Entry(renderer, world, distance);
     }
 
-    /// <summary>Bakes what changed (on <paramref name="workers"/> when there is enough of it) and fills the frame's buffers.</summary>
+    /// <summary>Bakes what changed and fills the frame's buffers, on <paramref name="workers"/> when there is enough to do.</summary>
     public void Build(in LightRig rig, Workers? workers)
     {
         _rig = rig;
         _queue.AsSpan(0, _queued).Sort(NearFirst);
-        _bakeCount = 0;
-        int staleVertices = 0;
+        int vertices = 0, stale = 0;
+        // On this thread: the cache, what changed, and where each renderer's vertices and indices go.
         for (int i = 0; i < _queued; i++)
         {
             ref var e = ref _queue[i];
             var b = Lookup(e.Renderer);
             e.Baked = b;
-            if (!b.Prepare(e.Renderer, e.World, rig)) continue;
-            if (_bakeCount == _toBake.Length) Array.Resize(ref _toBake, _toBake.Length * 2);
-            _toBake[_bakeCount++] = b;
-            staleVertices += b.Mesh!.Positions.Length;
+            e.Stale = b.Prepare(e.Renderer, e.World, rig);
+            e.Chunk = -1;
+            if (!b.Valid) continue;
+            var idx = b.Mesh!.Indices;
+            int count = idx.Length - idx.Length % 3;
+            int n = b.Positions.Length;
+            if (count == 0 || n > DynamicMesh.MaxVertices) continue;
+            var chunk = _chunks[_current];
+            if (!chunk.Fits(n))
+            {
+                _current++;
+                if (_current == _chunks.Count) _chunks.Add(new DynamicMesh());
+                chunk = _chunks[_current];
+                chunk.Begin();
+            }
+            (e.V0, e.I0) = chunk.Reserve(n, count);
+            e.Chunk = _current;
+            vertices += n;
+            if (e.Stale) stale++;
         }
-        if (workers != null && staleVertices >= ParallelVertices)
+        Rebaked = stale;
+        if (workers != null && vertices >= ParallelVertices)
         {
-            workers.For(_bakeCount, _bakeOne);
+            workers.For(_queued, _fillOne);
         }
         else
         {
-            for (int i = 0; i < _bakeCount; i++) _toBake[i].Rebake(rig);
+            for (int i = 0; i < _queued; i++) Fill(i);
         }
-        Rebaked = _bakeCount;
-        for (int i = 0; i < _queued; i++)
-        {
-            var b = _queue[i].Baked!;
-            if (b.Valid) Emit(b);
-            _queue[i] = default;
-        }
-        Array.Clear(_toBake, 0, _bakeCount);
+        Close();
     }
 
     /// <summary>Draws what this frame added; returns the draw calls it made.</summary>
@@ -137,24 +145,20 @@ public sealed class MeshBatcher : IDisposable
         return b;
     }
 
-    private unsafe void Emit(Baked b)
+    /// <summary>One renderer: baked again if it changed, its vertices copied in, its front faces indexed.</summary>
+    private unsafe void Fill(int i)
     {
-        var idx = b.Mesh!.Indices;
-        int count = idx.Length - idx.Length % 3;
-        int n = b.Positions.Length;
-        if (count == 0 || n > DynamicMesh.MaxVertices) return;
-        var chunk = _chunks[_current];
-        if (!chunk.Fits(n))
-        {
-            _current++;
-            if (_current == _chunks.Count) _chunks.Add(new DynamicMesh());
-            chunk = _chunks[_current];
-            chunk.Begin();
-        }
-        var (v0, i0) = chunk.Reserve(n, count);
+        ref var e = ref _queue[i];
+        if (e.Chunk < 0) return;
+        var b = e.Baked!;
+        if (e.Stale) b.Rebake(_rig);
+        var chunk = _chunks[e.Chunk];
+        int n = b.Positions.Length, v0 = e.V0;
         b.Positions.AsSpan().CopyTo(new Span<Vector3>(chunk.Positions + v0 * 3, n));
         b.Colors.AsSpan().CopyTo(new Span<Rgba8>(chunk.Colors + v0 * 4, n));
-        ushort* dst = chunk.Indices + i0;
+        var idx = b.Mesh!.Indices;
+        int count = idx.Length - idx.Length % 3;
+        ushort* dst = chunk.Indices + e.I0;
         var pos = b.Positions;
         int k = 0;
         for (int t = 0; t < count; t += 3)
@@ -167,8 +171,31 @@ public sealed class MeshBatcher : IDisposable
             dst[k + 2] = (ushort)(v0 + i3);
             k += 3;
         }
-        chunk.GiveBack(count - k);
-        Triangles += k / 3;
+        e.Kept = k;
+    }
+
+    /// <summary>Closes the gaps that culled triangles left between the renderers' indices, and forgets the frame's renderers.</summary>
+    private unsafe void Close()
+    {
+        if (_written.Length < _chunks.Count) _written = new int[_chunks.Count * 2];
+        Array.Clear(_written);
+        int triangles = 0;
+        for (int i = 0; i < _queued; i++)
+        {
+            ref var e = ref _queue[i];
+            if (e.Chunk >= 0)
+            {
+                var chunk = _chunks[e.Chunk];
+                ref int at = ref _written[e.Chunk];
+                if (at != e.I0 && e.Kept > 0)
+                    new Span<ushort>(chunk.Indices + e.I0, e.Kept).CopyTo(new Span<ushort>(chunk.Indices + at, e.Kept));
+                at += e.Kept;
+                triangles += e.Kept / 3;
+            }
+            e = default;
+        }
+        for (int c = 0; c <= _current; c++) _chunks[c].SetIndexCount(_written[c]);
+        Triangles = triangles;
     }
 
     private struct Entry(MeshRenderer renderer, Matrix4x4 world, float distance)
@@ -177,6 +204,15 @@ public sealed class MeshBatcher : IDisposable
         public readonly Matrix4x4 World = world;
         public readonly float Distance = distance;
         public Baked? Baked;
+        public bool Stale;
+
+        /// <summary>Which of the frame's meshes it goes into (-1: none), and where its vertices and indices start.</summary>
+        public int Chunk;
+        public int V0;
+        public int I0;
+
+        /// <summary>Indices kept after culling.</summary>
+        public int Kept;
     }
 
     // A delegate made once: sorting with an IComparer makes a new one on every call.
