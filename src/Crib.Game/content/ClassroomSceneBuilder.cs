@@ -16,7 +16,7 @@ public static class ClassroomSceneBuilder
     private static class Pupil
     {
         /// <summary>Quick enough to be back in his seat within the two seconds between a cue and a look, from the farthest target.</summary>
-        public const float speed = 2.5f;
+        public const float speed = 2.7f;
 
         public const float stepDelay = 0.3f;
 
@@ -70,12 +70,15 @@ public static class ClassroomSceneBuilder
     /// Where the pupil stands to copy, by target index 1 to 8: 1 to 5 with the desk on his right as he arrives,
     /// 6 to 8 with it on his left, as the copying clips lean. 1 to 3 are reached from the left aisle.
     /// </summary>
-    private static readonly Vector3[] TargetSpots =
+    private static readonly Vector3[] CopySpots =
     {
         PupilSeat,
-        new(-1.0f, 0, 1.05f), new(-1.0f, 0, 2.85f), new(-2.1f, 0, -1.05f),
-        new(2.1f, 0, -0.1f), new(2.1f, 0, 1.0f), new(3.1f, 0, -1.05f), new(1.0f, 0, 1.05f), new(1.0f, 0, 2.85f),
+        new(-1.15f, 0, 1.15f), new(-1.15f, 0, 2.95f), new(-2.2f, 0, -1.0f),
+        new(2.15f, 0, -0.2f), new(2.15f, 0, 1.05f), new(3.25f, 0, -0.95f), new(1.15f, 0, 1.15f), new(1.15f, 0, 2.95f),
     };
+
+    /// <summary>A glide ends this far short of its point, so each target point lies that much beyond where he stands.</summary>
+    private const float ArriveDistance = 0.3f;
 
     /// <summary>
     /// Classmate i of <c>students</c>: the seat (column, row, side) and the target index a press on them sends.
@@ -102,15 +105,15 @@ public static class ClassroomSceneBuilder
     private static readonly Vector3 PatrolStart = new(2.2f, 0, 4.7f);
 
     // The teacher's desk and chair, and where a sitting teacher who catches the pupil stands: beside the desk.
-    private static readonly Vector3 TeacherDesk = new(0.9f, 0, 6.5f);
-    private static readonly Vector3 TeacherChair = new(0.9f, 0, 6.92f);
-    private static readonly Vector3 AlertSpot = new(2.4f, 0, 6.05f);
+    private static readonly Vector3 TeacherDesk = new(0.9f, 0, 5.6f);
+    private static readonly Vector3 TeacherChair = new(0.9f, 0, 6.02f);
+    private static readonly Vector3 AlertSpot = new(2.4f, 0, 5.15f);
 
     /// <summary>The fixed jump of a sitting teacher who catches the pupil: x + 4, y − 5.</summary>
     private static readonly Vector3 AlertJump = new(4f, -5f, 0f);
 
-    private static readonly Vector3 CameraPosition = new(0f, 4.3f, -4.9f);
-    private static readonly Vector3 CameraTarget = new(0f, 1.0f, 3.2f);
+    private static readonly Vector3 CameraPosition = new(0f, 4.6f, -5.4f);
+    private static readonly Vector3 CameraTarget = new(0f, 0.8f, 2.8f);
 
     private static readonly Material Floor = new("Classroom Floor", Color.FromHex(0xD6B48C));
     private static readonly Material Wall = new("Classroom Wall", Color.FromHex(0xF3E6CC));
@@ -168,8 +171,13 @@ public static class ClassroomSceneBuilder
         // The points the pupil glides between, shared by the eight pupils (they all sit at the one seat).
         var points = SceneKit.Empty(engine, "Pupil Points");
         var studentPosition = new Transform[11];
-        for (int i = 0; i < TargetSpots.Length; i++)
-            studentPosition[i] = SceneKit.Empty(engine, i == 0 ? "Seat Point" : "Target Point " + i, points, TargetSpots[i]).Transform;
+        studentPosition[0] = SceneKit.Empty(engine, "Seat Point", points, PupilSeat).Transform;
+        for (int i = 1; i < CopySpots.Length; i++)
+        {
+            var from = i <= 3 ? StartLeft : StartRight;
+            var point = CopySpots[i] + Vector3.Normalize(CopySpots[i] - from) * ArriveDistance;
+            studentPosition[i] = SceneKit.Empty(engine, "Target Point " + i, points, point).Transform;
+        }
         var startLeft = SceneKit.Empty(engine, "Start Left", points, StartLeft).Transform;
         var startRight = SceneKit.Empty(engine, "Start Right", points, StartRight).Transform;
         studentPosition[9] = startLeft;
@@ -332,15 +340,16 @@ public static class ClassroomSceneBuilder
         anim.Speed = sitting ? 1f : Teacher.speed[k] / Teacher.strideSpeed[k];
 
         var cone = sitting
-            // From the desk the cone spans the room: every aisle and copying spot, and the back row.
-            ? Characters.VisionCone(engine, figure, 9.6f, 4.5f)
+            // From the desk the cone fans out over the room, flat: every aisle and copying spot at a pupil's height.
+            ? Characters.VisionCone(engine, figure, 9.0f, 5.2f)
             // A walking teacher turns to the pupil before it looks, so its cone reaches across the room, narrower.
             : Characters.VisionCone(engine, figure, 9.2f, 2.3f);
         cone.Transform.LocalPosition = sitting
             ? new Vector3(0, TeacherSeatHeight + RigShape.Teacher.EyeHeight - RigShape.Teacher.HipHeight, 0.15f)
             // The apex sits behind the head, so a pupil right beside a walking teacher is still in view.
             : new Vector3(0, Characters.TeacherEyeHeight, -0.55f);
-        cone.Transform.LocalRotation = sitting ? MathX.FromEuler(6f, 5f, 0f) : MathX.FromEuler(8f, 0f, 0f);
+        cone.Transform.LocalRotation = sitting ? MathX.FromEuler(4f, 7.5f, 0f) : MathX.FromEuler(8f, 0f, 0f);
+        if (sitting) cone.Transform.LocalScale = new Vector3(1f, 0.35f, 1f);
         cone.GetComponent<VisionConeView>()!.Target = pupil;
         cone.SetActive(false);
 
@@ -391,7 +400,7 @@ public static class ClassroomSceneBuilder
         sheet.AddComponent<UiImage>(i =>
         {
             i.Sprite = SpriteFactory.CopyPaper;
-            i.Color = Color.White.WithAlpha(0.3f);
+            i.Color = Color.White.WithAlpha(0.16f);
             i.RaycastTarget = false;
         });
         var paper = SceneKit.UiObject(engine, "Paper Text", sheet, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(92, 92)).AddComponent<UiImage>(i =>

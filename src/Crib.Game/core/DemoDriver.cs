@@ -11,15 +11,21 @@ public sealed class DemoDriver : Component
 {
     /// <summary>
     /// The states it can reach: the task panel as the level opens, the tutorial under it, the running exam, the
-    /// clear panel after the count, the fail panel after a catch or a time-out; and a real catch, played by a
-    /// reckless <see cref="AutoPlayer"/> who never lets go for a look.
+    /// clear panel after the count, the fail panel after a catch or a time-out. Two are played for real by an
+    /// <see cref="AutoPlayer"/> and then held still: a teacher's look with the cone on (a careful player), and a
+    /// catch, the teacher pointing (a reckless player who never lets go).
     /// </summary>
-    public static readonly string[] Modes = { "task", "tutorial", "hud", "clear", "fail", "timeout", "caught" };
+    public static readonly string[] Modes = { "task", "tutorial", "hud", "clear", "fail", "timeout", "look", "caught" };
+
+    // Frames the played states run on before they are held: the cone well on, the point under way.
+    private const int LookFrames = 30;
+    private const int CaughtFrames = 60;
 
     public string mode = "hud";
 
     private gameplay? _level;
     private double _since;
+    private int _seenFrames;
     private int _step;
 
     public static bool IsMode(string mode) => Array.IndexOf(Modes, mode) >= 0;
@@ -29,14 +35,17 @@ public sealed class DemoDriver : Component
     {
         var obj = engine.CreateObject("Demo Driver");
         obj.KeepAcrossScenes();
-        if (mode == "caught") AutoPlayer.Create(engine, careful: false);
+        if (Played(mode)) AutoPlayer.Create(engine, careful: mode == "look");
         return obj.AddComponent<DemoDriver>(d => d.mode = mode);
     }
 
     protected override void OnUpdate()
     {
-        // The reckless player plays that one through the level's own buttons.
-        if (mode == "caught") return;
+        if (Played(mode))
+        {
+            HoldWhenSeen();
+            return;
+        }
         if (_level == null)
         {
             _level = Find<gameplay>();
@@ -76,6 +85,21 @@ public sealed class DemoDriver : Component
                 _step++;
                 break;
         }
+    }
+
+    private static bool Played(string mode) => mode is "look" or "caught";
+
+    /// <summary>Stops game time once the state has shown for a moment, so a screenshot at any later frame has it.</summary>
+    private void HoldWhenSeen()
+    {
+        if (_step > 0) return;
+        bool seen = mode == "look"
+            ? Find<teacherBehaviour>()?.visionCone.ActiveSelf == true
+            : Find<Controller>()?.state == Controller.Caught;
+        _seenFrames = seen ? _seenFrames + 1 : 0;
+        if (_seenFrames < (mode == "look" ? LookFrames : CaughtFrames)) return;
+        Time.TimeScale = 0f;
+        _step = 1;
     }
 
     private void Press(string button)

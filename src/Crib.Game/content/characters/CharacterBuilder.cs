@@ -18,12 +18,16 @@ internal static class CharacterBuilder
 
     public static Material Mat(uint rgb)
     {
-        if (!Materials.TryGetValue(rgb, out var m))
+        // Scenes may be built on several threads at once (tests).
+        lock (Materials)
         {
-            m = new Material($"Character {rgb:X6}", Color.FromHex(rgb));
-            Materials[rgb] = m;
+            if (!Materials.TryGetValue(rgb, out var m))
+            {
+                m = new Material($"Character {rgb:X6}", Color.FromHex(rgb));
+                Materials[rgb] = m;
+            }
+            return m;
         }
-        return m;
     }
 
     /// <summary>The figure's root (on the floor, facing +Z) with every bone in its rest pose and a rig over them.</summary>
