@@ -205,6 +205,19 @@ public class RenderingTests
         Assert.Equal(expected, batcher.Triangles);
     }
 
+    [Theory]
+    [InlineData("Sphere", 0.5f, 20f, true)]  // 0.5 / 20 × 640 = 16 px across its radius: the plainer sphere
+    [InlineData("Sphere", 0.5f, 10f, false)] // 32 px keeps the mesh's own detail
+    [InlineData("Limb", 0.1f, 10f, true)]
+    [InlineData("Box", 0.5f, 20f, false)]    // a box has nothing plainer
+    public void A_part_seen_small_is_drawn_with_the_plainer_version_of_its_mesh(string shape, float radius, float distance, bool plainer)
+    {
+        var mesh = Shape(shape);
+        var drawn = Shading.Detail(mesh, radius, distance, pixelsPerUnit: 640f);
+        Assert.Equal(plainer, !ReferenceEquals(drawn, mesh));
+        if (plainer) Assert.True(drawn.TriangleCount < mesh.TriangleCount);
+    }
+
     [Fact]
     public void The_workers_run_every_item_once_however_the_threads_race()
     {

@@ -58,10 +58,13 @@ public sealed class MeshBatcher : IDisposable
     }
 
     /// <summary>Queues one renderer with its current pose; <paramref name="distance"/> orders the frame, nearest first.</summary>
-    public void Add(MeshRenderer renderer, in Matrix4x4 world, float distance)
+    public void Add(MeshRenderer renderer, in Matrix4x4 world, float distance) => Add(renderer, renderer.Mesh, world, distance);
+
+    /// <summary>Queues one renderer drawn with <paramref name="mesh"/> (its own, or a plainer version of it).</summary>
+    public void Add(MeshRenderer renderer, Crib.Engine.Mesh mesh, in Matrix4x4 world, float distance)
     {
         if (_queued == _queue.Length) Array.Resize(ref _queue, _queue.Length * 2);
-        _queue[_queued++] = new Entry(renderer, world, distance);
+        _queue[_queued++] = new Entry(renderer, mesh, world, distance);
     }
 
     /// <summary>Bakes what changed and fills the frame's buffers, on <paramref name="workers"/> when there is enough to do.</summary>
@@ -76,7 +79,7 @@ public sealed class MeshBatcher : IDisposable
             ref var e = ref _queue[i];
             var b = Lookup(e.Renderer);
             e.Baked = b;
-            e.Stale = b.Prepare(e.Renderer, e.World, rig);
+            e.Stale = b.Prepare(e.Renderer, e.Mesh, e.World, rig);
             e.Chunk = -1;
             if (!b.Valid) continue;
             var idx = b.Mesh!.Indices;
@@ -198,9 +201,10 @@ public sealed class MeshBatcher : IDisposable
         Triangles = triangles;
     }
 
-    private struct Entry(MeshRenderer renderer, Matrix4x4 world, float distance)
+    private struct Entry(MeshRenderer renderer, Crib.Engine.Mesh mesh, Matrix4x4 world, float distance)
     {
         public readonly MeshRenderer Renderer = renderer;
+        public readonly Crib.Engine.Mesh Mesh = mesh;
         public readonly Matrix4x4 World = world;
         public readonly float Distance = distance;
         public Baked? Baked;
@@ -233,9 +237,8 @@ public sealed class MeshBatcher : IDisposable
         private Surface _surface;
 
         /// <summary>Takes the renderer's current state; true when the vertices must be baked again.</summary>
-        public bool Prepare(MeshRenderer renderer, in Matrix4x4 world, in LightRig rig)
+        public bool Prepare(MeshRenderer renderer, Crib.Engine.Mesh mesh, in Matrix4x4 world, in LightRig rig)
         {
-            var mesh = renderer.Mesh;
             var material = renderer.SharedMaterial;
             if (Valid && Mesh == mesh && Material == material && MaterialVersion == material.Version && World == world && Rig == rig)
                 return false;

@@ -81,13 +81,16 @@ public sealed class SceneRenderer : IDisposable
 
         _worlds.Clear();
         _moving.Begin(eye);
+        float pixelsPerUnit = height * 0.5f / MathF.Tan(camera.FieldOfView * MathX.Deg2Rad * 0.5f);
         for (int i = 0; i < _opaque.Count; i++)
         {
             var r = _opaque[i];
             var world = _worlds.Get(r.Transform);
             var sphere = Shading.BoundingSphere(r.Mesh, world);
             r.IsVisible = frustum.Intersects(sphere);
-            if (r.IsVisible) _moving.Add(r, world, Vector3.Distance(eye, new Vector3(sphere.X, sphere.Y, sphere.Z)));
+            if (!r.IsVisible) continue;
+            float distance = Vector3.Distance(eye, new Vector3(sphere.X, sphere.Y, sphere.Z));
+            _moving.Add(r, Shading.Detail(r.Mesh, sphere.W, distance, pixelsPerUnit), world, distance);
         }
         _moving.Build(rig, _workers);
         MovingTriangles = _moving.Triangles;

@@ -89,6 +89,20 @@ public static class Shading
         return len > 1e-12f ? w / len : Vector3.UnitY;
     }
 
+    /// <summary>A part seen with a radius under this many pixels is drawn with its mesh's plainer version, when it has one.</summary>
+    public const float PlainBelowPixels = 32f;
+
+    /// <summary>
+    /// The mesh to draw for a part of bounding radius <paramref name="radius"/> at <paramref name="distance"/> from the eye:
+    /// its plainer version where it looks small, since smooth shading hides the facets there and each triangle costs.
+    /// <paramref name="pixelsPerUnit"/> is the pixels that one unit spans at distance one (half the height over tan(fov/2)).
+    /// </summary>
+    public static Mesh Detail(Mesh mesh, float radius, float distance, float pixelsPerUnit)
+    {
+        if (distance <= 1e-3f || radius / distance * pixelsPerUnit >= PlainBelowPixels) return mesh;
+        return Primitives.Coarser(mesh) ?? mesh;
+    }
+
     /// <summary>Whether triangle a, b, c, counter-clockwise seen from its front in raylib's space, turns its front to the eye.</summary>
     public static bool FacesEye(Vector3 a, Vector3 b, Vector3 c, Vector3 eye) =>
         Vector3.Dot(Vector3.Cross(b - a, c - a), eye - a) > 0f;

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 
 namespace Crib.Engine;
@@ -5,22 +6,34 @@ namespace Crib.Engine;
 /// <summary>
 /// The shared unit meshes every model is made of. Each is built once, on first use. Detail is kept to what reads
 /// round at the sizes the scenes show: under software GL each triangle facing the camera is paid for every frame.
+/// A mesh may have a plainer version of the same shape, which a renderer draws where the mesh is seen small.
 /// </summary>
 public static class Primitives
 {
+    private static readonly ConcurrentDictionary<Mesh, Mesh> Plainer = new(ReferenceEqualityComparer.Instance);
     private static Mesh? _box, _sphere, _cylinder, _capsule, _cone;
+
+    /// <summary>The plainer version of <paramref name="mesh"/> (same shape and size, fewer triangles), or null when it has none.</summary>
+    public static Mesh? Coarser(Mesh mesh) => Plainer.TryGetValue(mesh, out var coarse) ? coarse : null;
+
+    /// <summary>Gives <paramref name="mesh"/> a plainer version of itself; returns the mesh.</summary>
+    public static Mesh WithCoarser(Mesh mesh, Mesh coarse)
+    {
+        Plainer[mesh] = coarse;
+        return mesh;
+    }
 
     /// <summary>A cube of side 1 centred on the origin.</summary>
     public static Mesh Box => _box ??= BuildBox();
 
     /// <summary>A sphere of radius 0.5.</summary>
-    public static Mesh Sphere => _sphere ??= BuildSphere(12, 8);
+    public static Mesh Sphere => _sphere ??= WithCoarser(BuildSphere(12, 8), BuildSphere(7, 5));
 
     /// <summary>A cylinder of radius 0.5 and height 1 along Y, centred on the origin.</summary>
-    public static Mesh Cylinder => _cylinder ??= BuildCylinder(14);
+    public static Mesh Cylinder => _cylinder ??= WithCoarser(BuildCylinder(14), BuildCylinder(8));
 
     /// <summary>A capsule of radius 0.5 and height 2 along Y, centred on the origin.</summary>
-    public static Mesh Capsule => _capsule ??= BuildCapsule(12, 4);
+    public static Mesh Capsule => _capsule ??= WithCoarser(BuildCapsule(12, 4), BuildCapsule(7, 2));
 
     /// <summary>An open cone with its apex at the origin opening along +Z: length 1, base radius 1.</summary>
     public static Mesh Cone => _cone ??= BuildCone(32);

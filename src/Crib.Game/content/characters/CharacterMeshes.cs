@@ -16,36 +16,38 @@ public static class CharacterMeshes
     private static Mesh? _ball, _small, _head, _pill, _limb, _can, _dome, _skirt, _pair, _glasses;
 
     /// <summary>A sphere of radius 0.5.</summary>
-    public static Mesh Ball => _ball ??= Lathe("Ball", Arc(0f, 180f, 5, 0.5f, 0f), Slices);
+    public static Mesh Ball => _ball ??= Detailed(Lathe("Ball", Arc(0f, 180f, 5, 0.5f, 0f), Slices), Lathe("Ball", Arc(0f, 180f, 3, 0.5f, 0f), 6));
 
     /// <summary>A coarser sphere for the small parts of a face, which cover a few pixels.</summary>
-    public static Mesh SmallBall => _small ??= Lathe("Small Ball", Arc(0f, 180f, 3, 0.5f, 0f), 6);
+    public static Mesh SmallBall => _small ??= Detailed(Lathe("Small Ball", Arc(0f, 180f, 3, 0.5f, 0f), 6), Lathe("Small Ball", Arc(0f, 180f, 2, 0.5f, 0f), 4));
 
     /// <summary>A rounder sphere for heads, which the camera sees closest.</summary>
-    public static Mesh Head => _head ??= Lathe("Head", Arc(0f, 180f, 5, 0.5f, 0f), 9);
+    public static Mesh Head => _head ??= Detailed(Lathe("Head", Arc(0f, 180f, 5, 0.5f, 0f), 9), Lathe("Head", Arc(0f, 180f, 4, 0.5f, 0f), 7));
 
     /// <summary>A capsule of radius 0.5 and height 2 along Y.</summary>
-    public static Mesh Pill => _pill ??= Lathe("Pill", Concat(Arc(0f, 90f, 2, 0.5f, 0.5f), Arc(90f, 180f, 2, 0.5f, -0.5f)), Slices);
+    public static Mesh Pill => _pill ??= Detailed(
+        Lathe("Pill", Concat(Arc(0f, 90f, 2, 0.5f, 0.5f), Arc(90f, 180f, 2, 0.5f, -0.5f)), Slices),
+        Lathe("Pill", Concat(Arc(0f, 90f, 2, 0.5f, 0.5f), Arc(90f, 180f, 1, 0.5f, -0.5f)), 6));
 
     /// <summary>
     /// A six-sided capsule for arms and legs: thin enough that the sides do not show, and there are eight of them. The
     /// upper end sits inside the joint it hangs from, so one step rounds it; the lower one can be a hand.
     /// </summary>
-    public static Mesh Limb => _limb ??= Lathe("Limb", Concat(Arc(0f, 90f, 1, 0.5f, 0.5f), Arc(90f, 180f, 2, 0.5f, -0.5f)), 6);
+    public static Mesh Limb => _limb ??= Detailed(
+        Lathe("Limb", Concat(Arc(0f, 90f, 1, 0.5f, 0.5f), Arc(90f, 180f, 2, 0.5f, -0.5f)), 6),
+        Lathe("Limb", Concat(Arc(0f, 90f, 1, 0.5f, 0.5f), Arc(90f, 180f, 1, 0.5f, -0.5f)), 5));
 
     /// <summary>A closed cylinder of radius 0.5 and height 1 along Y.</summary>
-    public static Mesh Can => _can ??= Lathe("Can", Frustum(0.5f, 0.5f), Slices);
+    public static Mesh Can => _can ??= Detailed(Lathe("Can", Frustum(0.5f, 0.5f), Slices), Lathe("Can", Frustum(0.5f, 0.5f), 6));
 
     /// <summary>A closed cone frustum of height 1: radius 0.3 on top, 0.5 below (skirts, lampshade hair).</summary>
-    public static Mesh Skirt => _skirt ??= Lathe("Skirt", Frustum(0.3f, 0.5f), Slices);
+    public static Mesh Skirt => _skirt ??= Detailed(Lathe("Skirt", Frustum(0.3f, 0.5f), Slices), Lathe("Skirt", Frustum(0.3f, 0.5f), 6));
 
     /// <summary>The top of a sphere of radius 0.5 down to a little below its middle, open underneath (hair).</summary>
-    public static Mesh Dome => _dome ??= Lathe("Dome", Arc(0f, 105f, 3, 0.5f, 0f), 10);
+    public static Mesh Dome => _dome ??= Detailed(Lathe("Dome", Arc(0f, 105f, 3, 0.5f, 0f), 10), Lathe("Dome", Arc(0f, 105f, 2, 0.5f, 0f), 7));
 
     /// <summary>Two egg shapes side by side at x = ±0.5, each 0.4 wide and 1 high and deep (eyes, cheeks, buns).</summary>
-    public static Mesh Pair => _pair ??= Merge("Pair",
-        (SmallBall, Matrix4x4.CreateScale(0.4f, 1f, 1f) * Matrix4x4.CreateTranslation(-0.5f, 0f, 0f)),
-        (SmallBall, Matrix4x4.CreateScale(0.4f, 1f, 1f) * Matrix4x4.CreateTranslation(0.5f, 0f, 0f)));
+    public static Mesh Pair => _pair ??= Detailed(PairOf(SmallBall), PairOf(Primitives.Coarser(SmallBall)!));
 
     /// <summary>Two frames around x = ±0.5 (top and bottom rims) joined by a bridge, about 1.1 wide and 0.45 high.</summary>
     public static Mesh Glasses => _glasses ??= BuildGlasses();
@@ -63,6 +65,13 @@ public static class CharacterMeshes
         Bar(0f, 0.1f, 0.2f, 0.07f);
         return Merge("Glasses", bars.ToArray());
     }
+
+    private static Mesh PairOf(Mesh ball) => Merge("Pair",
+        (ball, Matrix4x4.CreateScale(0.4f, 1f, 1f) * Matrix4x4.CreateTranslation(-0.5f, 0f, 0f)),
+        (ball, Matrix4x4.CreateScale(0.4f, 1f, 1f) * Matrix4x4.CreateTranslation(0.5f, 0f, 0f)));
+
+    /// <summary>A shape with the plainer version of it that the renderer draws where the shape is seen small.</summary>
+    private static Mesh Detailed(Mesh mesh, Mesh coarse) => Primitives.WithCoarser(mesh, coarse);
 
     /// <summary>Several shapes baked into one mesh, so that a pair of eyes costs one part.</summary>
     public static Mesh Merge(string name, params (Mesh Mesh, Matrix4x4 Place)[] pieces)
