@@ -340,7 +340,8 @@ public sealed class UiRenderer : IDisposable
         Raylib.DrawRectangleRounded(r, roundness, Segments(radius), color);
     }
 
-    private static int Segments(float radius) => Math.Clamp((int)(radius * 0.5f), 6, 24);
+    /// <summary>Steps per quarter circle that keep the outline within a fifth of a pixel of the true arc, and no more: each is a triangle.</summary>
+    private static int Segments(float radius) => Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(MathF.Max(radius, 0f)) * 1.25f), 4, 24);
 
     /// <summary>The part of a panel shown by a horizontal or vertical fill.</summary>
     private static Rectangle Clip(Rectangle r, FillMethod method, float amount) => method switch
