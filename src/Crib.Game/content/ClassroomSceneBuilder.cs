@@ -30,6 +30,12 @@ public static class ClassroomSceneBuilder
         /// classmates (3, 7 and 15 leave four sources, 12 four, 11 three), so every level has the same copying to do.
         /// </summary>
         public static readonly float[] maxLevelScale = { 1f, 1f, 1f, 1.8f, 1f, 1f, 1f, 1.8f, 1f, 1f, 1f, 2.4f, 1.8f, 1f, 1f, 1.8f };
+
+        /// <summary>
+        /// By level: how much faster copying goes, as the exam shortens and the passing grade rises, so a player who
+        /// sits out every look still passes; the later levels are harder for their teachers, not their arithmetic.
+        /// </summary>
+        public static readonly float[] cheatingSpeedScale = { 1f, 1f, 1f, 1f, 1f, 1f, 1f, 1.15f, 1.3f, 1f, 1f, 1.8f, 2.1f, 1f, 1f, 2.5f };
     }
 
     /// <summary>The teachers' <see cref="teacherBehaviour"/>, by type: sitting, patrolling, texting, reading.</summary>
@@ -210,10 +216,14 @@ public static class ClassroomSceneBuilder
 
         var pupilColliders = new CapsuleCollider[content.Players.Length];
         var maxLevel = new float[Pupil.maxLevel.Length];
+        var cheatingSpeed = new float[Pupil.cheatingSpeed.Length];
         for (int i = 0; i < maxLevel.Length; i++)
+        {
             maxLevel[i] = Pupil.maxLevel[i] * Pupil.maxLevelScale[level];
+            cheatingSpeed[i] = Pupil.cheatingSpeed[i] * Pupil.cheatingSpeedScale[level];
+        }
         for (int i = 0; i < content.Players.Length; i++)
-            pupilColliders[i] = Seated(engine, content.Players[i], g, indicator, studentPosition, startLeft, startRight, maxLevel, soundOn);
+            pupilColliders[i] = Seated(engine, content.Players[i], g, indicator, studentPosition, startLeft, startRight, cheatingSpeed, maxLevel, soundOn);
 
         var staff = SceneKit.Empty(engine, "Teachers");
         content.Teachers = new SceneObject[4];
@@ -244,7 +254,7 @@ public static class ClassroomSceneBuilder
 
     /// <summary>Makes one of the eight pupils the seat-hopping cheater, every field of his controller set.</summary>
     private static CapsuleCollider Seated(GameEngine engine, SceneObject pupil, gameplay g, (SceneObject Group, UiImage Light, UiImage Paper) indicator,
-        Transform[] studentPosition, Transform startLeft, Transform startRight, float[] maxLevel, bool soundOn)
+        Transform[] studentPosition, Transform startLeft, Transform startRight, float[] cheatingSpeed, float[] maxLevel, bool soundOn)
     {
         var collider = pupil.AddComponent<CapsuleCollider>(c =>
         {
@@ -273,7 +283,7 @@ public static class ClassroomSceneBuilder
             c.cheatingLeft = clips.GetClip(PupilClips.CheatingLeft)!;
             c.cheatingRight = clips.GetClip(PupilClips.CheatingRight)!;
             c.caught = clips.GetClip(PupilClips.Caught)!;
-            c.cheatingSpeed = (float[])Pupil.cheatingSpeed.Clone();
+            c.cheatingSpeed = (float[])cheatingSpeed.Clone();
             c.maxLevel = (float[])maxLevel.Clone();
             c.cheatingDone = new float[9];
             c.cheatingLevel = g.progress;

@@ -73,3 +73,23 @@ public sealed class RecklessPlayTests
         Assert.Equal(first, second);
     }
 }
+
+public sealed class LaterLevelsPlayTests
+{
+    /// <summary>The other classroom levels, shorter and with fewer classmates, can be passed by sitting out every look too.</summary>
+    [Theory]
+    [InlineData(3)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(11)]
+    [InlineData(12)]
+    [InlineData(15)]
+    public void A_careful_player_passes_every_classroom_level(int level)
+    {
+        for (int teacher = 0; teacher < 4; teacher++)
+        {
+            var r = LevelRun.Play(level, teacher, 1, careful: true);
+            Assert.True(r.Cleared && !r.Caught, $"teacher {teacher}: bar {r.Bar}, caught {r.Caught}");
+        }
+    }
+}
