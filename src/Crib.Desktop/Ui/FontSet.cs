@@ -147,8 +147,12 @@ public sealed class FontSet : IDisposable
     {
         font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
         if (font.Texture.Id == 0 || font.GlyphCount == 0) return false;
-        var texture = font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
+        // The atlas again, with mipmaps made on the CPU (see TextureCache.LoadWithMipmaps).
+        var atlas = Raylib.LoadImageFromTexture(font.Texture);
+        var texture = TextureCache.LoadWithMipmaps(atlas);
+        Raylib.UnloadImage(atlas);
+        if (texture.Id == 0) return true;
+        Raylib.UnloadTexture(font.Texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         font.Texture = texture;
         return true;

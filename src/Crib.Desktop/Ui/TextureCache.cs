@@ -23,13 +23,25 @@ public sealed class TextureCache : IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            tex = Raylib.LoadTextureFromImage(image);
+            tex = LoadWithMipmaps(image);
         }
-        // Icons are drawn smaller than made: mipmaps keep them smooth.
-        Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         _textures[sprite] = tex;
+        return tex;
+    }
+
+    /// <summary>
+    /// Icons and type are drawn smaller than made: mipmaps keep them smooth. They are made here on the CPU and sent with
+    /// the picture. Under software GL a texture whose mipmaps the GL drew itself made later frames wait for the whole
+    /// picture so far before it could be drawn (10 ms in a frame with the task panel).
+    /// </summary>
+    public static Texture2D LoadWithMipmaps(Image source)
+    {
+        var image = Raylib.ImageCopy(source);
+        Raylib.ImageMipmaps(ref image);
+        var tex = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
         return tex;
     }
 
