@@ -6,16 +6,17 @@ using Crib.Game;
 namespace Crib.Bench;
 
 /// <summary>
-/// `level [levels...]` (0 and 4 unless told): whole levels in a headless engine on a manual clock, 1/60 s a frame, from
-/// the load through the task and tutorial panels and the exam to its end, as fast as they run. Prints the frames per
-/// second of the stepping (the load apart) and the bytes allocated per frame once the exam runs.
+/// `level [levels...]` (0 and 4 unless told): whole levels in a headless engine on a manual clock, 1/60 s a frame, played
+/// by the game's careful player from the load through the task and tutorial panels and the exam to its end, as fast as
+/// they run. Prints the frames per second of the stepping (the load apart) and the bytes allocated per frame once the
+/// exam runs.
 /// </summary>
 internal static class LevelSimulation
 {
     private const double FrameSeconds = 1.0 / 60.0;
     private const int Runs = 3;
 
-    /// <summary>Frames after the panels close before allocations are counted: first uses and warm-up.</summary>
+    /// <summary>Frames before allocations are counted: the player closes the panels by frame 40, then first uses and warm-up.</summary>
     private const int SettleFrames = 120;
 
     public static int Run(string[] args)
@@ -45,7 +46,7 @@ internal static class LevelSimulation
         var log = new Log();
         var engine = new GameEngine(clock, new Settings(null, log), log, seed: 1);
         var load = Stopwatch.StartNew();
-        CribGame.StartLevel(engine, level);
+        CribGame.StartLevel(engine, level, autoplay: true);
         Step(engine, clock);
         load.Stop();
         var level0 = engine.Find<gameplay>() ?? throw new InvalidOperationException($"Level {level} has no gameplay.");
@@ -57,8 +58,6 @@ internal static class LevelSimulation
         var sw = Stopwatch.StartNew();
         while (frames < cap && !Ended(level0))
         {
-            if (frames == 20) Click(engine, "Task Button");
-            if (frames == 40) Click(engine, "Tutorial Button");
             bool count = frames >= 40 + SettleFrames;
             long before = count ? GC.GetAllocatedBytesForCurrentThread() : 0;
             Step(engine, clock);
@@ -80,11 +79,5 @@ internal static class LevelSimulation
     {
         clock.Advance(FrameSeconds);
         engine.Step();
-    }
-
-    private static void Click(GameEngine engine, string button)
-    {
-        var obj = engine.Scenes.Active?.FindObject(button);
-        if (obj != null && obj.ActiveInHierarchy) obj.GetComponent<UiButton>()?.Click();
     }
 }

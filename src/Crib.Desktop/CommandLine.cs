@@ -28,7 +28,7 @@ public static class CommandLine
         ("--screenshot", "FILE", "save the last frame as a PNG to FILE"),
         ("--seed", "N", "seed the game's random draws, to replay a run"),
         ("--stats", "", "print frame times at exit"),
-        ("--bench-render", "", "time empty frames against the level's (level 0 unless --level, running unless --demo) and quit"),
+        ("--bench-render", "", "time empty frames against the level's as the careful player plays it (level 0 unless --level; --demo for a set state) and quit"),
         ("--help", "", "show this help"),
     };
 

@@ -16,8 +16,8 @@ if (options.Help)
 }
 if (options.BenchRender)
 {
-    // Measured at the reference size, uncapped, in a window whatever the last run left.
-    options = options with { Mode = WindowMode.Windowed, Width = options.Width ?? WindowHost.DefaultWidth, Height = options.Height ?? WindowHost.DefaultHeight, MaxFps = 0 };
+    // Measured at the reference size, uncapped, in a window whatever the last run left, on the same draws each time.
+    options = options with { Mode = WindowMode.Windowed, Width = options.Width ?? WindowHost.DefaultWidth, Height = options.Height ?? WindowHost.DefaultHeight, MaxFps = 0, Seed = options.Seed ?? 1 };
 }
 if (!DisplayCheck.HasDisplay())
 {

@@ -15,7 +15,7 @@ internal static class RenderBench
     /// <summary>The figure the scene's frames should stay within, as a multiple of an empty frame.</summary>
     public const double TargetRatio = 2.5;
 
-    /// <summary>The demo driver has closed the level's panels by 1.4 s.</summary>
+    /// <summary>The player and the demo driver have closed the level's panels well before this.</summary>
     private const double WarmUpSeconds = 2.5;
 
     private const int Rounds = 8;
@@ -26,7 +26,10 @@ internal static class RenderBench
 
     private const int Kept = Rounds * (BlockFrames - SettleFrames);
 
-    /// <summary>Opens what is measured: a character view when --demo names one, else the level driven to the --demo state (the running exam unless told).</summary>
+    /// <summary>
+    /// Opens what is measured: a character view or a level state when --demo names one, else the level as the careful
+    /// player plays it (the pupil hops from desk to desk, the teacher looks with the cone on).
+    /// </summary>
     public static string Start(GameEngine engine, DesktopOptions options)
     {
         if (options.Demo != null && CharacterDemo.IsView(options.Demo))
@@ -35,9 +38,13 @@ internal static class RenderBench
             return $"the {options.Demo} view";
         }
         int level = options.Level ?? 0;
-        string mode = options.Demo ?? "hud";
-        CribGame.StartLevel(engine, level, mode);
-        return $"level {level} ({mode})";
+        if (options.Demo != null)
+        {
+            CribGame.StartLevel(engine, level, options.Demo);
+            return $"level {level} ({options.Demo})";
+        }
+        CribGame.StartLevel(engine, level, autoplay: true);
+        return $"level {level}, played by the careful player";
     }
 
     public static int Run(WindowHost host, GameEngine engine, string what)
