@@ -101,7 +101,7 @@ internal static class RenderBench
               empty frame      median {emptyMs:0.00} ms, p95 {empty.P95:0.00} ms
               scene, no HUD    median {scene.Median:0.00} ms, p95 {scene.P95:0.00} ms, CPU {scene.WorkMedian:0.00} ms: ratio {ratio:0.00} ({(ratio <= TargetRatio ? "within" : "over")} the {TargetRatio:0.0} target)
               scene and HUD    median {full.Median:0.00} ms, p95 {full.P95:0.00} ms, CPU {full.WorkMedian:0.00} ms: ratio {full.Median / emptyMs:0.00}
-              3D on the CPU    {prepare / Kept:0.00} ms posing, baking and filling; {submit / Kept:0.00} ms handing to the GL (averages)
+              3D on the CPU    {prepare / Kept:0.00} ms posing, baking and filling the figures; {submit / Kept:0.00} ms for the rest and handing to the GL (averages)
               drawn            {inView} of {characters} characters in view; {r.MovingTriangles} moving triangles sent (back faces left out), {r.StaticTriangles} static; {r.DrawCalls} 3D draw calls
               allocated        {allocated / (double)(Rounds * BlockFrames * 2):0} bytes per frame (engine step and drawing)
             """));

@@ -9,8 +9,9 @@ namespace Crib.Desktop.Rendering;
 /// <summary>
 /// Draws the scene from the first active camera: static geometry merged into a few meshes, moving parts
 /// in one buffer refilled each frame, translucent parts (the vision cones) in another, last and back to front. Sets every
-/// renderer's <see cref="MeshRenderer.IsVisible"/> from a sphere test against the view. Opaque geometry goes nearest
-/// first: under software GL a pixel hidden by what is already drawn costs a third of one that is drawn over.
+/// renderer's <see cref="MeshRenderer.IsVisible"/> from a sphere test against the view. The room goes first and is
+/// handed to the GL before the figures are posed, so that software GL paints it meanwhile; within each, nearest first:
+/// there a pixel hidden by what is already drawn costs a third of one that is drawn over.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -48,10 +49,10 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Times the static meshes were rebuilt since start.</summary>
     public int Bakes { get; private set; }
 
-    /// <summary>Milliseconds the last frame spent on the CPU side (gathering, posing, baking, filling buffers).</summary>
+    /// <summary>Milliseconds the last frame spent posing, baking and filling the moving parts' buffers.</summary>
     public double PrepareMs { get; private set; }
 
-    /// <summary>Milliseconds the last frame spent handing the 3D pass to the GL (uploads and draw calls).</summary>
+    /// <summary>Milliseconds the last frame spent on the rest of the 3D pass: gathering, the room, uploads and draw calls.</summary>
     public double SubmitMs { get; private set; }
 
     public void Draw(GameEngine engine, int width, int height)
@@ -79,6 +80,14 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < _statics.Count; i++)
             _statics[i].IsVisible = frustum.Intersects(_staticSpheres[i]);
 
+        // The room first, handed over at once: the GL paints it while the figures below are posed and lit.
+        var material = _material.Get();
+        BeginCamera(camera, aspect);
+        _static.Draw(material);
+        DrawCalls += _static.DrawCalls;
+        GlFlush.Now();
+        long roomSent = Stopwatch.GetTimestamp();
+
         _worlds.Clear();
         _moving.Begin(eye);
         float pixelsPerUnit = height * 0.5f / MathF.Tan(camera.FieldOfView * MathX.Deg2Rad * 0.5f);
@@ -96,19 +105,15 @@ public sealed class SceneRenderer : IDisposable
         MovingTriangles = _moving.Triangles;
 
         long prepared = Stopwatch.GetTimestamp();
-        var material = _material.Get();
-        BeginCamera(camera, aspect);
-        // The figures stand in front of most of the room: drawn first, they hide the floor and walls behind them.
         DrawCalls += _moving.Draw(material);
-        _static.Draw(material);
-        DrawCalls += _static.DrawCalls;
 
         if (_translucent.Count > 0)
             DrawTranslucent(eye, frustum, rig, material);
         Raylib.EndMode3D();
         Rlgl.DrawRenderBatchActive();
-        PrepareMs = Stopwatch.GetElapsedTime(start, prepared).TotalMilliseconds;
-        SubmitMs = Stopwatch.GetElapsedTime(prepared).TotalMilliseconds;
+        double room = Stopwatch.GetElapsedTime(start, roomSent).TotalMilliseconds;
+        PrepareMs = Stopwatch.GetElapsedTime(roomSent, prepared).TotalMilliseconds;
+        SubmitMs = room + Stopwatch.GetElapsedTime(prepared).TotalMilliseconds;
     }
 
     public void Dispose()

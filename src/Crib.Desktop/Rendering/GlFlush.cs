@@ -1,0 +1,33 @@
+using System.Runtime.InteropServices;
+
+namespace Crib.Desktop.Rendering;
+
+/// <summary>
+/// glFlush, which raylib does not offer: it hands what has been drawn so far to the GL to get on with. Under software GL
+/// the rasterising threads then paint the room while this thread is still posing the figures, instead of starting on the
+/// whole frame only when it is presented. Where the GL library cannot be found it does nothing.
+/// </summary>
+public static unsafe class GlFlush
+{
+    private static readonly delegate* unmanaged<void> Flush = Resolve();
+
+    public static bool Available => Flush != null;
+
+    public static void Now()
+    {
+        if (Flush != null) Flush();
+    }
+
+    private static delegate* unmanaged<void> Resolve()
+    {
+        string[] names = OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }
+            : OperatingSystem.IsMacOS() ? new[] { "/System/Library/Frameworks/OpenGL.framework/OpenGL" }
+            : new[] { "libGL.so.1", "libGL.so", "libOpenGL.so.0" };
+        foreach (string name in names)
+        {
+            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glFlush", out var flush))
+                return (delegate* unmanaged<void>)flush;
+        }
+        return null;
+    }
+}
