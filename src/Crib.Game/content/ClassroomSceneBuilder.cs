@@ -41,7 +41,7 @@ public static class ClassroomSceneBuilder
     /// <summary>The teachers' <see cref="teacherBehaviour"/>, by type: sitting, patrolling, texting, reading.</summary>
     private static class Teacher
     {
-        public static readonly float[] speed = { 0f, 1.4f, 1.4f, 1.4f };
+        public static readonly float[] speed = { 0f, 1.5f, 1.5f, 1.5f };
         public static readonly float[] idleTime = { 0f, 1f, 1f, 1f };
         public static readonly float[] lookTime = { 0f, 1.5f, 1.5f, 1.5f };
 
@@ -100,12 +100,13 @@ public static class ClassroomSceneBuilder
     private const int HintClassmate = 6;
 
     /// <summary>
-    /// The patrol route through the aisles: across the front, down the left aisle, across right in front of the
-    /// pupil's desk, up the right aisle. A short loop, so a walking teacher comes to a point (and may look) often.
+    /// The patrol route through the aisles: across the front, down the left aisle (clear of where the pupil stands
+    /// to copy), across right in front of the pupil's desk, up the right aisle. A short loop, so a walking teacher
+    /// comes to a point (and may look) often.
     /// </summary>
     private static readonly Vector3[] Route =
     {
-        new(1.6f, 0, 4.3f), new(-1.6f, 0, 4.3f), new(-1.6f, 0, 0.55f), new(1.6f, 0, 0.55f), new(1.6f, 0, 2.4f),
+        new(1.6f, 0, 4.3f), new(-1.85f, 0, 4.3f), new(-1.85f, 0, 0.55f), new(1.6f, 0, 0.55f), new(1.6f, 0, 2.4f),
     };
 
     private static readonly Vector3 PatrolStart = new(2.2f, 0, 4.7f);
@@ -622,11 +623,12 @@ public static class ClassroomSceneBuilder
         content.Bag = bag;
 
         var purseSeat = Seat(ClassmateAt(PurseTarget));
-        var purse = SceneKit.Empty(engine, "Purse", props, purseSeat + new Vector3(0.05f, DeskHeight + 0.09f, DeskReach - 0.1f));
+        var purse = SceneKit.Empty(engine, "Purse", props, purseSeat + new Vector3(0.05f, DeskHeight + 0.12f, DeskReach - 0.1f));
         Glowing(SceneKit.Box(engine, "Purse Body", purse, Vector3.Zero, new Vector3(0.3f, 0.18f, 0.12f), Purse));
         SceneKit.Part(engine, "Purse Clasp", purse, Primitives.Sphere, new Vector3(0, 0.09f, -0.06f), new Vector3(0.05f, 0.05f, 0.05f), Clasp);
         SceneKit.Part(engine, "Purse Strap", purse, Primitives.Capsule, new Vector3(0, 0.14f, 0), new Vector3(0.03f, 0.12f, 0.03f), Clasp).Transform.LocalRotation = MathX.FromEuler(0f, 0f, 90f);
         purse.Transform.LocalRotation = MathX.FromEuler(0f, 15f, 0f);
+        purse.Transform.LocalScale = new Vector3(1.3f);
         Target(purse, PurseTarget, Vector3.Zero, new Vector3(0.45f, 0.4f, 0.35f));
         purse.SetActive(false);
         content.Purse = purse;
@@ -672,7 +674,8 @@ public static class ClassroomSceneBuilder
     private static void Glowing(SceneObject part) => part.AddComponent<emissionControl>(e =>
     {
         e.baseColor = Glow;
-        e.floor = 0.05f;
-        e.ceiling = 0.55f;
+        // Faint enough that the thing keeps its own colour.
+        e.floor = 0.02f;
+        e.ceiling = 0.32f;
     });
 }
