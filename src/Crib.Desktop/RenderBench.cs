@@ -59,6 +59,7 @@ internal static class RenderBench
         var scene = new Series();
         var full = new Series();
         long allocated = 0;
+        long drawAllocated = host.Stats.DrawAllocatedBytes;
         double prepare = 0, submit = 0;
         int characters = 0, inView = 0;
         for (int round = 0; round < Rounds; round++)
@@ -92,6 +93,7 @@ internal static class RenderBench
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         host.DrawUi = true;
+        drawAllocated = host.Stats.DrawAllocatedBytes - drawAllocated;
 
         double emptyMs = empty.Median;
         double ratio = scene.Median / emptyMs;
@@ -103,7 +105,7 @@ internal static class RenderBench
               scene and HUD    median {full.Median:0.00} ms, p95 {full.P95:0.00} ms, CPU {full.WorkMedian:0.00} ms: ratio {full.Median / emptyMs:0.00}
               3D on the CPU    {prepare / Kept:0.00} ms posing, baking and filling the figures; {submit / Kept:0.00} ms for the rest and handing to the GL (averages)
               drawn            {inView} of {characters} characters in view; {r.MovingTriangles} moving triangles sent (back faces left out), {r.StaticTriangles} static; {r.DrawCalls} 3D draw calls
-              allocated        {allocated / (double)(Rounds * BlockFrames * 2):0} bytes per frame (engine step and drawing)
+              allocated        {allocated / (double)(Rounds * BlockFrames * 2):0.0} bytes per frame by the engine step and drawing, {drawAllocated} bytes in all by the drawing
             """));
         return 0;
     }

@@ -43,8 +43,11 @@ public sealed class MeshBatcher : IDisposable
     /// <summary>Renderers whose vertices were recomputed in the last frame.</summary>
     public int Rebaked { get; private set; }
 
-    /// <summary>Vertices a frame must have before it is filled on several threads.</summary>
-    public const int ParallelVertices = 2000;
+    /// <summary>
+    /// Vertices a frame must have before it is filled on several threads. Below it, waking them costs about what they
+    /// save, and under software GL they take cores from the threads painting the room at the same moment.
+    /// </summary>
+    public const int ParallelVertices = 8000;
 
     /// <summary>Starts a frame seen from <paramref name="eye"/> (in the engine's world).</summary>
     public void Begin(Vector3 eye)
@@ -84,7 +87,7 @@ public sealed class MeshBatcher : IDisposable
             if (!b.Valid) continue;
             var idx = b.Mesh!.Indices;
             int count = idx.Length - idx.Length % 3;
-            int n = b.Positions.Length;
+            int n = b.Count;
             if (count == 0 || n > DynamicMesh.MaxVertices) continue;
             var chunk = _chunks[_current];
             if (!chunk.Fits(n))
@@ -156,9 +159,9 @@ public sealed class MeshBatcher : IDisposable
         var b = e.Baked!;
         if (e.Stale) b.Rebake(_rig);
         var chunk = _chunks[e.Chunk];
-        int n = b.Positions.Length, v0 = e.V0;
-        b.Positions.AsSpan().CopyTo(new Span<Vector3>(chunk.Positions + v0 * 3, n));
-        b.Colors.AsSpan().CopyTo(new Span<Rgba8>(chunk.Colors + v0 * 4, n));
+        int n = b.Count, v0 = e.V0;
+        b.Positions.AsSpan(0, n).CopyTo(new Span<Vector3>(chunk.Positions + v0 * 3, n));
+        b.Colors.AsSpan(0, n).CopyTo(new Span<Rgba8>(chunk.Colors + v0 * 4, n));
         var idx = b.Mesh!.Indices;
         int count = idx.Length - idx.Length % 3;
         ushort* dst = chunk.Indices + e.I0;
@@ -227,6 +230,9 @@ public sealed class MeshBatcher : IDisposable
     {
         public Vector3[] Positions = Array.Empty<Vector3>();
         public Rgba8[] Colors = Array.Empty<Rgba8>();
+
+        /// <summary>Vertices in use at the start of the arrays.</summary>
+        public int Count;
         public Crib.Engine.Mesh? Mesh;
         public Crib.Engine.Material? Material;
         public int MaterialVersion;
@@ -252,12 +258,14 @@ public sealed class MeshBatcher : IDisposable
             if (!Valid) return false;
             // Read on this thread: the material's colours sit in a dictionary.
             _surface = new Surface(material);
+            // Grown, never shrunk: a part that changes between its mesh and the plainer one allocates nothing.
             int n = mesh.Positions.Length;
-            if (Positions.Length != n)
+            if (Positions.Length < n)
             {
                 Positions = new Vector3[n];
                 Colors = new Rgba8[n];
             }
+            Count = n;
             return true;
         }
 
