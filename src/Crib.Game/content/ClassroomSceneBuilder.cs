@@ -227,9 +227,13 @@ public static class ClassroomSceneBuilder
             pupilColliders[i] = Seated(engine, content.Players[i], g, indicator, studentPosition, startLeft, startRight, cheatingSpeed, maxLevel, soundOn);
 
         var staff = SceneKit.Empty(engine, "Teachers");
+        var routeRoot = SceneKit.Empty(engine, "Patrol Route", staff);
+        var route = new Transform[Route.Length];
+        for (int i = 0; i < Route.Length; i++)
+            route[i] = SceneKit.Empty(engine, "Patrol Point " + i, routeRoot, Route[i]).Transform;
         content.Teachers = new SceneObject[4];
         for (int i = 0; i < content.Teachers.Length; i++)
-            content.Teachers[i] = Staff(engine, staff, (TeacherKind)i, content.Players[shown].Transform, pupilColliders[shown], soundOn);
+            content.Teachers[i] = Staff(engine, staff, (TeacherKind)i, route, content.Players[shown].Transform, pupilColliders[shown], soundOn);
         g.teachers = content.Teachers;
     }
 
@@ -307,7 +311,7 @@ public static class ClassroomSceneBuilder
     /// One of the four teachers of <c>teachers</c>, hidden until the level shows it: the sitting one at the desk,
     /// the others on the route, each with its vision cone (tagged "vision", off until it looks).
     /// </summary>
-    private static SceneObject Staff(GameEngine engine, SceneObject parent, TeacherKind kind, Transform player, Collider pupil, bool soundOn)
+    private static SceneObject Staff(GameEngine engine, SceneObject parent, TeacherKind kind, Transform[] route, Transform player, Collider pupil, bool soundOn)
     {
         int k = (int)kind;
         bool sitting = kind == TeacherKind.Sitting;
@@ -365,13 +369,6 @@ public static class ClassroomSceneBuilder
         cone.SetActive(false);
 
         var voice = SceneKit.Empty(engine, "Teacher Voice", teacher).AddComponent<AudioSource>(a => a.Volume = 0.5f);
-        var route = new Transform[Route.Length];
-        if (!sitting)
-        {
-            var routeRoot = SceneKit.Empty(engine, "Route " + kind, parent);
-            for (int i = 0; i < Route.Length; i++)
-                route[i] = SceneKit.Empty(engine, "Patrol Point " + i, routeRoot, Route[i]).Transform;
-        }
         var behaviour = teacher.AddComponent<teacherBehaviour>(t =>
         {
             t.visionCone = cone;

@@ -77,6 +77,36 @@ public sealed class ClassroomTests
     }
 
     /// <summary>
+    /// In the window a press is a ray from the camera: pressed where it shows on screen, each target (not the
+    /// pupil, a classmate in front of it or the interface) takes the press.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(7)]
+    [InlineData(11)]
+    [InlineData(15)]
+    public void Every_target_takes_a_press_where_it_shows(int level)
+    {
+        using var h = LevelRun.Open(level, 1);
+        LevelRun.StartExam(h);
+        h.Find<teacherBehaviour>().Object.SetActive(false);
+        var pupil = h.Find<Controller>();
+        var camera = h.Find<Camera>();
+        foreach (var (index, target) in LevelRun.Targets(h))
+        {
+            var centre = target.Object.GetComponent<BoxCollider>()!.WorldCenter;
+            Assert.True(camera.WorldToScreen(centre, h.Engine.Screen, out var pixel), $"target {index} is behind the camera");
+            h.Engine.Input.Press(pixel);
+            h.Step();
+            Assert.Equal(Controller.Walking, pupil.state);
+            Assert.Equal(index, pupil.Destination);
+            h.Engine.Input.Release(pixel);
+            Reach(h, () => pupil.state == Controller.Seated, $"target {index}: never back in his seat");
+        }
+    }
+
+    /// <summary>
     /// Copying counts per frame, so a press held through a pause would go on filling the bar. The desktop lets go
     /// of the press (as on focus loss) before it pauses; the release reaches the target and the pupil heads back.
     /// </summary>
