@@ -10,6 +10,19 @@ public sealed class ClassroomTests
 {
     private const int Frames2s = 120;
 
+    /// <summary>A level with every classmate, and the four with a cheating material.</summary>
+    public static TheoryData<int> EveryKindOfTarget => new() { 0, 3, 7, 11, 15 };
+
+    /// <summary>The exam running with its teacher sent out, so no look interrupts the walks.</summary>
+    private static GameHarness Unwatched(int level, out Controller pupil)
+    {
+        var h = LevelRun.Open(level, 1);
+        LevelRun.StartExam(h);
+        h.Find<teacherBehaviour>().Object.SetActive(false);
+        pupil = h.Find<Controller>();
+        return h;
+    }
+
     /// <summary>
     /// Every shown classmate is a target and no hidden one is; the cheating material of a level is the target
     /// of a classmate that level hides (the book is 6).
@@ -42,18 +55,10 @@ public sealed class ClassroomTests
     /// which comes two seconds after its cue.
     /// </summary>
     [Theory]
-    [InlineData(0)]
-    [InlineData(3)]
-    [InlineData(7)]
-    [InlineData(11)]
-    [InlineData(15)]
+    [MemberData(nameof(EveryKindOfTarget))]
     public void Every_target_is_reached_and_left_in_time(int level)
     {
-        using var h = LevelRun.Open(level, 1);
-        LevelRun.StartExam(h);
-        // No look may interrupt the walks.
-        h.Find<teacherBehaviour>().Object.SetActive(false);
-        var pupil = h.Find<Controller>();
+        using var h = Unwatched(level, out var pupil);
         foreach (var (index, target) in LevelRun.Targets(h))
         {
             h.Engine.Input.PressObject(target.Object);
@@ -81,17 +86,10 @@ public sealed class ClassroomTests
     /// pupil, a classmate in front of it or the interface) takes the press.
     /// </summary>
     [Theory]
-    [InlineData(0)]
-    [InlineData(3)]
-    [InlineData(7)]
-    [InlineData(11)]
-    [InlineData(15)]
+    [MemberData(nameof(EveryKindOfTarget))]
     public void Every_target_takes_a_press_where_it_shows(int level)
     {
-        using var h = LevelRun.Open(level, 1);
-        LevelRun.StartExam(h);
-        h.Find<teacherBehaviour>().Object.SetActive(false);
-        var pupil = h.Find<Controller>();
+        using var h = Unwatched(level, out var pupil);
         var camera = h.Find<Camera>();
         foreach (var (index, target) in LevelRun.Targets(h))
         {
