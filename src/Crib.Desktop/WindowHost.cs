@@ -33,6 +33,8 @@ public sealed class WindowHost : IGameHost, IDisposable
     private bool _screenshotTaken;
     private float _pixelRatio = 1f;
     private long _presented;
+    private bool _frameBegun;
+    private long _earlyAllocated;
 
     public WindowHost(DesktopOptions options, Log log, Settings settings)
     {
@@ -81,6 +83,18 @@ public sealed class WindowHost : IGameHost, IDisposable
     public bool PollEvents(GameEngine engine)
     {
         _stats.BeginWork();
+        if (!PollInput(engine)) return false;
+        // The frame begins here with the room, so that software GL paints it while the engine steps.
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        Raylib.BeginDrawing();
+        _frameBegun = true;
+        _scene.DrawRoomEarly(engine, engine.Screen.Width, engine.Screen.Height);
+        _earlyAllocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        return true;
+    }
+
+    private bool PollInput(GameEngine engine)
+    {
         if (Raylib.WindowShouldClose())
         {
             RememberWindow();
@@ -128,8 +142,10 @@ public sealed class WindowHost : IGameHost, IDisposable
     public void Present(GameEngine engine)
     {
         int w = engine.Screen.Width, h = engine.Screen.Height;
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
-        Raylib.BeginDrawing();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - _earlyAllocated;
+        _earlyAllocated = 0;
+        if (!_frameBegun) Raylib.BeginDrawing();
+        _frameBegun = false;
         _scene.Draw(engine, w, h);
         if (DrawUi) _ui.Draw(engine, _pixelRatio);
         if (!_focused) _ui.DrawPaused(w, h, engine.Ui.Scale, _pixelRatio);

@@ -32,6 +32,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<Translucent> _translucent = new();
     private int _staticKey;
     private bool _baked;
+    private bool _early;
+    private int _earlyKey;
+    private View _earlyView;
     private int _loadCount = -1;
 
     public SceneRenderer(Log log)
@@ -55,13 +58,38 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Milliseconds the last frame spent on the rest of the 3D pass: gathering, the room, uploads and draw calls.</summary>
     public double SubmitMs { get; private set; }
 
+    /// <summary>
+    /// Starts the frame before the engine steps: clears it and hands the room, as last baked and seen from where the
+    /// camera is now, to the GL. <see cref="Draw"/> keeps it when nothing it depends on changed in the step, and
+    /// otherwise clears and draws the room again. Call between BeginDrawing and <see cref="Draw"/>.
+    /// </summary>
+    public void DrawRoomEarly(GameEngine engine, int width, int height)
+    {
+        _early = false;
+        var camera = engine.Find<Crib.Engine.Camera>();
+        if (camera == null || !_baked || engine.Scenes.LoadCount != _loadCount) return;
+        _earlyView = new View(camera, width / (float)Math.Max(1, height));
+        _earlyKey = _staticKey;
+        Raylib.ClearBackground(ToRaylib(camera.Background));
+        BeginCamera(camera, _earlyView.Aspect);
+        _static.Draw(_material.Get());
+        Raylib.EndMode3D();
+        GlFlush.Now();
+        _early = true;
+    }
+
     public void Draw(GameEngine engine, int width, int height)
     {
         long start = Stopwatch.GetTimestamp();
         DrawCalls = 0;
+        bool early = _early;
+        _early = false;
         var camera = engine.Find<Crib.Engine.Camera>();
-        Raylib.ClearBackground(ToRaylib(camera?.Background ?? NoCameraBackground));
-        if (camera == null) return;
+        if (camera == null)
+        {
+            Raylib.ClearBackground(ToRaylib(NoCameraBackground));
+            return;
+        }
 
         if (engine.Scenes.LoadCount != _loadCount)
         {
@@ -73,9 +101,15 @@ public sealed class SceneRenderer : IDisposable
         int key = Gather(engine, rig);
         var eye = camera.Transform.Position;
         if (!_baked || key != _staticKey)
+        {
             Bake(rig, key, eye);
+            early = false;
+        }
 
         float aspect = width / (float)Math.Max(1, height);
+        // The room drawn before the step stands if the step moved neither the camera nor anything static.
+        bool roomDrawn = early && key == _earlyKey && new View(camera, aspect) == _earlyView;
+        if (!roomDrawn) Raylib.ClearBackground(ToRaylib(camera.Background));
         var frustum = new ViewFrustum(camera, aspect);
         for (int i = 0; i < _statics.Count; i++)
             _statics[i].IsVisible = frustum.Intersects(_staticSpheres[i]);
@@ -83,9 +117,12 @@ public sealed class SceneRenderer : IDisposable
         // The room first, handed over at once: the GL paints it while the figures below are posed and lit.
         var material = _material.Get();
         BeginCamera(camera, aspect);
-        _static.Draw(material);
+        if (!roomDrawn)
+        {
+            _static.Draw(material);
+            GlFlush.Now();
+        }
         DrawCalls += _static.DrawCalls;
-        GlFlush.Now();
         long roomSent = Stopwatch.GetTimestamp();
 
         _worlds.Clear();
@@ -236,6 +273,15 @@ public sealed class SceneRenderer : IDisposable
     }
 
     private static Raylib_cs.Color ToRaylib(Crib.Engine.Color c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    /// <summary>Everything about the camera that the room's picture depends on.</summary>
+    private readonly record struct View(Vector3 Position, Quaternion Rotation, float FieldOfView, float Near, float Far, float Aspect, Crib.Engine.Color Background)
+    {
+        public View(Crib.Engine.Camera c, float aspect)
+            : this(c.Transform.Position, c.Transform.Rotation, c.FieldOfView, c.Near, c.Far, aspect, c.Background)
+        {
+        }
+    }
 
     private readonly record struct Translucent(MeshRenderer Renderer, Matrix4x4 World, float Distance);
 
