@@ -277,50 +277,42 @@ public sealed class UiRenderer : IDisposable
         float rad = Math.Clamp(radius, 0f, MathF.Min(r.Width, r.Height) * 0.5f);
         if (rad <= 0.5f) Raylib.DrawRectangleRec(r, inner);
         else Raylib.DrawRectangleRounded(r, rad / (MathF.Min(r.Width, r.Height) * 0.5f), ShadowSegments, inner);
-        // Round the outline corner by corner (screen y down, clockwise from the top left), inner edge to outer.
-        Rlgl.Begin((int)DrawMode.Triangles);
+        // Round the outline corner by corner (screen y down, clockwise from the top left), inner edge to outer, in
+        // quads as raylib's own shapes are drawn, so that the band joins their batch.
+        Rlgl.Begin((int)DrawMode.Quads);
         Span<Vector2> centres = stackalloc Vector2[]
         {
             new(r.X + rad, r.Y + rad), new(r.X + r.Width - rad, r.Y + rad),
             new(r.X + r.Width - rad, r.Y + r.Height - rad), new(r.X + rad, r.Y + r.Height - rad),
         };
-        Vector2 prevIn = default, prevOut = default, firstIn = default, firstOut = default;
-        bool started = false;
-        for (int corner = 0; corner < 4; corner++)
+        var dirs = ShadowCorner;
+        Vector2 prevIn = default, prevOut = default;
+        for (int i = 0; i <= dirs.Length; i++)
         {
-            float start = MathF.PI + corner * MathF.PI * 0.5f;
-            for (int k = 0; k <= ShadowSegments; k++)
+            int k = i % dirs.Length;
+            var centre = centres[k / (ShadowSegments + 1)];
+            var pIn = centre + dirs[k] * rad;
+            var pOut = centre + dirs[k] * (rad + fade);
+            if (i > 0)
             {
-                float t = start + MathF.PI * 0.5f * k / ShadowSegments;
-                var dir = new Vector2(MathF.Cos(t), MathF.Sin(t));
-                var pIn = centres[corner] + dir * rad;
-                var pOut = centres[corner] + dir * (rad + fade);
-                if (started) Band(prevIn, prevOut, pIn, pOut, inner, outer);
-                else
-                {
-                    firstIn = pIn;
-                    firstOut = pOut;
-                    started = true;
-                }
-                prevIn = pIn;
-                prevOut = pOut;
+                // Counter-clockwise on screen, as raylib's 2D shapes face.
+                Vertex(prevIn, inner);
+                Vertex(pIn, inner);
+                Vertex(pOut, outer);
+                Vertex(prevOut, outer);
             }
+            prevIn = pIn;
+            prevOut = pOut;
         }
-        Band(prevIn, prevOut, firstIn, firstOut, inner, outer);
         Rlgl.End();
     }
 
-    /// <summary>One step of the fading band: two triangles from the inner edge (dark) to the outer one (clear).</summary>
-    private static void Band(Vector2 in0, Vector2 out0, Vector2 in1, Vector2 out1, RColor inner, RColor outer)
+    /// <summary>The directions round a shadow's four corners, worked out once.</summary>
+    private static readonly Vector2[] ShadowCorner = Enumerable.Range(0, 4 * (ShadowSegments + 1)).Select(i =>
     {
-        // Counter-clockwise on screen, as raylib's 2D triangles face.
-        Vertex(in0, inner);
-        Vertex(out1, outer);
-        Vertex(out0, outer);
-        Vertex(in0, inner);
-        Vertex(in1, inner);
-        Vertex(out1, outer);
-    }
+        float t = MathF.PI + (i / (ShadowSegments + 1)) * MathF.PI * 0.5f + MathF.PI * 0.5f * (i % (ShadowSegments + 1)) / ShadowSegments;
+        return new Vector2(MathF.Cos(t), MathF.Sin(t));
+    }).ToArray();
 
     private static void Vertex(Vector2 p, RColor c)
     {
