@@ -62,6 +62,7 @@ internal static class RenderBench
         long drawAllocated = host.Stats.DrawAllocatedBytes;
         double prepare = 0, submit = 0;
         int characters = 0, inView = 0;
+        string missing = "";
         for (int round = 0; round < Rounds; round++)
         {
             long last = Stopwatch.GetTimestamp();
@@ -88,7 +89,7 @@ internal static class RenderBench
                         submit += host.Scene.SubmitMs;
                     }
                 }
-                if (pass == 0 && round == 0) (inView, characters) = CharactersInView(engine);
+                if (pass == 0 && round == 0) (inView, characters, missing) = CharactersInView(engine);
             }
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
@@ -104,7 +105,7 @@ internal static class RenderBench
               scene, no HUD    median {scene.Median:0.00} ms, p95 {scene.P95:0.00} ms, CPU {scene.WorkMedian:0.00} ms: ratio {ratio:0.00} ({(ratio <= TargetRatio ? "within" : "over")} the {TargetRatio:0.0} target)
               scene and HUD    median {full.Median:0.00} ms, p95 {full.P95:0.00} ms, CPU {full.WorkMedian:0.00} ms: ratio {full.Median / emptyMs:0.00}
               3D on the CPU    {prepare / Kept:0.00} ms posing, baking and filling the figures; {submit / Kept:0.00} ms for the rest and handing to the GL (averages)
-              drawn            {inView} of {characters} characters in view; {r.MovingTriangles} moving triangles sent (back faces left out), {r.StaticTriangles} static; {r.DrawCalls} 3D draw calls
+              drawn            {inView} of {characters} characters in view{missing}; {r.MovingTriangles} moving triangles sent (back faces left out), {r.StaticTriangles} static; {r.DrawCalls} 3D draw calls
               allocated        {allocated / (double)(Rounds * BlockFrames * 2):0.0} bytes per frame by the engine step and drawing, {drawAllocated} bytes in all by the drawing
             """));
         return 0;
@@ -119,7 +120,7 @@ internal static class RenderBench
     }
 
     /// <summary>Characters (rigs on active objects) of which at least one part was inside the view last frame.</summary>
-    private static (int InView, int Total) CharactersInView(GameEngine engine)
+    private static (int InView, int Total, string Missing) CharactersInView(GameEngine engine)
     {
         var rigs = new HashSet<Rig>();
         var seen = new HashSet<Rig>();
@@ -130,17 +131,15 @@ internal static class RenderBench
         foreach (var c in engine.AllComponents)
         {
             if (c is not MeshRenderer m || !m.IsActiveAndEnabled || !m.IsVisible) continue;
+            // A figure may sit inside another rigged object (a teacher's figure under the teacher): both are seen.
             for (var t = m.Transform; t != null; t = t.Parent)
             {
                 var rig = t.Object.GetComponent<Rig>();
-                if (rig != null && rigs.Contains(rig))
-                {
-                    seen.Add(rig);
-                    break;
-                }
+                if (rig != null && rigs.Contains(rig)) seen.Add(rig);
             }
         }
-        return (seen.Count, rigs.Count);
+        string missing = string.Join(", ", rigs.Where(r => !seen.Contains(r)).Select(r => r.Object.Name));
+        return (seen.Count, rigs.Count, missing.Length > 0 ? $" (out of view: {missing})" : "");
     }
 
     /// <summary>Frame times of one kind, the first frames of each block left out.</summary>
