@@ -218,6 +218,44 @@ public class RenderingTests
         if (plainer) Assert.True(drawn.TriangleCount < mesh.TriangleCount);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_frame_past_one_meshs_reach_keeps_every_front_face_on_one_thread_or_several(bool parallel)
+    {
+        // 3,000 boxes in a row along Z, seen from in front: each shows its near face only. 72,000 vertices need two
+        // meshes and are enough to be filled on the workers.
+        var (engine, _) = Scene();
+        const int Boxes = 3000;
+        using var workers = new Workers(3);
+        using var batcher = new MeshBatcher();
+        batcher.Begin(new Vector3(0, 0, -10));
+        for (int i = 0; i < Boxes; i++)
+        {
+            var box = Renderer(engine, Primitives.Box, new Vector3(0, 0, i * 2f), Vector3.One, Vector3.Zero);
+            batcher.Add(box, box.Transform.LocalToWorld, i);
+        }
+        batcher.Build(Rig, parallel ? workers : null);
+        Assert.Equal(2 * Boxes, batcher.Triangles);
+        Assert.Equal(2, batcher.FrameMeshes);
+        var eye = Shading.Mirror(new Vector3(0, 0, -10));
+        int triangles = 0;
+        for (int m = 0; m < batcher.FrameMeshes; m++)
+        {
+            var mesh = batcher.FrameMesh(m);
+            var idx = mesh.FrameIndices.ToArray();
+            var pos = mesh.FramePositions.ToArray();
+            Assert.Equal(0, idx.Length % 3);
+            Vector3 P(int v) => new(pos[v * 3], pos[v * 3 + 1], pos[v * 3 + 2]);
+            Assert.All(idx, v => Assert.InRange(v, 0, mesh.VertexCount - 1));
+            // Every index kept after the gaps were closed is a near face's: none left over from a culled one.
+            for (int t = 0; t < idx.Length; t += 3)
+                Assert.True(Shading.FacesEye(P(idx[t]), P(idx[t + 1]), P(idx[t + 2]), eye));
+            triangles += idx.Length / 3;
+        }
+        Assert.Equal(2 * Boxes, triangles);
+    }
+
     [Fact]
     public void The_workers_run_every_item_once_however_the_threads_race()
     {

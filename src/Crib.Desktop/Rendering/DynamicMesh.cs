@@ -32,6 +32,11 @@ public sealed unsafe class DynamicMesh : IDisposable
 
     public ushort* Indices => _mesh.Indices;
 
+    /// <summary>What this frame wrote: its indices, and its vertices' positions as xyz.</summary>
+    public ReadOnlySpan<ushort> FrameIndices => IndexCount == 0 ? default : new(_mesh.Indices, IndexCount);
+
+    public ReadOnlySpan<float> FramePositions => VertexCount == 0 ? default : new(_mesh.Vertices, VertexCount * 3);
+
     public void Begin()
     {
         VertexCount = 0;

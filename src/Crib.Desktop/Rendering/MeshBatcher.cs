@@ -40,6 +40,11 @@ public sealed class MeshBatcher : IDisposable
     /// <summary>Triangles sent in the last frame.</summary>
     public int Triangles { get; private set; }
 
+    /// <summary>The meshes the last frame filled; <see cref="FrameMesh"/> reads them.</summary>
+    public int FrameMeshes => _current + 1;
+
+    public DynamicMesh FrameMesh(int index) => index >= 0 && index <= _current ? _chunks[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
     /// <summary>Renderers whose vertices were recomputed in the last frame.</summary>
     public int Rebaked { get; private set; }
 
