@@ -282,6 +282,25 @@ public class RenderingTests
         Assert.Equal(child.Transform.LocalToWorld, worlds.Get(child.Transform));
     }
 
+    [Fact]
+    public void Ui_that_a_later_opaque_panel_covers_whole_is_left_out()
+    {
+        static UiRenderer.Footprint Item(float x, float y, float w, float h, bool solid = false) =>
+            new(new Rectangle(x, y, w, h), solid ? new Rectangle(x, y, w, h) : default);
+        var items = new[]
+        {
+            Item(100, 100, 200, 100),             // under the card: hidden
+            Item(0, 0, 1280, 720),                // a veil over everything, see-through: it stays
+            Item(90, 90, 300, 200, solid: true),  // the card opened over them
+            Item(280, 150, 200, 40),              // reaches out of the card, drawn after it anyway
+            Item(120, 120, 50, 50),               // drawn after the card: on top, stays
+            Item(0, 0, 0, 0),                     // draws nothing
+        };
+        var hidden = new bool[items.Length];
+        UiRenderer.MarkHidden(items, hidden);
+        Assert.Equal(new[] { true, false, false, false, false, true }, hidden);
+    }
+
     [Theory]
     [InlineData(0f, 50f, 0f)]          // twelve o'clock: top centre
     [InlineData(90f, 100f, 50f)]       // three o'clock: right middle

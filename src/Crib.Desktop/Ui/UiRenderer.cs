@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Crib.Engine;
 using Raylib_cs;
 using EColor = Crib.Engine.Color;
@@ -22,6 +23,8 @@ public sealed class UiRenderer : IDisposable
     private const float TitleSize = 56f;
 
     private readonly List<UiRect> _order = new();
+    private readonly List<Footprint> _footprints = new();
+    private bool[] _hidden = new bool[64];
     private readonly Dictionary<UiText, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
     private readonly List<UiText> _stale = new();
     private readonly FontSet _fonts = new();
@@ -47,12 +50,17 @@ public sealed class UiRenderer : IDisposable
         float s = engine.Ui.Scale;
         var pointer = engine.Input.Position / s;
         engine.Ui.CollectDrawOrder(_order);
+        // What a later opaque panel covers whole is not drawn: a panel opened over another hides it.
+        _footprints.Clear();
+        for (int i = 0; i < _order.Count; i++) _footprints.Add(FootprintOf(_order[i], s, pointer));
+        if (_hidden.Length < _order.Count) _hidden = new bool[_order.Count * 2];
+        MarkHidden(CollectionsMarshal.AsSpan(_footprints), _hidden);
         bool pushed = BeginPixels(pixelRatio);
         for (int i = 0; i < _order.Count; i++)
         {
+            if (_hidden[i]) continue;
             var rect = _order[i];
             var obj = rect.Object;
-            if (!obj.ActiveInHierarchy) continue;
             var r = rect.Rect;
             var px = new Rectangle(r.X * s, r.Y * s, r.Width * s, r.Height * s);
             var image = obj.GetComponent<UiImage>();
@@ -66,6 +74,77 @@ public sealed class UiRenderer : IDisposable
                 DrawText(text, px, s);
         }
         EndPixels(pushed);
+    }
+
+    /// <summary>
+    /// Where one UI element draws (<see cref="Area"/>) and where it is certainly opaque (<see cref="Solid"/>, empty
+    /// when nowhere), in framebuffer pixels.
+    /// </summary>
+    public readonly record struct Footprint(Rectangle Area, Rectangle Solid);
+
+    /// <summary>
+    /// Marks, in draw order, the elements that draw nothing or that a later element's solid part covers whole.
+    /// </summary>
+    public static void MarkHidden(ReadOnlySpan<Footprint> items, Span<bool> hidden)
+    {
+        for (int i = 0; i < items.Length; i++)
+        {
+            var area = items[i].Area;
+            bool covered = area.Width <= 0 || area.Height <= 0;
+            for (int j = i + 1; j < items.Length && !covered; j++)
+            {
+                var solid = items[j].Solid;
+                covered = solid.Width > 0 && solid.Height > 0
+                    && area.X >= solid.X && area.Y >= solid.Y
+                    && area.X + area.Width <= solid.X + solid.Width && area.Y + area.Height <= solid.Y + solid.Height;
+            }
+            hidden[i] = covered;
+        }
+    }
+
+    private Footprint FootprintOf(UiRect rect, float s, Vector2 pointer)
+    {
+        var obj = rect.Object;
+        if (!obj.ActiveInHierarchy) return default;
+        var r = rect.Rect;
+        var px = new Rectangle(r.X * s, r.Y * s, r.Width * s, r.Height * s);
+        Rectangle area = default, solid = default;
+        var image = obj.GetComponent<UiImage>();
+        if (image != null && image.Enabled)
+        {
+            var button = obj.GetComponent<UiButton>();
+            var color = button != null ? ButtonTint(image.Color, button, r.Contains(pointer)) : image.Color;
+            if (color.A > 0.003f)
+            {
+                // A shadow reaches 7 units out and 5 down; a turned picture, its rectangle's circle.
+                var drawn = image.Shadow ? Inflate(px, 12f * s) : px;
+                if (image.Sprite != null && ScreenTurn(image.Transform.Rotation) != 0f)
+                    drawn = Inflate(drawn, MathF.Max(drawn.Width, drawn.Height) * 0.5f);
+                area = drawn;
+                if (image.Sprite == null && image.FillMethod == FillMethod.None && color.A >= 0.999f)
+                {
+                    // The rounded corners keep inside the rectangle less a third of their radius.
+                    float radius = MathF.Min(image.CornerRadius * s, MathF.Min(px.Width, px.Height) * 0.5f);
+                    solid = Inflate(px, -0.3f * MathF.Max(0f, radius));
+                }
+            }
+        }
+        var slider = obj.GetComponent<UiSlider>();
+        if (slider != null && slider.Enabled) area = Union(area, px);
+        var text = obj.GetComponent<UiText>();
+        if (text != null && text.Enabled && text.Text.Length > 0 && text.Color.A > 0.003f)
+            area = Union(area, TextBox(text, px, s));
+        return new Footprint(area, solid);
+    }
+
+    private static Rectangle Inflate(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
+
+    private static Rectangle Union(Rectangle a, Rectangle b)
+    {
+        if (a.Width <= 0 || a.Height <= 0) return b;
+        float x0 = MathF.Min(a.X, b.X), y0 = MathF.Min(a.Y, b.Y);
+        float x1 = MathF.Max(a.X + a.Width, b.X + b.Width), y1 = MathF.Max(a.Y + a.Height, b.Y + b.Height);
+        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
     }
 
     /// <summary>The quiet veil shown while the window is in the background: a dim screen and one pill of text.</summary>
@@ -205,10 +284,8 @@ public sealed class UiRenderer : IDisposable
         DrawRounded(fill, radius, ToRaylib(slider.Fill));
     }
 
-    private void DrawText(UiText text, Rectangle px, float s)
+    private TextLayout Layout(UiText text, Font font)
     {
-        if (text.Text.Length == 0 || text.Color.A <= 0.003f) return;
-        var font = _fonts.For(text.Bold);
         if (!_layouts.TryGetValue(text, out var layout))
         {
             layout = new TextLayout();
@@ -220,6 +297,13 @@ public sealed class UiRenderer : IDisposable
             layout.Version = text.Version;
             layout.Bold = text.Bold;
         }
+        return layout;
+    }
+
+    /// <summary>Where the text's first glyph starts and how large the whole text is.</summary>
+    private (Vector2 Position, Vector2 Size) Place(UiText text, Rectangle px, float s, Font font)
+    {
+        var layout = Layout(text, font);
         float size = text.FontSize * s;
         var dim = layout.SizeAtBase * (size / font.BaseSize);
         float x = text.Align switch
@@ -230,7 +314,25 @@ public sealed class UiRenderer : IDisposable
         };
         float y = px.Y + (px.Height - dim.Y) * 0.5f;
         // Whole pixels keep the glyph edges from smearing.
-        var pos = new Vector2(MathF.Round(x), MathF.Round(y));
+        return (new Vector2(MathF.Round(x), MathF.Round(y)), dim);
+    }
+
+    /// <summary>The text's box with a little room for glyphs that reach past their advance and for a title's shadow.</summary>
+    private Rectangle TextBox(UiText text, Rectangle px, float s)
+    {
+        var font = _fonts.For(text.Bold);
+        var (pos, dim) = Place(text, px, s, font);
+        float pad = text.FontSize * s * 0.25f + 2f * s;
+        return new Rectangle(pos.X - pad, pos.Y - pad, dim.X + 2 * pad, dim.Y + 2 * pad);
+    }
+
+    private void DrawText(UiText text, Rectangle px, float s)
+    {
+        if (text.Text.Length == 0 || text.Color.A <= 0.003f) return;
+        var font = _fonts.For(text.Bold);
+        var layout = Layout(text, font);
+        float size = text.FontSize * s;
+        var (pos, _) = Place(text, px, s, font);
         if (text.FontSize >= TitleSize)
         {
             // Titles sit over the 3D room; a soft shadow keeps them readable on any backdrop.
