@@ -45,4 +45,41 @@ public sealed class FirstRunTests : IDisposable
         Assert.Equal(250, later.GetInt("stars"));
         Assert.Equal(1, later.GetInt("playerUnlocked0"));
     }
+
+    [Theory]
+    // what stands in the save's "init"
+    [InlineData("true")]
+    [InlineData("\"1\"")]
+    [InlineData("0")]
+    [InlineData(null)]
+    public void A_save_with_a_damaged_init_keeps_its_progress_over_two_launches(string? init)
+    {
+        string initEntry = init is null ? "" : $"\"init\":{init},";
+        File.WriteAllText(_folder.File(SettingsFile.FileName), "{\"version\":1,\"values\":{" + initEntry + """
+            "level":6, "stars":57, "TeacherShown":2, "level0Grade":1, "level5Grade":3,
+            "playerUnlocked0":1, "playerUnlocked4":1, "sound":0, "rewardDay0":1
+            }}
+            """);
+
+        for (int launch = 0; launch < 2; launch++)
+        {
+            using var settings = new Settings(_folder.Path, new Log());
+            FirstRun.Initialise(settings);
+        }
+
+        var after = new Settings(_folder.Path, new Log());
+        Assert.Equal(1, after.GetInt("init"));
+        Assert.Equal(6, after.GetInt("level"));
+        Assert.Equal(57, after.GetInt("stars"));
+        Assert.Equal(2, after.GetInt("TeacherShown"));
+        Assert.Equal(1, after.GetInt("level0Grade"));
+        Assert.Equal(3, after.GetInt("level5Grade"));
+        Assert.Equal(1, after.GetInt("playerUnlocked4"));
+        Assert.Equal(0, after.GetInt("sound"));
+        Assert.Equal(1, after.GetInt("rewardDay0"));
+        // What the save lacked comes from the fresh installation.
+        Assert.Equal(1, after.GetInt("music"));
+        Assert.True(after.HasKey("level15Grade"));
+        Assert.True(after.HasKey("playerUnlocked7"));
+    }
 }

@@ -14,9 +14,9 @@ public sealed class SettingsTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    private string MainPath => _folder.File(Settings.FileName);
+    private string MainPath => _folder.File(SettingsFile.FileName);
 
-    private string BackupPath => _folder.File(Settings.BackupName);
+    private string BackupPath => _folder.File(SettingsFile.BackupName);
 
     private Settings Open(LogLines? log = null) => new(_folder.Path, (log ?? _log).Log);
 
@@ -41,9 +41,9 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(0, second.GetInt("sound"));
         Assert.Empty(_log.Lines);
         // One write leaves the file alone: no temporary files, nothing to back up yet.
-        Assert.Equal(new[] { Settings.FileName }, FileNames());
+        Assert.Equal(new[] { SettingsFile.FileName }, FileNames());
         using var json = JsonDocument.Parse(File.ReadAllBytes(MainPath));
-        Assert.Equal(Settings.FormatVersion, json.RootElement.GetProperty("version").GetInt32());
+        Assert.Equal(SettingsFile.FormatVersion, json.RootElement.GetProperty("version").GetInt32());
         Assert.Equal(400, json.RootElement.GetProperty("values").GetProperty("stars").GetInt32());
     }
 
@@ -51,20 +51,20 @@ public sealed class SettingsTests : IDisposable
     // main file, backup, stars expected, files expected moved aside
     [InlineData(null, null, 0, new string[0])]
     [InlineData(null, Good2, 2, new string[0])]
-    [InlineData("", null, 0, new[] { Settings.FileName })]
-    [InlineData("", Good2, 2, new[] { Settings.FileName })]
-    [InlineData(" \n", Good2, 2, new[] { Settings.FileName })]
-    [InlineData("""{"version":1,"values":{"sta""", null, 0, new[] { Settings.FileName })]
-    [InlineData("""{"version":1,"values":{"sta""", Good2, 2, new[] { Settings.FileName })]
-    [InlineData("\u0001\u0002garbage\u0000", null, 0, new[] { Settings.FileName })]
-    [InlineData("""{"version":1,"values":{"stars":1,}}""", Good2, 2, new[] { Settings.FileName })]
-    [InlineData("""{"version":2,"values":{"stars":1}}""", null, 0, new[] { Settings.FileName })]
-    [InlineData("""{"version":2,"values":{"stars":1}}""", Good2, 2, new[] { Settings.FileName })]
-    [InlineData("""{"values":{"stars":1}}""", Good2, 2, new[] { Settings.FileName })]
-    [InlineData("""{"version":1,"values":[1]}""", Good2, 2, new[] { Settings.FileName })]
-    [InlineData("[1,2]", null, 0, new[] { Settings.FileName })]
-    [InlineData(null, "{", 0, new[] { Settings.BackupName })]
-    [InlineData("", "{", 0, new[] { Settings.FileName, Settings.BackupName })]
+    [InlineData("", null, 0, new[] { SettingsFile.FileName })]
+    [InlineData("", Good2, 2, new[] { SettingsFile.FileName })]
+    [InlineData(" \n", Good2, 2, new[] { SettingsFile.FileName })]
+    [InlineData("""{"version":1,"values":{"sta""", null, 0, new[] { SettingsFile.FileName })]
+    [InlineData("""{"version":1,"values":{"sta""", Good2, 2, new[] { SettingsFile.FileName })]
+    [InlineData("\u0001\u0002garbage\u0000", null, 0, new[] { SettingsFile.FileName })]
+    [InlineData("""{"version":1,"values":{"stars":1,}}""", Good2, 2, new[] { SettingsFile.FileName })]
+    [InlineData("""{"version":2,"values":{"stars":1}}""", null, 0, new[] { SettingsFile.FileName })]
+    [InlineData("""{"version":2,"values":{"stars":1}}""", Good2, 2, new[] { SettingsFile.FileName })]
+    [InlineData("""{"values":{"stars":1}}""", Good2, 2, new[] { SettingsFile.FileName })]
+    [InlineData("""{"version":1,"values":[1]}""", Good2, 2, new[] { SettingsFile.FileName })]
+    [InlineData("[1,2]", null, 0, new[] { SettingsFile.FileName })]
+    [InlineData(null, "{", 0, new[] { SettingsFile.BackupName })]
+    [InlineData("", "{", 0, new[] { SettingsFile.FileName, SettingsFile.BackupName })]
     [InlineData(Good1, "{", 1, new string[0])]
     public void Loading_falls_back_from_the_file_to_the_backup_to_a_fresh_store(
         string? main, string? backup, int stars, string[] movedAside)
@@ -83,9 +83,9 @@ public sealed class SettingsTests : IDisposable
         {
             string aside = name + ".corrupt-1";
             Assert.Contains(aside, _log.Lines[0].Text);
-            Assert.Equal(name == Settings.FileName ? main : backup, File.ReadAllText(_folder.File(aside)));
+            Assert.Equal(name == SettingsFile.FileName ? main : backup, File.ReadAllText(_folder.File(aside)));
         }
-        Assert.False(movedAside.Contains(Settings.FileName) && File.Exists(MainPath));
+        Assert.False(movedAside.Contains(SettingsFile.FileName) && File.Exists(MainPath));
 
         // After the recovery the store saves and loads cleanly.
         settings.SetInt("stars", 9);
@@ -114,10 +114,14 @@ public sealed class SettingsTests : IDisposable
             {"version":1,"values":{
               "stars":5, "aKeyFromALaterVersion":42, "min":-2147483648,
               "text":"7", "half":1.5, "big":4294967296, "belowMin":-2147483649,
-              "flag":true, "nothing":null, "list":[1], "nested":{"x":1}
+              "flag":true, "nothing":null, "list":[1], "nested":{
+                "x": 1,
+                "y": [2, 3]
+              },
+              "two\nlines":"x"
             }}
             """);
-        string[] dropped = ["text", "half", "big", "belowMin", "flag", "nothing", "list", "nested"];
+        string[] dropped = ["text", "half", "big", "belowMin", "flag", "nothing", "list", "nested", "two\\u000alines"];
 
         var settings = Open();
 
@@ -126,10 +130,12 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(int.MinValue, settings.GetInt("min"));
         var line = Assert.Single(_log.Lines);
         foreach (string key in dropped)
-        {
-            Assert.False(settings.HasKey(key), key);
             Assert.Contains(key + " =", line.Text);
-        }
+        Assert.False(settings.HasKey("nested"));
+        Assert.False(settings.HasKey("two\nlines"));
+        // One line, however the file was laid out.
+        Assert.DoesNotContain('\n', line.Text);
+        Assert.Contains("""nested = {"x":1,"y":[2,3]}""", line.Text);
 
         settings.SetInt("stars", 6);
         settings.Flush();
@@ -144,7 +150,7 @@ public sealed class SettingsTests : IDisposable
     public void A_temporary_file_left_by_a_crash_is_deleted_at_load()
     {
         File.WriteAllText(MainPath, Good1);
-        string leftover = _folder.File(Settings.FileName + ".5f0c2a9e1b7d4c3f8e6a0b1c2d3e4f5a.tmp");
+        string leftover = _folder.File(SettingsFile.FileName + ".5f0c2a9e1b7d4c3f8e6a0b1c2d3e4f5a.tmp");
         File.WriteAllText(leftover, """{"version":1,"values":{"st""");
         string stranger = _folder.File("notes.txt");
         File.WriteAllText(stranger, "mine");
@@ -254,7 +260,7 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(1, settings.WriteCount);
         Assert.Equal(main, File.ReadAllBytes(MainPath));
         Assert.Equal(Good1, Compact(BackupPath));
-        Assert.Equal(new[] { Settings.FileName, Settings.BackupName }, FileNames());
+        Assert.Equal(new[] { SettingsFile.FileName, SettingsFile.BackupName }, FileNames());
     }
 
     private string[] FileNames() =>
