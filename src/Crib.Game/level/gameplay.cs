@@ -221,6 +221,13 @@ public sealed class gameplay : Component
 
         int L = StoredLevel();
         int open = Settings.GetInt(Keys.Level);
+        if (open < 0)
+        {
+            // Below 0 no level could ever equal it, and the frontier would never move again.
+            Engine.Log.Warning($"Stored \"level\" {open} is below 0; counting it as 0.");
+            open = 0;
+            Settings.SetInt(Keys.Level, open);
+        }
         if (L == open && L <= 15)
             Settings.SetInt(Keys.Level, open + 1);
         if (classRoom)
@@ -237,7 +244,7 @@ public sealed class gameplay : Component
 
         starsEarnedInt = Grades.Stars(g);
         StartRoutine(StarsFillRoutine, starsFill());
-        Settings.SetInt(Keys.Stars, Settings.GetInt(Keys.Stars) + Grades.Stars(g));
+        StarsBalance.Add(Settings, Grades.Stars(g));
 
         gradeImage.Sprite = gradeSprites[g];
         Settings.SetInt(Keys.Grade(L), g);

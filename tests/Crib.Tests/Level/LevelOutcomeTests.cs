@@ -40,6 +40,22 @@ public sealed class LevelOutcomeTests
         Assert.Equal("clear", h.Audio.Played[^1].Clip);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    [InlineData(int.MaxValue - 150, int.MaxValue)]
+    [InlineData(int.MaxValue - 200, int.MaxValue)]
+    [InlineData(int.MaxValue - 201, int.MaxValue - 1)]
+    public void The_stars_of_a_clear_saturate_at_the_largest_balance(int before, int after)
+    {
+        using var h = Playing(4, s => s.SetInt(Keys.Stars, before));
+        var g = h.Gameplay();
+
+        g.progress.Value = 10f;
+        g.cleared();
+
+        Assert.Equal(after, h.Settings.GetInt(Keys.Stars));
+    }
+
     /// <summary>Only clearing the open level moves the frontier; the grade key is rewritten on every clear.</summary>
     [Theory]
     [InlineData(4, 4, 5)]
@@ -47,6 +63,9 @@ public sealed class LevelOutcomeTests
     [InlineData(15, 15, 16)]
     [InlineData(15, 16, 16)]
     [InlineData(0, 0, 1)]
+    // A frontier below 0 is counted as 0, or it could never move again.
+    [InlineData(0, -1, 1)]
+    [InlineData(3, -5, 0)]
     public void A_clear_opens_the_next_level_only_when_it_was_the_open_one(int level, int passedBefore, int passedAfter)
     {
         using var h = Playing(level, s =>
