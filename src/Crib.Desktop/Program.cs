@@ -3,7 +3,9 @@ using Crib.Engine;
 using Crib.Game;
 using Raylib_cs;
 
-// Exit codes: 0 done, 1 crashed, 2 bad command line, 3 no display or window.
+// Exit codes: 0 done, 1 crashed, 2 bad command line, 3 no display or window (or lost it),
+// 4 another copy runs on the same data folder, 5 the screenshot could not be written.
+const int AnotherCopyExitCode = 4;
 if (!CommandLine.TryParse(args, out var options, out string error))
 {
     Console.Error.WriteLine($"crib: {error}");
@@ -19,6 +21,14 @@ if (options.BenchRender)
     // Measured at the reference size, uncapped, in a window whatever the last run left, on the same draws each time.
     options = options with { Mode = WindowMode.Windowed, Width = options.Width ?? WindowHost.DefaultWidth, Height = options.Height ?? WindowHost.DefaultHeight, MaxFps = 0, Seed = options.Seed ?? 1 };
 }
+string dataFolder = DataFolder.Resolve(options.DataDir);
+// Before anything touches the folder: a second copy must not even turn over the first one's logs.
+using var folderLock = DataFolderLock.Acquire(dataFolder, out var lockOutcome, out string lockProblem);
+if (lockOutcome == DataFolderLock.Outcome.HeldElsewhere)
+{
+    Console.Error.WriteLine($"crib: another copy of Crib is running with the data folder {dataFolder}; close it first, or give this one its own --data-dir.");
+    return AnotherCopyExitCode;
+}
 if (!DisplayCheck.HasDisplay())
 {
     Console.Error.WriteLine(DisplayCheck.Message);
@@ -26,13 +36,13 @@ if (!DisplayCheck.HasDisplay())
 }
 
 var clock = new StopwatchClock();
-string dataFolder = DataFolder.Resolve(options.DataDir);
 string logsFolder = Path.Combine(dataFolder, "logs");
 var log = new Log();
 log.AddSink(new ConsoleLogSink());
 using var fileLog = new FileLogSink(logsFolder, clock);
 if (fileLog.IsOpen) log.AddSink(fileLog);
 else log.Warning($"Log: cannot write {fileLog.Path} ({fileLog.OpenError}); logging to the console only");
+if (lockOutcome == DataFolderLock.Outcome.Unavailable) log.Warning($"Data folder: {lockProblem}; a second copy on it would not be stopped");
 
 // A background thread that throws ends the process; leave a report first.
 AppDomain.CurrentDomain.UnhandledException += (_, e) =>

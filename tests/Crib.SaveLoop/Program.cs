@@ -4,7 +4,8 @@ namespace Crib.SaveLoop;
 
 /// <summary>
 /// Saves a new state every iteration into the folder given as the only argument, starting after the
-/// state it finds there, and prints "ready" once the first save is on disk. Runs until it is killed,
+/// state it finds there, and prints "ready" once the first save is on disk. It holds the folder's lock as
+/// the game does, and exits with 4 when another process holds it. Runs until it is killed,
 /// its standard input closes or a minute has passed.
 /// </summary>
 internal static class Program
@@ -19,6 +20,14 @@ internal static class Program
             return 2;
         }
         WatchStandardInput();
+
+        // As the game does: a killed loop's lock must never stop the next one.
+        using var folderLock = DataFolderLock.Acquire(args[0], out var outcome, out string problem);
+        if (!folderLock.IsHeld)
+        {
+            Console.Error.WriteLine(outcome == DataFolderLock.Outcome.HeldElsewhere ? "the folder is locked" : problem);
+            return 4;
+        }
 
         var log = new Log();
         log.AddSink(new ConsoleLogSink());
