@@ -6,6 +6,7 @@ using Raylib_cs;
 // Exit codes: 0 done, 1 crashed, 2 bad command line, 3 no display or window (or lost it),
 // 4 another copy runs on the same data folder, 5 the screenshot could not be written.
 const int AnotherCopyExitCode = 4;
+const int ScreenshotFailedExitCode = 5;
 if (!CommandLine.TryParse(args, out var options, out string error))
 {
     Console.Error.WriteLine($"crib: {error}");
@@ -73,6 +74,14 @@ try
         Console.Error.WriteLine(DisplayCheck.Message);
         return 3;
     }
+    DisplayLossGuard.Install(() =>
+    {
+        // Xlib ends the process once this returns: what is not on disk now is lost.
+        log.Error("Display: the connection to the display was lost; saving and quitting");
+        settings.FlushNow();
+        string? report = CrashReport.Write(logsFolder, "The connection to the display was lost while the game was running.\n" + Environment.StackTrace, args);
+        Console.Error.WriteLine($"Crib lost its display and stopped; your progress is saved{(report != null ? $" and a report was written to {report}" : "")}.");
+    });
     if (options.BenchRender)
     {
         string what = RenderBench.Start(engine, options);
@@ -89,7 +98,7 @@ try
     string summary = host.Describe();
     if (options.Stats) Console.WriteLine(summary);
     fileLog.Write(LogLevel.Info, summary);
-    return 0;
+    return host.ScreenshotFailed ? ScreenshotFailedExitCode : 0;
 }
 catch (Exception ex)
 {

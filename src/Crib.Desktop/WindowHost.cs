@@ -184,19 +184,9 @@ public sealed class WindowHost : IGameHost, IDisposable
     public string Describe() =>
         $"{_stats.Summary()}; static triangles {_scene.StaticTriangles}, moving triangles {_scene.MovingTriangles}, static bakes {_scene.Bakes}, texts measured {_ui.Measurements}";
 
+    /// <summary>Closes the window first, then the sound device within <see cref="AudioCloseLimit"/>, whatever the device does.</summary>
     public void Dispose()
     {
-        if (_audio != null)
-        {
-            _audio.Dispose();
-            _audio = null;
-        }
-        // Only a device that opened may be closed.
-        if (_audioOpen)
-        {
-            Raylib.CloseAudioDevice();
-            _audioOpen = false;
-        }
         if (_windowOpen)
         {
             _ui.Dispose();
@@ -204,7 +194,24 @@ public sealed class WindowHost : IGameHost, IDisposable
             Raylib.CloseWindow();
             _windowOpen = false;
         }
+        var audio = _audio;
+        // Only a device that opened may be closed.
+        bool deviceOpen = _audioOpen;
+        _audio = null;
+        _audioOpen = false;
+        if (audio == null && !deviceOpen) return;
+        BoundedCall.Run(() =>
+        {
+            audio?.Dispose();
+            if (deviceOpen) Raylib.CloseAudioDevice();
+        }, AudioCloseLimit, _log, "Audio: closing the sound device");
     }
+
+    /// <summary>How long quitting waits for the sound device to close; a device whose server went away never does.</summary>
+    public static readonly TimeSpan AudioCloseLimit = TimeSpan.FromSeconds(2);
+
+    /// <summary>Whether a screenshot was asked for and could not be written.</summary>
+    public bool ScreenshotFailed { get; private set; }
 
     private (int Width, int Height, bool Fullscreen) StartSize()
     {
@@ -300,10 +307,12 @@ public sealed class WindowHost : IGameHost, IDisposable
             Raylib.UnloadImage(image);
             if (ok) _log.Info($"Screenshot saved to {full}");
             else _log.Error($"Screenshot: could not write {full}");
+            ScreenshotFailed = !ok;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             _log.Error($"Screenshot: could not write {path}: {ex.Message}");
+            ScreenshotFailed = true;
         }
     }
 }

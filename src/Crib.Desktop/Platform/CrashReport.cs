@@ -8,7 +8,11 @@ namespace Crib.Desktop;
 public static class CrashReport
 {
     /// <summary>Writes the report and returns its path, or null when even that failed.</summary>
-    public static string? Write(string logsFolder, Exception ex, IReadOnlyList<string> args)
+    public static string? Write(string logsFolder, Exception ex, IReadOnlyList<string> args) =>
+        Write(logsFolder, ex.ToString(), args);
+
+    /// <summary>Writes a report of a stop that is not an exception (the display went away), with what was running.</summary>
+    public static string? Write(string logsFolder, string what, IReadOnlyList<string> args)
     {
         try
         {
@@ -26,7 +30,7 @@ public static class CrashReport
             sb.AppendLine("Runtime: " + RuntimeInformation.FrameworkDescription);
             sb.AppendLine("Arguments: " + string.Join(' ', args));
             sb.AppendLine();
-            sb.AppendLine(ex.ToString());
+            sb.AppendLine(what);
             File.WriteAllText(path, sb.ToString());
             return path;
         }

@@ -18,14 +18,16 @@ internal sealed class ChildProcess : IDisposable
     private ChildProcess(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env, string? readyLine)
     {
         _readyLine = readyLine;
-        var info = new ProcessStartInfo(DotnetHost())
+        // Our own programs run on the test's runtime; anything else (an X server, a sound server) from PATH.
+        bool ours = program.EndsWith(".dll", StringComparison.Ordinal);
+        var info = new ProcessStartInfo(ours ? DotnetHost() : program)
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, program));
+        if (ours) info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, program));
         foreach (string a in args)
             info.ArgumentList.Add(a);
         if (env is not null)
@@ -77,7 +79,7 @@ internal sealed class ChildProcess : IDisposable
         get { lock (_err) return _err.ToString(); }
     }
 
-    /// <summary>Whether the ready line came within <paramref name="limit"/>.</summary>
+    /// <summary>Whether a line starting with the ready text came within <paramref name="limit"/>.</summary>
     public async Task<bool> WaitReadyAsync(TimeSpan limit) =>
         await Task.WhenAny(_ready.Task, Task.Delay(limit)) == _ready.Task;
 
@@ -121,7 +123,17 @@ internal sealed class ChildProcess : IDisposable
     {
         if (line is null) return;
         lock (into) into.AppendLine(line);
-        if (_readyLine is not null && line == _readyLine) _ready.TrySetResult();
+        if (_readyLine is not null && line.StartsWith(_readyLine, StringComparison.Ordinal)) _ready.TrySetResult();
+    }
+
+    /// <summary>Whether <paramref name="tool"/> is on PATH: the tests that need a real X or sound server look first.</summary>
+    public static bool OnPath(string tool)
+    {
+        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length > 0 && File.Exists(Path.Combine(dir, tool))) return true;
+        }
+        return false;
     }
 
     // Under `dotnet test` this process is the host itself; under an app host, the CLI says where it is.

@@ -1,0 +1,154 @@
+using Crib.Engine;
+
+namespace Crib.Desktop.Tests;
+
+public sealed class BoundedCallTests
+{
+    public enum Step
+    {
+        Finishes,
+        NeverReturns,
+        Throws,
+    }
+
+    [Theory]
+    [InlineData(Step.Finishes, true, 0)]
+    [InlineData(Step.NeverReturns, false, 1)]
+    [InlineData(Step.Throws, false, 1)]
+    public void A_step_of_the_way_out_is_waited_for_only_so_long(Step step, bool finished, int lines)
+    {
+        var log = new Log();
+        var written = new List<string>();
+        log.Written += (_, line) => written.Add(line);
+        using var never = new ManualResetEventSlim();
+
+        bool result = BoundedCall.Run(step switch
+        {
+            Step.Finishes => () => { },
+            Step.NeverReturns => () => never.Wait(),
+            _ => () => throw new InvalidOperationException("device gone"),
+        }, TimeSpan.FromMilliseconds(200), log, "Closing");
+
+        Assert.Equal(finished, result);
+        Assert.Equal(lines, written.Count);
+        Assert.All(written, l => Assert.StartsWith("Closing ", l));
+        never.Set();
+    }
+}
+
+/// <summary>The game as a real process in a real (virtual) X server, ended in the ways a desktop ends it.</summary>
+public sealed class GameShutdownTests : IDisposable
+{
+    private static readonly TimeSpan s_limit = TimeSpan.FromSeconds(90);
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "crib-shutdown-" + Guid.NewGuid().ToString("N"));
+
+    public GameShutdownTests()
+    {
+        Directory.CreateDirectory(_root);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_root, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private string Data => Path.Combine(_root, "data");
+
+    private string LogText => File.ReadAllText(Path.Combine(Data, "logs", FileLogSink.FileName));
+
+    [Fact]
+    [Trait("Category", "Slow")]
+    public async Task Losing_the_display_mid_game_saves_says_so_and_leaves_a_crash_report()
+    {
+        // These need a real X server; README's "Without a desktop" says how to get one, and CI installs it.
+        if (!XServer.Available) return;
+        using var x = await XServer.StartAsync();
+        using var game = ChildProcess.Start(ChildProcess.Game,
+            ["--data-dir", Data, "--level", "0", "--autoplay", "--frames", "100000"],
+            new Dictionary<string, string?> { ["DISPLAY"] = x.Display, ["WAYLAND_DISPLAY"] = null }, readyLine: "Window:");
+        Assert.True(await game.WaitReadyAsync(s_limit), "no window: " + game.Err);
+        await Task.Delay(500);
+
+        x.Kill();
+        int? code = await game.WaitAsync(s_limit);
+
+        Assert.Equal(DisplayLossGuard.ExitCode, code);
+        Assert.Contains("ERROR Display: the connection to the display was lost; saving and quitting", LogText);
+        string report = Assert.Single(Directory.GetFiles(Path.Combine(Data, "logs"), "crash-*.txt"));
+        Assert.Contains("The connection to the display was lost", File.ReadAllText(report));
+        Assert.Contains("Crib lost its display and stopped; your progress is saved", game.Err);
+        // The level's start wrote "levelSelected"; it reached the disk before the end.
+        Assert.Equal(0, new Settings(Data, new Log()).GetInt("levelSelected"));
+        Assert.True(File.Exists(Path.Combine(Data, SettingsFile.FileName)));
+    }
+
+    public enum Unwritable
+    {
+        UnderAFile,
+        IsAFolder,
+    }
+
+    [Theory]
+    [InlineData(Unwritable.UnderAFile)]
+    [InlineData(Unwritable.IsAFolder)]
+    [Trait("Category", "Slow")]
+    public async Task A_screenshot_that_cannot_be_written_ends_the_run_with_its_own_code(Unwritable how)
+    {
+        if (!XServer.Available) return;
+        string shot;
+        if (how == Unwritable.UnderAFile)
+        {
+            File.WriteAllText(Path.Combine(_root, "file"), "not a folder");
+            shot = Path.Combine(_root, "file", "shot.png");
+        }
+        else
+        {
+            shot = Path.Combine(_root, "folder.png");
+            Directory.CreateDirectory(shot);
+        }
+        using var x = await XServer.StartAsync();
+
+        var (code, stdout, stderr) = await ChildProcess.RunAsync(ChildProcess.Game,
+            ["--data-dir", Data, "--frames", "3", "--screenshot", shot],
+            new Dictionary<string, string?> { ["DISPLAY"] = x.Display, ["WAYLAND_DISPLAY"] = null }, s_limit);
+
+        Assert.Equal(5, code);
+        Assert.Contains("Screenshot: could not write", stdout + stderr);
+    }
+
+    [Fact]
+    [Trait("Category", "Slow")]
+    public async Task Quitting_ends_in_bounded_time_when_the_sound_server_went_away_during_play()
+    {
+        if (!XServer.Available || !ChildProcess.OnPath("pulseaudio")) return;
+        string pulseDir = Path.Combine(_root, "pulse");
+        Directory.CreateDirectory(pulseDir);
+        string socket = Path.Combine(pulseDir, "native");
+        // A private sound server with a null sink: no other program on the machine can reach it.
+        using var pulse = ChildProcess.Start("pulseaudio",
+            ["-n", "--daemonize=no", "--exit-idle-time=-1", "--use-pid-file=no", "--load=module-null-sink sink_name=crib",
+             $"--load=module-native-protocol-unix socket={socket}"],
+            new Dictionary<string, string?> { ["XDG_RUNTIME_DIR"] = pulseDir, ["HOME"] = pulseDir });
+        for (int i = 0; i < 100 && !File.Exists(socket); i++)
+            await Task.Delay(100);
+        Assert.True(File.Exists(socket), "the sound server did not start: " + pulse.Err);
+        using var x = await XServer.StartAsync();
+
+        using var game = ChildProcess.Start(ChildProcess.Game,
+            ["--data-dir", Data, "--level", "0", "--autoplay", "--frames", "240"],
+            new Dictionary<string, string?>
+            {
+                ["DISPLAY"] = x.Display, ["WAYLAND_DISPLAY"] = null, ["PULSE_SERVER"] = "unix:" + socket,
+            }, readyLine: "Window:");
+        Assert.True(await game.WaitReadyAsync(s_limit), "no window: " + game.Err);
+        Assert.DoesNotContain("No audio device", game.Out);
+        pulse.Kill();
+
+        // Before, the window froze here for ever, joining a worker that waits on the dead server.
+        int? code = await game.WaitAsync(TimeSpan.FromSeconds(60));
+
+        Assert.True(code == 0, $"exit {code?.ToString() ?? "none: still running, killed"}\n{game.Out}\n{game.Err}");
+        Assert.Contains("Audio: closing the sound device did not finish within 2 s", LogText);
+    }
+}
