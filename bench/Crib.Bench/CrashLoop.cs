@@ -11,7 +11,7 @@ internal static class CrashLoop
 {
     public static async Task<int> RunAsync(string[] args)
     {
-        int kills = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 2000;
+        int kills = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 10_000;
         int seed = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
         string root = Path.Combine(Path.GetTempPath(), "crib-crashloop-" + Guid.NewGuid().ToString("N"));
         try
