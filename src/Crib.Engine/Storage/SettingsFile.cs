@@ -101,7 +101,7 @@ public sealed class SettingsFile
         {
             _keepBeforeWrite = loadedFrom;
             _log.Warning($"Settings: dropped values that are not 32-bit integers: {string.Join(", ", dropped)}; "
-                + $"{System.IO.Path.GetFileName(loadedFrom)} is kept aside as it is before it is next saved");
+                + $"{System.IO.Path.GetFileName(loadedFrom)} will be copied aside as it is before a save replaces it");
         }
     }
 
