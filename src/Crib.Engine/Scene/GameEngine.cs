@@ -27,6 +27,7 @@ public sealed class GameEngine
         Scenes = new SceneManager(this);
         Input = new PointerInput(this);
         Physics = new Physics(this);
+        Navigation = new Navigation();
         Audio = new AudioSystem(this);
         Ui = new UiSystem(this);
     }
@@ -46,6 +47,9 @@ public sealed class GameEngine
     public PointerInput Input { get; }
 
     public Physics Physics { get; }
+
+    /// <summary>The loaded scene's navigation mesh and its agents.</summary>
+    public Navigation Navigation { get; }
 
     public AudioSystem Audio { get; }
 
@@ -100,6 +104,8 @@ public sealed class GameEngine
         _snapshot.Clear();
         // 6. Routines and delayed calls.
         Scheduler.Run();
+        // ...then navigation agents move by the game delta.
+        Navigation.Step(Time.DeltaTime);
         // 7. Trigger contacts, only while game time moves.
         if (Time.DeltaTime > 0f)
             Physics.UpdateContacts();

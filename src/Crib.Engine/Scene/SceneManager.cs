@@ -80,6 +80,7 @@ public sealed class SceneManager
         }
         if (Active != null)
             _engine.UnloadScene(Active);
+        _engine.Navigation.Clear();
         var scene = new Scene(buildIndex, _names[buildIndex]);
         Active = scene;
         _engine.BuildScene(scene, builder);
