@@ -1,0 +1,208 @@
+using System.Numerics;
+using Crib.Engine;
+
+namespace Crib.Game;
+
+/// <summary>
+/// The pupil who never leaves his seat: while a classmate holds a paper up and the player holds a press on
+/// that classmate, the view glides to a look pose and he copies into the cheat bar; when the paper goes down
+/// or the press is let go, the view glides back. A vision cone that begins to touch him while he is turned or
+/// copying catches him.
+/// </summary>
+public sealed class playerLookController : Component
+{
+    public const int Seated = 0;
+    public const int Copying = 1;
+    public const int Caught = 2;
+    public const int Turning = 3;
+
+    private AnimationPlayer? anim;
+    public AnimationClip lookLeft = null!;
+    public AnimationClip lookRight = null!;
+    public AnimationClip lookForward = null!;
+    public AnimationClip caught = null!;
+    public AnimationClip sitting = null!;
+    public float[] cheatingSpeed = Array.Empty<float>();
+    public float[] maxLevel = Array.Empty<float>();
+    public float[] cheatingDone = Array.Empty<float>();
+    internal int state;
+    internal int destinationIndex;
+    public UiSlider cheatingLevel = null!;
+    public UiImage cheating = null!;
+    public UiImage paperText = null!;
+    public SceneObject cheatingImage = null!;
+    public Sprite cheatingGreen = null!;
+    public Sprite cheatingRed = null!;
+    public bool[] currentlyShowing = Array.Empty<bool>();
+    public bool[] cheated = Array.Empty<bool>();
+    public AudioClip stamp = null!;
+    private AudioSource? source;
+    public SceneObject cameraTransform = null!;
+    public Transform cameraPosInitial = null!;
+    public Transform cameraPosFinal = null!;
+    public Transform cameraRotLeft = null!;
+    public Transform cameraRotRight = null!;
+    private Vector3 desiredPosition;
+    private Quaternion desiredRotation;
+    internal float lerpFloat;
+
+    protected override void OnStart()
+    {
+        if (Settings.GetInt(Keys.LevelSelected) <= 3)
+        {
+            for (int i = 0; i < cheatingSpeed.Length; i++)
+            {
+                cheatingSpeed[i] *= 5f;
+                maxLevel[i] *= 5f;
+            }
+        }
+        source = Object.GetComponent<AudioSource>();
+        anim = Object.GetComponent<AnimationPlayer>();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (state == Caught)
+        {
+            cheatingImage.SetActive(false);
+            anim?.Play(caught.Name);
+        }
+        if (state == Copying)
+        {
+            int i = destinationIndex;
+            if (!currentlyShowing[i])
+            {
+                // The paper went down: back to the resting pose. This repeats until the pending change lands.
+                StartRoutine(nameof(changeState), changeState(Seated));
+                GlideTo(cameraPosInitial.Position, cameraPosInitial.Rotation);
+                return;
+            }
+            Copy(i);
+        }
+        if (state == Seated)
+        {
+            cheatingImage.SetActive(false);
+            anim?.Play(sitting.Name);
+        }
+    }
+
+    private void Copy(int i)
+    {
+        cheatingImage.SetActive(true);
+        if (cheatingDone[i] < maxLevel[i])
+        {
+            // Counted per frame, not per second: copying goes on whatever the time scale.
+            float step = cheatingSpeed[i] / 5f;
+            cheatingLevel.Value += step;
+            cheatingDone[i] += step;
+            cheating.Sprite = cheatingGreen;
+            paperText.FillAmount = cheatingDone[i] / maxLevel[i];
+            var level = Find<gameplay>();
+            if (level == null) return;
+            if (cheatingLevel.Value >= level.passingGradeValue) level.submitButton.SetActive(true);
+            if (cheatingLevel.Value >= 10f) level.cleared();
+        }
+        else
+        {
+            if (!cheated[i])
+            {
+                cheated[i] = true;
+                source?.PlayOneShot(stamp, Settings.GetInt(Keys.Sound));
+            }
+            cheating.Sprite = cheatingRed;
+        }
+    }
+
+    /// <summary>The player pressed on classmate <paramref name="index"/>; taken in every state but caught while that classmate shows.</summary>
+    public void studentClicked(int index)
+    {
+        // Caught stays caught until a continue: a press in the two seconds before the fail must not copy.
+        if (state == Caught) return;
+        destinationIndex = index;
+        if (!currentlyShowing[index]) return;
+        state = Turning;
+        lerpFloat = 0f;
+        AnimationClip clip;
+        Quaternion rotation;
+        if (index <= 2)
+        {
+            clip = lookLeft;
+            rotation = cameraRotLeft.Rotation;
+        }
+        else if (index <= 4)
+        {
+            clip = lookForward;
+            rotation = cameraPosFinal.Rotation;
+        }
+        else
+        {
+            clip = lookRight;
+            rotation = cameraRotRight.Rotation;
+        }
+        anim?.Play(clip.Name);
+        GlideTo(cameraPosFinal.Position, rotation);
+        StartRoutine(nameof(changeState), changeState(Copying));
+    }
+
+    /// <summary>The player let go of the press: the view goes back and he sits again.</summary>
+    public void unClicked()
+    {
+        if (state == Caught) return;
+        lerpFloat = 0f;
+        GlideTo(cameraPosInitial.Position, cameraPosInitial.Rotation);
+        state = Turning;
+        StartRoutine(nameof(changeState), changeState(Seated));
+    }
+
+    protected override void OnTriggerBegin(Collider other)
+    {
+        if (other.Object.Tag != "vision" || state == Seated || state == Caught) return;
+        var scripted = Find<teacherBehaviour>();
+        if (scripted != null) scripted.alerted();
+        else Find<navTeacherBehaviour>()?.alerted();
+        state = Caught;
+        // A change of state still pending from before the catch must not put a caught pupil back to copying.
+        StopRoutines(nameof(changeState));
+        CallLater(failed, 2.0);
+    }
+
+    /// <summary>Fails the level as caught; called two seconds after the catch.</summary>
+    public void failed() => Find<gameplay>()?.failed(0);
+
+    /// <summary>The level goes on after a continue: seated again; the view stays where it was.</summary>
+    public void resume() => state = Seated;
+
+    private IEnumerator<Wait> changeState(int to)
+    {
+        yield return Wait.ForSeconds(0.1);
+        state = to;
+    }
+
+    private void GlideTo(Vector3 position, Quaternion rotation)
+    {
+        desiredPosition = position;
+        desiredRotation = rotation;
+        // One glide at a time.
+        StopRoutines(nameof(lerpPosition));
+        StartRoutine(nameof(lerpPosition), lerpPosition());
+    }
+
+    /// <summary>The camera glide: each step moves it the growing share <see cref="lerpFloat"/> of the way left.</summary>
+    private IEnumerator<Wait> lerpPosition()
+    {
+        var cam = cameraTransform.Transform;
+        while (true)
+        {
+            yield return Wait.ForSeconds(0.01);
+            lerpFloat += 0.01f;
+            float t = MathX.Clamp01(lerpFloat);
+            cam.Position = Vector3.Lerp(cam.Position, desiredPosition, t);
+            cam.Rotation = Quaternion.Normalize(Quaternion.Lerp(cam.Rotation, desiredRotation, t));
+            if (lerpFloat >= 1f)
+            {
+                lerpFloat = 0f;
+                yield break;
+            }
+        }
+    }
+}

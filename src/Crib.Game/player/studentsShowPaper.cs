@@ -1,0 +1,75 @@
+using System.Numerics;
+using Crib.Engine;
+
+namespace Crib.Game;
+
+/// <summary>
+/// A classmate who holds the exam paper up at random moments for a few seconds, and passes the player's
+/// presses on to the look-around pupil, but only while the game runs at normal speed.
+/// </summary>
+public sealed class studentsShowPaper : Component
+{
+    public int index;
+    private AnimationPlayer? anim;
+    public AnimationClip sitting = null!;
+    public AnimationClip showPaperLeft = null!;
+    public AnimationClip showPaperRight = null!;
+    private playerLookController? playerObject;
+    public SceneObject paper = null!;
+    private Vector3 paperOriginalPosition;
+    private Vector3 paperOriginalRotation;
+    public Vector3 paperHeldPosition;
+    public Transform hand = null!;
+    public SceneObject handObject = null!;
+    internal bool showing;
+
+    protected override void OnStart()
+    {
+        paperOriginalPosition = paper.Transform.LocalPosition;
+        paperOriginalRotation = paper.Transform.EulerAngles;
+        anim = Object.GetComponent<AnimationPlayer>();
+        playerObject = Find<playerLookController>();
+        StartRoutine(nameof(showPaper), showPaper(Engine.Random.RangeInclusive(3, 44)));
+    }
+
+    private bool Helped => Settings.GetInt(Keys.LevelSelected) <= 3;
+
+    protected override void OnPointerPress()
+    {
+        if (Time.TimeScale != 1f) return;
+        if (Helped) handObject.SetActive(false);
+        playerObject?.studentClicked(index);
+    }
+
+    protected override void OnPointerRelease()
+    {
+        if (Time.TimeScale != 1f) return;
+        if (Helped && playerObject != null && playerObject.cheatingDone[index] < playerObject.maxLevel[index] && showing)
+            handObject.SetActive(true);
+        playerObject?.unClicked();
+    }
+
+    private IEnumerator<Wait> showPaper(int delay)
+    {
+        yield return Wait.ForSeconds(delay);
+
+        var pupil = Find<playerLookController>();
+        if (Helped && pupil != null && pupil.cheatingDone[index] < pupil.maxLevel[index]) handObject.SetActive(true);
+        paper.Transform.SetParent(hand);
+        paper.Transform.LocalPosition = paperHeldPosition;
+        showing = true;
+        anim?.Play(index <= 2 ? showPaperLeft.Name : showPaperRight.Name);
+        if (pupil != null) pupil.currentlyShowing[index] = true;
+
+        yield return Wait.ForSeconds(Engine.Random.RangeInclusive(3, 11));
+
+        anim?.Play(sitting.Name);
+        if (Helped) handObject.SetActive(false);
+        paper.Transform.SetParent(Transform);
+        paper.Transform.LocalPosition = paperOriginalPosition;
+        paper.Transform.EulerAngles = paperOriginalRotation;
+        showing = false;
+        if (playerObject != null) playerObject.currentlyShowing[index] = false;
+        StartRoutine(nameof(showPaper), showPaper(Engine.Random.RangeInclusive(15, 24)));
+    }
+}

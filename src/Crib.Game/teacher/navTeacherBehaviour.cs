@@ -1,0 +1,156 @@
+using System.Numerics;
+using Crib.Engine;
+
+namespace Crib.Game;
+
+/// <summary>
+/// The teacher who walks freely on the navigation mesh between random patrol points, stands idle, and now and
+/// then gives a cue and stops to look sideways across the room with the vision cone on. Three timed routines
+/// with random delays re-arm one another and switch the state; the frame only applies what the state needs.
+/// Like the scripted teacher it never detects the pupil: the pupil's contact with the cone calls
+/// <see cref="alerted"/>.
+/// </summary>
+public sealed class navTeacherBehaviour : Component
+{
+    /// <summary>Within this of the destination a new patrol point is drawn.</summary>
+    private const float ArriveDistance = 1.0f;
+
+    /// <summary>The look rule's dividing line: the room is laid out round x = 50.</summary>
+    private const float RoomMiddleX = 50f;
+
+    public Transform[] patrolPoints = Array.Empty<Transform>();
+    internal NavMeshAgent agent = null!;
+    public SceneObject visionCone = null!;
+    internal AIBehaviour.State state;
+    internal int index;
+    internal Animator anim = null!;
+    public AudioSource footSteps = null!;
+    public AudioClip[] steps = Array.Empty<AudioClip>();
+    public float stepDelay = 0.5f;
+    internal bool playingSfx;
+    internal int stepIndex;
+    public AudioClip[] warning = Array.Empty<AudioClip>();
+    public SceneObject? book;
+
+    protected override void OnStart()
+    {
+        if (Settings.GetInt(Keys.Sound) == 0) footSteps.Volume = 0f;
+        agent = Object.GetComponent<NavMeshAgent>()!;
+        anim = Object.GetComponent<Animator>()!;
+        // Integer draws here exclude their upper bound, so the last patrol point is never a destination.
+        index = Engine.Random.Range(0, patrolPoints.Length - 1);
+        agent.Destination = patrolPoints[index].Position;
+        StartRoutine(nameof(startLooking), startLooking(Engine.Random.Range(10, 20)));
+        StartRoutine(nameof(beginPatroling), beginPatroling(Engine.Random.Range(0, 5)));
+        StartRoutine(nameof(standIdle), standIdle(Engine.Random.Range(20, 45)));
+        agent.Enabled = false;
+    }
+
+    protected override void OnUpdate()
+    {
+        switch (state)
+        {
+            case AIBehaviour.State.idle:
+                agent.Enabled = false;
+                anim.SetBool("look", false);
+                CloseBook(true);
+                if (visionCone.ActiveSelf) visionCone.SetActive(false);
+                StopSteps();
+                break;
+            case AIBehaviour.State.patrolling:
+                agent.Enabled = true;
+                anim.SetBool("look", false);
+                CloseBook(false);
+                if (!playingSfx)
+                {
+                    playingSfx = true;
+                    StartRoutine(nameof(playStepSfx), playStepSfx());
+                }
+                if (visionCone.ActiveSelf) visionCone.SetActive(false);
+                if (Vector3.Distance(Transform.Position, agent.Destination) <= ArriveDistance)
+                {
+                    index = Engine.Random.Range(0, patrolPoints.Length - 1);
+                    agent.Destination = patrolPoints[index].Position;
+                }
+                break;
+            case AIBehaviour.State.lookArround:
+                agent.Enabled = false;
+                anim.SetBool("look", true);
+                CloseBook(true);
+                if (!visionCone.ActiveSelf) visionCone.SetActive(true);
+                StopSteps();
+                var e = Transform.EulerAngles;
+                Transform.EulerAngles = new Vector3(e.X, Transform.Position.X < RoomMiddleX ? 90f : -90f, e.Z);
+                break;
+            case AIBehaviour.State.alert:
+                if (agent.Enabled) agent.Enabled = false;
+                CloseBook(true);
+                anim.SetBool("look", false);
+                visionCone.SetActive(false);
+                playingSfx = false;
+                break;
+        }
+        anim.SetFloat("speed", agent.Velocity.Length());
+    }
+
+    private IEnumerator<Wait> beginPatroling(int delay)
+    {
+        yield return Wait.ForSeconds(delay);
+        state = AIBehaviour.State.patrolling;
+    }
+
+    private IEnumerator<Wait> standIdle(int delay)
+    {
+        yield return Wait.ForSeconds(delay);
+        // Everything pending goes, this routine's own run included, before the next cycle is armed.
+        StopAllRoutines();
+        StartRoutine(nameof(startLooking), startLooking(Engine.Random.Range(20, 35)));
+        StartRoutine(nameof(beginPatroling), beginPatroling(Engine.Random.Range(5, 12)));
+        state = AIBehaviour.State.idle;
+    }
+
+    private IEnumerator<Wait> startLooking(int delay)
+    {
+        yield return Wait.ForSeconds(delay);
+        footSteps.PlayOneShot(warning[Engine.Random.Range(0, 2)], 1f);
+        yield return Wait.ForSeconds(2);
+        state = AIBehaviour.State.lookArround;
+        StartRoutine(nameof(startLooking), startLooking(Engine.Random.Range(20, 35)));
+        StartRoutine(nameof(beginPatroling), beginPatroling(Engine.Random.Range(5, 12)));
+    }
+
+    /// <summary>One footstep, spaced by the agent's speed: a standing teacher steps once a second.</summary>
+    public IEnumerator<Wait> playStepSfx()
+    {
+        float s = agent.Velocity.Length();
+        yield return Wait.ForSeconds(Math.Clamp(stepDelay / s, 0f, 1f));
+        stepIndex = Engine.Random.Range(0, 2);
+        footSteps.Clip = steps[stepIndex];
+        footSteps.Play();
+        StartRoutine(nameof(playStepSfx), playStepSfx());
+    }
+
+    /// <summary>The pupil was caught in the cone: everything stops, the alert cue plays and the teacher points.</summary>
+    public void alerted()
+    {
+        StopAllRoutines();
+        footSteps.PlayOneShot(warning[2], 1f);
+        state = AIBehaviour.State.alert;
+        anim.SetTrigger("point");
+    }
+
+    /// <summary>The level goes on after a continue: idle at the next frame, then the usual cycle.</summary>
+    public void resume() => StartRoutine(nameof(standIdle), standIdle(0));
+
+    private void CloseBook(bool closed)
+    {
+        if (book != null) book.GetComponent<Animator>()?.SetBool("closeBook", closed);
+    }
+
+    private void StopSteps()
+    {
+        if (!playingSfx) return;
+        playingSfx = false;
+        StopRoutines(nameof(playStepSfx));
+    }
+}
