@@ -1,5 +1,6 @@
 using System.Numerics;
 using Crib.Engine;
+using static Crib.Game.ClassroomProps;
 
 namespace Crib.Game;
 
@@ -55,16 +56,6 @@ public static class ClassroomSceneBuilder
     // Desk columns (the middle of each two-seat desk) and rows front to back; a seat sits behind its desk.
     private static readonly float[] Columns = { -3.2f, 0f, 3.2f };
     private static readonly float[] Rows = { 3.4f, 1.6f, -0.2f };
-    private const float SeatOffset = 0.38f;
-    private const float DeskWidth = 1.4f;
-    private const float DeskDepth = 0.5f;
-
-    // Pupils' furniture follows their rig: the sitting clip puts the pelvis on a seat of this height.
-    private static readonly float SeatHeight = RigShape.Pupil.SeatHeight;
-    private static readonly float DeskHeight = RigShape.Pupil.SeatHeight + RigShape.Pupil.Torso * 0.62f;
-    private static readonly float DeskReach = RigShape.Pupil.Thigh + 0.12f;
-    private static readonly float TeacherSeatHeight = RigShape.Teacher.SeatHeight;
-
     /// <summary>The pupil's seat, on the floor: the back row's middle desk, a single one, with an aisle either side.</summary>
     private static readonly Vector3 PupilSeat = new(0f, 0f, Rows[2] - DeskReach);
 
@@ -122,39 +113,6 @@ public static class ClassroomSceneBuilder
     private static readonly Vector3 CameraPosition = new(0f, 4.6f, -5.4f);
     private static readonly Vector3 CameraTarget = new(0f, 0.8f, 2.8f);
 
-    private static readonly Material Floor = new("Classroom Floor", Color.FromHex(0xD6B48C));
-    private static readonly Material Wall = new("Classroom Wall", Color.FromHex(0xF3E6CC));
-    private static readonly Material Trim = new("Classroom Trim", Color.FromHex(0xC9A77C));
-    private static readonly Material DeskTop = new("Desk Top", Color.FromHex(0xE2B779));
-    private static readonly Material Metal = new("Desk Metal", Color.FromHex(0x7C8799));
-    private static readonly Material Chair = new("Chair", Color.FromHex(0x4F86C6));
-    private static readonly Material TeacherChairColour = new("Teacher Chair", Color.FromHex(0x5A4A42));
-    private static readonly Material Paper = new("Paper", Color.FromHex(0xFFFBF2));
-    private static readonly Material Frame = new("Window Frame", Color.White);
-    private static readonly Material Glass = new("Window Glass", Color.FromHex(0xBFE3F7)) { Lit = false };
-    private static readonly Material Chalk = new("Chalk", Color.FromHex(0xEEF3EA)) { Lit = false };
-    private static readonly Material ClockRim = new("Clock Rim", Color.FromHex(0x2B2D42));
-    private static readonly Material ClockFace = new("Clock Face", Color.FromHex(0xFFFBF2));
-    private static readonly Material SecondHand = new("Second Hand", Color.FromHex(0xE0524A));
-    private static readonly Material Poster1 = new("Poster Blue", Color.FromHex(0x7FB3D5));
-    private static readonly Material Poster2 = new("Poster Orange", Color.FromHex(0xF7B267));
-    private static readonly Material Poster3 = new("Poster Green", Color.FromHex(0xA3C9A8));
-    private static readonly Material Books = new("Books", Color.FromHex(0xC0392B));
-    private static readonly Material Phone = new("Phone", Color.FromHex(0x22232B));
-    private static readonly Material Screen = new("Phone Screen", Color.FromHex(0x6EC6FF)) { Lit = false };
-    private static readonly Material Bag = new("Bag", Color.FromHex(0x3F7D6E));
-    private static readonly Material BagTrim = new("Bag Trim", Color.FromHex(0x2F5F53));
-    private static readonly Material Purse = new("Purse", Color.FromHex(0xD96C9A));
-    private static readonly Material Clasp = new("Purse Clasp", Color.FromHex(0xF4D06F));
-    private static readonly Material Skin = new("Hand", Color.FromHex(0xF1C7A6));
-    private static readonly Material Glove = new("Glove", Color.White);
-    private static readonly Material HintCuff = new("Hint Cuff", Palette.Accent);
-    private static readonly Material Leaf = new("Leaf", Color.FromHex(0x5BAA5B));
-    private static readonly Material Pot = new("Pot", Color.FromHex(0xC8643B));
-
-    /// <summary>The soft warm glow that makes a hidden cheating material stand out.</summary>
-    private static readonly Color Glow = new(1f, 0.78f, 0.35f, 1f);
-
     public static void Build(GameEngine engine)
     {
         var scene = engine.Scenes.Active!;
@@ -165,7 +123,7 @@ public static class ClassroomSceneBuilder
         int level = LevelScenes.Clamp(engine.Settings.GetInt(Keys.LevelSelected));
         bool soundOn = engine.Settings.GetInt(Keys.Sound) != 0;
 
-        Room(engine);
+        ClassroomRoom.Build(engine, Vector3.Zero, TeacherDesk, TeacherChair);
         Desks(engine);
         WallClock(engine, new Vector3(4.0f, 2.75f, 7.38f));
 
@@ -191,17 +149,7 @@ public static class ClassroomSceneBuilder
         studentPosition[10] = startRight;
 
         // Pupils first: the level shows the chosen one as it is created.
-        var pupils = SceneKit.Empty(engine, "Players");
-        content.Players = new SceneObject[Keys.CharacterCount];
-        for (int i = 0; i < content.Players.Length; i++)
-        {
-            var p = Characters.Pupil(engine, pupils, i);
-            p.Name = "Player " + i;
-            p.Tag = "Player";
-            p.Transform.LocalPosition = PupilSeat;
-            p.SetActive(false);
-            content.Players[i] = p;
-        }
+        content.Players = ClassroomCast.Players(engine, PupilSeat);
         // The shown pupil is the one the teachers face and the cones look for (gameplay shows the nearest valid one).
         int shown = Math.Clamp(mainMenu.playerSelected, 0, content.Players.Length - 1);
 
@@ -213,7 +161,7 @@ public static class ClassroomSceneBuilder
         Materials(engine, content);
 
         var g = LevelUiBuilder.Build(engine, content);
-        var indicator = CopyIndicator(engine, g.gameplayPanel);
+        var indicator = ClassroomCast.CopyIndicator(engine, g.gameplayPanel);
 
         var pupilColliders = new CapsuleCollider[content.Players.Length];
         var maxLevel = new float[Pupil.maxLevel.Length];
@@ -392,88 +340,6 @@ public static class ClassroomSceneBuilder
         return teacher;
     }
 
-    /// <summary>
-    /// The copying indicator under the cheat bar: a light (green while answers come, red once the source is used
-    /// up) and the classmate's sheet filling as it is copied. Shown only while copying.
-    /// </summary>
-    private static (SceneObject Group, UiImage Light, UiImage Paper) CopyIndicator(GameEngine engine, SceneObject hud)
-    {
-        var card = SceneKit.Panel(engine, "Cheating Image", hud, Vector2.Zero, new Vector2(24, 124), new Vector2(196, 104), Palette.Paper, 26f);
-        var light = SceneKit.UiObject(engine, "Cheating", card.Object, new Vector2(0f, 0.5f), new Vector2(16, 0), new Vector2(76, 76)).AddComponent<UiImage>(i =>
-        {
-            i.Sprite = SpriteFactory.CheatingGreen;
-            i.RaycastTarget = false;
-        });
-        var sheet = SceneKit.UiObject(engine, "Paper Sheet", card.Object, new Vector2(1f, 0.5f), new Vector2(-14, 0), new Vector2(92, 92));
-        sheet.AddComponent<UiImage>(i =>
-        {
-            i.Sprite = SpriteFactory.CopyPaper;
-            i.Color = Color.White.WithAlpha(0.16f);
-            i.RaycastTarget = false;
-        });
-        var paper = SceneKit.UiObject(engine, "Paper Text", sheet, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(92, 92)).AddComponent<UiImage>(i =>
-        {
-            i.Sprite = SpriteFactory.CopyPaper;
-            i.FillMethod = FillMethod.Vertical;
-            i.FillAmount = 0f;
-            i.RaycastTarget = false;
-        });
-        card.Object.SetActive(false);
-        return (card.Object, light, paper);
-    }
-
-    private static void Room(GameEngine engine)
-    {
-        var room = SceneKit.Empty(engine, "Room");
-        SceneKit.Box(engine, "Floor", room, new Vector3(0, -0.05f, 1.5f), new Vector3(12.4f, 0.1f, 14f), Floor, true);
-        SceneKit.Box(engine, "Front Wall", room, new Vector3(0, 2f, 7.6f), new Vector3(12.4f, 4f, 0.2f), Wall, true);
-        SceneKit.Box(engine, "Left Wall", room, new Vector3(-6.1f, 2f, 1.5f), new Vector3(0.2f, 4f, 14f), Wall, true);
-        SceneKit.Box(engine, "Right Wall", room, new Vector3(6.1f, 2f, 1.5f), new Vector3(0.2f, 4f, 14f), Wall, true);
-        SceneKit.Box(engine, "Skirting Front", room, new Vector3(0, 0.08f, 7.48f), new Vector3(12.2f, 0.16f, 0.05f), Trim, true);
-        SceneKit.Box(engine, "Skirting Left", room, new Vector3(-5.98f, 0.08f, 1.5f), new Vector3(0.05f, 0.16f, 14f), Trim, true);
-        SceneKit.Box(engine, "Skirting Right", room, new Vector3(5.98f, 0.08f, 1.5f), new Vector3(0.05f, 0.16f, 14f), Trim, true);
-
-        // Blackboard with its frame, chalk tray and a few lines of chalk.
-        SceneKit.Box(engine, "Board Frame", room, new Vector3(-0.4f, 2.05f, 7.47f), new Vector3(5.3f, 2.0f, 0.06f), Trim, true);
-        SceneKit.Box(engine, "Blackboard", room, new Vector3(-0.4f, 2.05f, 7.43f), new Vector3(5.0f, 1.75f, 0.05f), Palette.Board, true);
-        SceneKit.Box(engine, "Chalk Tray", room, new Vector3(-0.4f, 1.12f, 7.36f), new Vector3(5.1f, 0.05f, 0.14f), Trim, true);
-        float[] chalkWidths = { 2.6f, 1.8f, 2.2f, 1.2f };
-        for (int i = 0; i < chalkWidths.Length; i++)
-            SceneKit.Box(engine, "Chalk " + i, room, new Vector3(-2.3f + chalkWidths[i] * 0.5f, 2.6f - i * 0.32f, 7.4f), new Vector3(chalkWidths[i], 0.05f, 0.01f), Chalk, true);
-
-        // Windows along the left wall.
-        for (int i = 0; i < 3; i++)
-        {
-            float z = 5.2f - i * 3.2f;
-            SceneKit.Box(engine, "Window " + i, room, new Vector3(-5.99f, 2.1f, z), new Vector3(0.04f, 1.7f, 2.1f), Glass, true);
-            SceneKit.Box(engine, "Window Sill " + i, room, new Vector3(-5.93f, 1.2f, z), new Vector3(0.16f, 0.08f, 2.3f), Frame, true);
-            SceneKit.Box(engine, "Window Top " + i, room, new Vector3(-5.96f, 2.97f, z), new Vector3(0.08f, 0.08f, 2.2f), Frame, true);
-            SceneKit.Box(engine, "Window Bar " + i, room, new Vector3(-5.96f, 2.1f, z), new Vector3(0.07f, 1.7f, 0.07f), Frame, true);
-            SceneKit.Box(engine, "Window Rail " + i, room, new Vector3(-5.96f, 2.1f, z), new Vector3(0.07f, 0.07f, 2.1f), Frame, true);
-            SceneKit.Box(engine, "Window Side A " + i, room, new Vector3(-5.96f, 2.1f, z - 1.06f), new Vector3(0.08f, 1.78f, 0.08f), Frame, true);
-            SceneKit.Box(engine, "Window Side B " + i, room, new Vector3(-5.96f, 2.1f, z + 1.06f), new Vector3(0.08f, 1.78f, 0.08f), Frame, true);
-        }
-
-        // Posters on the right wall and a plant by the board.
-        SceneKit.Box(engine, "Poster 0", room, new Vector3(5.98f, 2.2f, 4.6f), new Vector3(0.03f, 1.1f, 0.8f), Poster1, true);
-        SceneKit.Box(engine, "Poster 1", room, new Vector3(5.98f, 2.35f, 3.2f), new Vector3(0.03f, 0.8f, 1.1f), Poster2, true);
-        SceneKit.Box(engine, "Poster 2", room, new Vector3(5.98f, 2.1f, 1.7f), new Vector3(0.03f, 1.0f, 0.75f), Poster3, true);
-        SceneKit.Part(engine, "Plant Pot", room, Primitives.Cylinder, new Vector3(-5.3f, 0.25f, 6.9f), new Vector3(0.5f, 0.5f, 0.5f), Pot, true);
-        SceneKit.Part(engine, "Plant", room, Primitives.Sphere, new Vector3(-5.3f, 0.85f, 6.9f), new Vector3(0.85f, 0.9f, 0.85f), Leaf, true);
-
-        // The teacher's desk, its front panel towards the class, and the teacher's chair behind it.
-        var d = TeacherDesk;
-        SceneKit.Box(engine, "Teacher Desk", room, d + new Vector3(0, 0.78f, 0), new Vector3(2.0f, 0.08f, 0.9f), DeskTop, true);
-        SceneKit.Box(engine, "Teacher Desk Front", room, d + new Vector3(0, 0.4f, -0.43f), new Vector3(2.0f, 0.72f, 0.05f), Trim, true);
-        SceneKit.Box(engine, "Teacher Desk Side A", room, d + new Vector3(-0.97f, 0.4f, 0), new Vector3(0.05f, 0.72f, 0.86f), Trim, true);
-        SceneKit.Box(engine, "Teacher Desk Side B", room, d + new Vector3(0.97f, 0.4f, 0), new Vector3(0.05f, 0.72f, 0.86f), Trim, true);
-        SceneKit.Box(engine, "Teacher Desk Books", room, d + new Vector3(-0.6f, 0.88f, 0.1f), new Vector3(0.35f, 0.12f, 0.45f), Books, true);
-        SceneKit.Box(engine, "Teacher Desk Papers", room, d + new Vector3(0.45f, 0.83f, -0.05f), new Vector3(0.42f, 0.02f, 0.3f), Paper, true);
-        var c = TeacherChair;
-        SceneKit.Box(engine, "Teacher Chair Seat", room, c + new Vector3(0, TeacherSeatHeight - 0.03f, 0.02f), new Vector3(0.5f, 0.06f, 0.46f), TeacherChairColour, true);
-        SceneKit.Box(engine, "Teacher Chair Back", room, c + new Vector3(0, TeacherSeatHeight + 0.32f, 0.25f), new Vector3(0.5f, 0.5f, 0.05f), TeacherChairColour, true);
-        SceneKit.Box(engine, "Teacher Chair Legs", room, c + new Vector3(0, (TeacherSeatHeight - 0.06f) * 0.5f, 0.02f), new Vector3(0.08f, TeacherSeatHeight - 0.06f, 0.08f), Metal, true);
-    }
 
     /// <summary>The pupils' desks, sized to them, with a chair at every seat; the pupil's own desk is a single one.</summary>
     private static void Desks(GameEngine engine)
@@ -499,77 +365,6 @@ public static class ClassroomSceneBuilder
             }
         }
         SceneKit.Box(engine, "Quiz Sheet", desks, new Vector3(PupilSeat.X, DeskHeight + 0.004f, Rows[2] - 0.08f), new Vector3(0.2f, 0.004f, 0.27f), Paper, true);
-    }
-
-    private static void PupilDesk(GameEngine engine, SceneObject parent, Vector3 at, float width)
-    {
-        SceneKit.Box(engine, "Desk Top", parent, at + new Vector3(0, DeskHeight - 0.025f, 0), new Vector3(width, 0.05f, DeskDepth), DeskTop, true);
-        // The modesty panel faces the board, so from the back of the room the desks read as open.
-        SceneKit.Box(engine, "Desk Panel", parent, at + new Vector3(0, DeskHeight * 0.62f, DeskDepth * 0.45f), new Vector3(width - 0.06f, DeskHeight * 0.5f, 0.03f), Metal, true);
-        for (int sx = -1; sx <= 1; sx += 2)
-            SceneKit.Box(engine, "Desk Leg", parent, at + new Vector3(sx * (width * 0.5f - 0.04f), (DeskHeight - 0.05f) * 0.5f, 0), new Vector3(0.04f, DeskHeight - 0.05f, DeskDepth - 0.08f), Metal, true);
-    }
-
-    /// <summary>A chair whose seat top is at the pupils' seat height over <paramref name="seat"/> (where a seated figure stands).</summary>
-    private static void PupilChair(GameEngine engine, SceneObject parent, Vector3 seat)
-    {
-        SceneKit.Box(engine, "Chair Seat", parent, seat + new Vector3(0, SeatHeight - 0.025f, 0.02f), new Vector3(0.4f, 0.05f, 0.36f), Chair, true);
-        SceneKit.Box(engine, "Chair Back", parent, seat + new Vector3(0, SeatHeight + 0.24f, -0.19f), new Vector3(0.4f, 0.28f, 0.035f), Chair, true);
-        SceneKit.Box(engine, "Chair Legs", parent, seat + new Vector3(0, (SeatHeight - 0.05f) * 0.5f, 0.02f), new Vector3(0.32f, SeatHeight - 0.05f, 0.3f), Metal, true);
-    }
-
-    /// <summary>The adults' desk of the stand-in rooms: two seats at 0.46 m.</summary>
-    internal static void Desk(GameEngine engine, SceneObject parent, Vector3 at)
-    {
-        const float height = 0.76f, seatHeight = 0.46f, offset = 0.4f;
-        SceneKit.Box(engine, "Desk Top", parent, at + new Vector3(0, height, 0), new Vector3(1.5f, 0.06f, 0.62f), DeskTop, true);
-        SceneKit.Box(engine, "Desk Panel", parent, at + new Vector3(0, 0.55f, 0.28f), new Vector3(1.44f, 0.36f, 0.03f), Metal, true);
-        for (int sx = -1; sx <= 1; sx += 2)
-        {
-            SceneKit.Box(engine, "Desk Leg", parent, at + new Vector3(sx * 0.68f, height * 0.5f, 0), new Vector3(0.05f, height, 0.5f), Metal, true);
-            var seat = at + new Vector3(sx * offset, 0, -0.55f);
-            SceneKit.Box(engine, "Chair Seat", parent, seat + new Vector3(0, seatHeight - 0.03f, 0), new Vector3(0.44f, 0.05f, 0.42f), Chair, true);
-            SceneKit.Box(engine, "Chair Back", parent, seat + new Vector3(0, 0.78f, -0.2f), new Vector3(0.44f, 0.32f, 0.04f), Chair, true);
-            SceneKit.Box(engine, "Chair Legs", parent, seat + new Vector3(0, seatHeight * 0.5f, 0), new Vector3(0.36f, seatHeight, 0.34f), Metal, true);
-        }
-    }
-
-    /// <summary>The wall clock; its hands turn about their first axis, which points into the wall.</summary>
-    private static void WallClock(GameEngine engine, Vector3 centre)
-    {
-        var root = SceneKit.Empty(engine, "Wall Clock", null, centre);
-        var face = SceneKit.Part(engine, "Clock Rim", root, Primitives.Cylinder, Vector3.Zero, new Vector3(0.8f, 0.06f, 0.8f), ClockRim, true);
-        face.Transform.LocalRotation = MathX.FromEuler(90f, 0f, 0f);
-        var dial = SceneKit.Part(engine, "Clock Face", root, Primitives.Cylinder, new Vector3(0, 0, -0.02f), new Vector3(0.68f, 0.06f, 0.68f), ClockFace, true);
-        dial.Transform.LocalRotation = MathX.FromEuler(90f, 0f, 0f);
-        for (int i = 0; i < 12; i++)
-        {
-            float a = i * 30f * MathX.Deg2Rad;
-            var dir = new Vector3(MathF.Sin(a), MathF.Cos(a), 0);
-            var tick = SceneKit.Box(engine, "Clock Mark " + i, root, dir * 0.28f + new Vector3(0, 0, -0.055f), new Vector3(0.025f, i % 3 == 0 ? 0.08f : 0.04f, 0.01f), ClockRim, true);
-            tick.Transform.LocalRotation = MathX.FromEuler(0f, 0f, -i * 30f);
-        }
-        // Turned so that the hands' first axis points into the wall and a negative turn moves them clockwise.
-        var hands = SceneKit.Empty(engine, "Clock Hands", root, new Vector3(0, 0, -0.06f));
-        hands.Transform.LocalRotation = MathX.FromEuler(0f, -90f, 0f);
-        var hour = Hand(engine, hands, "Hour Hand", 0.17f, 0.045f, 0.0f, ClockRim);
-        var minute = Hand(engine, hands, "Minute Hand", 0.26f, 0.03f, -0.012f, ClockRim);
-        var second = Hand(engine, hands, "Second Hand", 0.29f, 0.012f, -0.024f, SecondHand);
-        SceneKit.Part(engine, "Clock Pin", hands, Primitives.Sphere, new Vector3(-0.03f, 0, 0), new Vector3(0.05f, 0.05f, 0.05f), SecondHand);
-        root.AddComponent<clock>(c =>
-        {
-            c.hourHand = hour;
-            c.minuteHand = minute;
-            c.secondHand = second;
-        });
-    }
-
-    private static Transform Hand(GameEngine engine, SceneObject hands, string name, float length, float width, float lift, Material material)
-    {
-        // The pivot turns; the visible bar hangs from it towards twelve o'clock.
-        var pivot = SceneKit.Empty(engine, name, hands, new Vector3(lift, 0, 0));
-        SceneKit.Box(engine, name + " Bar", pivot, new Vector3(0, length * 0.4f, 0), new Vector3(0.008f, length, width), material);
-        return pivot.Transform;
     }
 
     /// <summary>
@@ -601,7 +396,7 @@ public static class ClassroomSceneBuilder
         var phoneSeat = Seat(ClassmateAt(PhoneTarget));
         var phone = SceneKit.Empty(engine, "Cell Phone", props, phoneSeat + new Vector3(-0.05f, DeskHeight + 0.012f, DeskReach - 0.12f));
         SceneKit.Box(engine, "Phone Body", phone, Vector3.Zero, new Vector3(0.1f, 0.016f, 0.2f), Phone);
-        Glowing(SceneKit.Box(engine, "Phone Screen", phone, new Vector3(0, 0.009f, 0), new Vector3(0.085f, 0.004f, 0.17f), Screen));
+        Glowing(SceneKit.Box(engine, "Phone Screen", phone, new Vector3(0, 0.009f, 0), new Vector3(0.085f, 0.004f, 0.17f), PhoneScreen));
         phone.Transform.LocalRotation = MathX.FromEuler(0f, -25f, 0f);
         phone.Transform.LocalScale = new Vector3(1.4f);
         Target(phone, PhoneTarget, new Vector3(0, 0.1f, 0), new Vector3(0.4f, 0.3f, 0.4f));
@@ -668,11 +463,4 @@ public static class ClassroomSceneBuilder
         obj.AddComponent<TargetPress>(t => t.Index = index);
     }
 
-    private static void Glowing(SceneObject part) => part.AddComponent<emissionControl>(e =>
-    {
-        e.baseColor = Glow;
-        // Faint enough that the thing keeps its own colour.
-        e.floor = 0.02f;
-        e.ceiling = 0.32f;
-    });
 }

@@ -39,7 +39,7 @@ public static class LevelRoomBuilder
         for (int c = -1; c <= 1; c++)
         {
             for (int r = 0; r < 3; r++)
-                ClassroomSceneBuilder.Desk(engine, desks, new Vector3(CentreX + c * 3.2f, 0, 3.4f - r * 1.8f));
+                ClassroomProps.Desk(engine, desks, new Vector3(CentreX + c * 3.2f, 0, 3.4f - r * 1.8f));
         }
 
         var content = new LevelContent { Tip = "Copy from your classmates without getting caught!" };

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Crib.Engine;
+
+namespace Crib.Game;
+
+/// <summary>The cast parts the level scenes share: the eight pupils at the player's seat and the copying indicator.</summary>
+public static class ClassroomCast
+{
+    /// <summary>The eight pupils, hidden, at <paramref name="seat"/>; the level shows the chosen one.</summary>
+    public static SceneObject[] Players(GameEngine engine, Vector3 seat)
+    {
+        var pupils = SceneKit.Empty(engine, "Players");
+        var players = new SceneObject[Keys.CharacterCount];
+        for (int i = 0; i < players.Length; i++)
+        {
+            var p = Characters.Pupil(engine, pupils, i);
+            p.Name = "Player " + i;
+            p.Tag = "Player";
+            p.Transform.LocalPosition = seat;
+            p.SetActive(false);
+            players[i] = p;
+        }
+        return players;
+    }
+
+    /// <summary>
+    /// The copying indicator under the cheat bar: a light (green while answers come, red once the source is used
+    /// up) and the classmate's sheet filling as it is copied. Shown only while copying.
+    /// </summary>
+    public static (SceneObject Group, UiImage Light, UiImage Paper) CopyIndicator(GameEngine engine, SceneObject hud)
+    {
+        var card = SceneKit.Panel(engine, "Cheating Image", hud, Vector2.Zero, new Vector2(24, 124), new Vector2(196, 104), Palette.Paper, 26f);
+        var light = SceneKit.UiObject(engine, "Cheating", card.Object, new Vector2(0f, 0.5f), new Vector2(16, 0), new Vector2(76, 76)).AddComponent<UiImage>(i =>
+        {
+            i.Sprite = SpriteFactory.CheatingGreen;
+            i.RaycastTarget = false;
+        });
+        var sheet = SceneKit.UiObject(engine, "Paper Sheet", card.Object, new Vector2(1f, 0.5f), new Vector2(-14, 0), new Vector2(92, 92));
+        sheet.AddComponent<UiImage>(i =>
+        {
+            i.Sprite = SpriteFactory.CopyPaper;
+            i.Color = Color.White.WithAlpha(0.16f);
+            i.RaycastTarget = false;
+        });
+        var paper = SceneKit.UiObject(engine, "Paper Text", sheet, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(92, 92)).AddComponent<UiImage>(i =>
+        {
+            i.Sprite = SpriteFactory.CopyPaper;
+            i.FillMethod = FillMethod.Vertical;
+            i.FillAmount = 0f;
+            i.RaycastTarget = false;
+        });
+        card.Object.SetActive(false);
+        return (card.Object, light, paper);
+    }
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Crib.Engine;
+
+namespace Crib.Game;
+
+/// <summary>The shell of a classroom that the level scenes share; each layout puts its own furniture in it.</summary>
+public static class ClassroomRoom
+{
+    /// <summary>
+    /// The room round <paramref name="origin"/> (the middle of the floor's front edge line, x and z of the layout's
+    /// zero): floor, walls with skirting, the blackboard, windows along the left wall, posters and a plant, and the
+    /// teacher's desk and chair at <paramref name="teacherDesk"/> and <paramref name="teacherChair"/>.
+    /// </summary>
+    public static void Build(GameEngine engine, Vector3 origin, Vector3 teacherDesk, Vector3 teacherChair)
+    {
+        var room = SceneKit.Empty(engine, "Room", null, origin);
+        SceneKit.Box(engine, "Floor", room, new Vector3(0, -0.05f, 1.5f), new Vector3(12.4f, 0.1f, 14f), ClassroomProps.Floor, true);
+        SceneKit.Box(engine, "Front Wall", room, new Vector3(0, 2f, 7.6f), new Vector3(12.4f, 4f, 0.2f), ClassroomProps.Wall, true);
+        SceneKit.Box(engine, "Left Wall", room, new Vector3(-6.1f, 2f, 1.5f), new Vector3(0.2f, 4f, 14f), ClassroomProps.Wall, true);
+        SceneKit.Box(engine, "Right Wall", room, new Vector3(6.1f, 2f, 1.5f), new Vector3(0.2f, 4f, 14f), ClassroomProps.Wall, true);
+        SceneKit.Box(engine, "Skirting Front", room, new Vector3(0, 0.08f, 7.48f), new Vector3(12.2f, 0.16f, 0.05f), ClassroomProps.Trim, true);
+        SceneKit.Box(engine, "Skirting Left", room, new Vector3(-5.98f, 0.08f, 1.5f), new Vector3(0.05f, 0.16f, 14f), ClassroomProps.Trim, true);
+        SceneKit.Box(engine, "Skirting Right", room, new Vector3(5.98f, 0.08f, 1.5f), new Vector3(0.05f, 0.16f, 14f), ClassroomProps.Trim, true);
+
+        // Blackboard with its frame, chalk tray and a few lines of chalk.
+        SceneKit.Box(engine, "Board Frame", room, new Vector3(-0.4f, 2.05f, 7.47f), new Vector3(5.3f, 2.0f, 0.06f), ClassroomProps.Trim, true);
+        SceneKit.Box(engine, "Blackboard", room, new Vector3(-0.4f, 2.05f, 7.43f), new Vector3(5.0f, 1.75f, 0.05f), Palette.Board, true);
+        SceneKit.Box(engine, "Chalk Tray", room, new Vector3(-0.4f, 1.12f, 7.36f), new Vector3(5.1f, 0.05f, 0.14f), ClassroomProps.Trim, true);
+        float[] chalkWidths = { 2.6f, 1.8f, 2.2f, 1.2f };
+        for (int i = 0; i < chalkWidths.Length; i++)
+            SceneKit.Box(engine, "Chalk " + i, room, new Vector3(-2.3f + chalkWidths[i] * 0.5f, 2.6f - i * 0.32f, 7.4f), new Vector3(chalkWidths[i], 0.05f, 0.01f), ClassroomProps.Chalk, true);
+
+        // Windows along the left wall.
+        for (int i = 0; i < 3; i++)
+        {
+            float z = 5.2f - i * 3.2f;
+            SceneKit.Box(engine, "Window " + i, room, new Vector3(-5.99f, 2.1f, z), new Vector3(0.04f, 1.7f, 2.1f), ClassroomProps.Glass, true);
+            SceneKit.Box(engine, "Window Sill " + i, room, new Vector3(-5.93f, 1.2f, z), new Vector3(0.16f, 0.08f, 2.3f), ClassroomProps.Frame, true);
+            SceneKit.Box(engine, "Window Top " + i, room, new Vector3(-5.96f, 2.97f, z), new Vector3(0.08f, 0.08f, 2.2f), ClassroomProps.Frame, true);
+            SceneKit.Box(engine, "Window Bar " + i, room, new Vector3(-5.96f, 2.1f, z), new Vector3(0.07f, 1.7f, 0.07f), ClassroomProps.Frame, true);
+            SceneKit.Box(engine, "Window Rail " + i, room, new Vector3(-5.96f, 2.1f, z), new Vector3(0.07f, 0.07f, 2.1f), ClassroomProps.Frame, true);
+            SceneKit.Box(engine, "Window Side A " + i, room, new Vector3(-5.96f, 2.1f, z - 1.06f), new Vector3(0.08f, 1.78f, 0.08f), ClassroomProps.Frame, true);
+            SceneKit.Box(engine, "Window Side B " + i, room, new Vector3(-5.96f, 2.1f, z + 1.06f), new Vector3(0.08f, 1.78f, 0.08f), ClassroomProps.Frame, true);
+        }
+
+        // Posters on the right wall and a plant by the board.
+        SceneKit.Box(engine, "Poster 0", room, new Vector3(5.98f, 2.2f, 4.6f), new Vector3(0.03f, 1.1f, 0.8f), ClassroomProps.Poster1, true);
+        SceneKit.Box(engine, "Poster 1", room, new Vector3(5.98f, 2.35f, 3.2f), new Vector3(0.03f, 0.8f, 1.1f), ClassroomProps.Poster2, true);
+        SceneKit.Box(engine, "Poster 2", room, new Vector3(5.98f, 2.1f, 1.7f), new Vector3(0.03f, 1.0f, 0.75f), ClassroomProps.Poster3, true);
+        SceneKit.Part(engine, "Plant Pot", room, Primitives.Cylinder, new Vector3(-5.3f, 0.25f, 6.9f), new Vector3(0.5f, 0.5f, 0.5f), ClassroomProps.Pot, true);
+        SceneKit.Part(engine, "Plant", room, Primitives.Sphere, new Vector3(-5.3f, 0.85f, 6.9f), new Vector3(0.85f, 0.9f, 0.85f), ClassroomProps.Leaf, true);
+
+        // The teacher's desk, its front panel towards the class, and the teacher's chair behind it.
+        var d = teacherDesk - origin;
+        SceneKit.Box(engine, "Teacher Desk", room, d + new Vector3(0, 0.78f, 0), new Vector3(2.0f, 0.08f, 0.9f), ClassroomProps.DeskTop, true);
+        SceneKit.Box(engine, "Teacher Desk Front", room, d + new Vector3(0, 0.4f, -0.43f), new Vector3(2.0f, 0.72f, 0.05f), ClassroomProps.Trim, true);
+        SceneKit.Box(engine, "Teacher Desk Side A", room, d + new Vector3(-0.97f, 0.4f, 0), new Vector3(0.05f, 0.72f, 0.86f), ClassroomProps.Trim, true);
+        SceneKit.Box(engine, "Teacher Desk Side B", room, d + new Vector3(0.97f, 0.4f, 0), new Vector3(0.05f, 0.72f, 0.86f), ClassroomProps.Trim, true);
+        SceneKit.Box(engine, "Teacher Desk Books", room, d + new Vector3(-0.6f, 0.88f, 0.1f), new Vector3(0.35f, 0.12f, 0.45f), ClassroomProps.Books, true);
+        SceneKit.Box(engine, "Teacher Desk Papers", room, d + new Vector3(0.45f, 0.83f, -0.05f), new Vector3(0.42f, 0.02f, 0.3f), ClassroomProps.Paper, true);
+        var c = teacherChair - origin;
+        SceneKit.Box(engine, "Teacher Chair Seat", room, c + new Vector3(0, ClassroomProps.TeacherSeatHeight - 0.03f, 0.02f), new Vector3(0.5f, 0.06f, 0.46f), ClassroomProps.TeacherChairColour, true);
+        SceneKit.Box(engine, "Teacher Chair Back", room, c + new Vector3(0, ClassroomProps.TeacherSeatHeight + 0.32f, 0.25f), new Vector3(0.5f, 0.5f, 0.05f), ClassroomProps.TeacherChairColour, true);
+        SceneKit.Box(engine, "Teacher Chair Legs", room, c + new Vector3(0, (ClassroomProps.TeacherSeatHeight - 0.06f) * 0.5f, 0.02f), new Vector3(0.08f, ClassroomProps.TeacherSeatHeight - 0.06f, 0.08f), ClassroomProps.Metal, true);
+    }
+}
