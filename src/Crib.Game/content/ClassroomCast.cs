@@ -52,4 +52,21 @@ public static class ClassroomCast
         card.Object.SetActive(false);
         return (card.Object, light, paper);
     }
+
+    /// <summary>The hint hand: a gloved hand pointing down at <paramref name="at"/>, bobbing; hidden until the level shows it.</summary>
+    public static SceneObject HintHand(GameEngine engine, string name, SceneObject parent, Vector3 at)
+    {
+        var hand = SceneKit.Empty(engine, name, parent, at);
+        // Large enough to read from the back of the room.
+        hand.Transform.LocalScale = new Vector3(1.6f);
+        SceneKit.Part(engine, "Hand Cuff", hand, Primitives.Cylinder, new Vector3(0, 0.42f, 0), new Vector3(0.2f, 0.1f, 0.2f), ClassroomProps.HintCuff);
+        SceneKit.Part(engine, "Hand Palm", hand, Primitives.Sphere, new Vector3(0, 0.28f, 0), new Vector3(0.26f, 0.24f, 0.16f), ClassroomProps.Glove);
+        SceneKit.Part(engine, "Hand Finger", hand, Primitives.Capsule, new Vector3(0.02f, 0.1f, 0), new Vector3(0.08f, 0.11f, 0.08f), ClassroomProps.Glove);
+        SceneKit.Part(engine, "Hand Thumb", hand, Primitives.Capsule, new Vector3(-0.12f, 0.26f, 0.02f), new Vector3(0.07f, 0.07f, 0.07f), ClassroomProps.Glove).Transform.LocalRotation = MathX.FromEuler(0f, 0f, 50f);
+        var top = hand.Transform.LocalPosition;
+        hand.AddComponent<Animator>(a => a.Clip = new DelegateClip("hint bob", 1f, true, (o, t) =>
+            o.Transform.LocalPosition = top + new Vector3(0, 0.1f * MathF.Sin(t * MathF.PI * 2f), 0)));
+        hand.SetActive(false);
+        return hand;
+    }
 }

@@ -427,16 +427,7 @@ public static class ClassroomSceneBuilder
 
         // The hint hand: a gloved hand pointing down at the classmate in front of the pupil, bobbing for a moment.
         var seat = Seat(Classmates[HintClassmate]);
-        var hand = SceneKit.Empty(engine, "Hand", props, seat + new Vector3(0, 1.75f, 0.1f));
-        // Large enough to read from the back of the room.
-        hand.Transform.LocalScale = new Vector3(1.6f);
-        SceneKit.Part(engine, "Hand Cuff", hand, Primitives.Cylinder, new Vector3(0, 0.42f, 0), new Vector3(0.2f, 0.1f, 0.2f), HintCuff);
-        SceneKit.Part(engine, "Hand Palm", hand, Primitives.Sphere, new Vector3(0, 0.28f, 0), new Vector3(0.26f, 0.24f, 0.16f), Glove);
-        SceneKit.Part(engine, "Hand Finger", hand, Primitives.Capsule, new Vector3(0.02f, 0.1f, 0), new Vector3(0.08f, 0.11f, 0.08f), Glove);
-        SceneKit.Part(engine, "Hand Thumb", hand, Primitives.Capsule, new Vector3(-0.12f, 0.26f, 0.02f), new Vector3(0.07f, 0.07f, 0.07f), Glove).Transform.LocalRotation = MathX.FromEuler(0f, 0f, 50f);
-        var top = hand.Transform.LocalPosition;
-        hand.AddComponent<Animator>(a => a.Clip = new DelegateClip("hint bob", 1f, true, (o, t) =>
-            o.Transform.LocalPosition = top + new Vector3(0, 0.1f * MathF.Sin(t * MathF.PI * 2f), 0)));
+        var hand = ClassroomCast.HintHand(engine, "Hand", props, seat + new Vector3(0, 1.75f, 0.1f));
         // It shows the way at the start and then gets out of it.
         hand.AddComponent<disObject>(d => d.type = 0);
         hand.SetActive(false);

@@ -14,7 +14,8 @@ public static class GameScenes
     {
         engine.Scenes.Register(MenuSceneBuilder.BuildIndex, Names[0], MenuSceneBuilder.Build);
         engine.Scenes.Register(ClassroomSceneBuilder.BuildIndex, Names[1], ClassroomSceneBuilder.Build);
-        for (int i = 2; i < Names.Length; i++)
+        engine.Scenes.Register(ExamRoomSceneBuilder.BuildIndex, Names[2], ExamRoomSceneBuilder.Build);
+        for (int i = 3; i < Names.Length; i++)
         {
             int index = i;
             string title = Names[i];

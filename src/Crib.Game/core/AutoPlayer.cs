@@ -40,6 +40,7 @@ public sealed class AutoPlayer : Component
     {
         var obj = engine.CreateObject("Auto Player");
         obj.KeepAcrossScenes();
+        obj.AddComponent<LookAutoPlayer>(p => p.careful = careful);
         return obj.AddComponent<AutoPlayer>(p => p.careful = careful);
     }
 

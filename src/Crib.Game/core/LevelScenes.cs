@@ -15,4 +15,19 @@ public static class LevelScenes
 
     /// <summary>The scene build index of <paramref name="level"/>; an index outside 0 to 15 takes the nearest level's scene.</summary>
     public static int SceneFor(int level) => Scenes[Clamp(level)];
+
+    /// <summary>
+    /// The level of scene <paramref name="buildIndex"/> nearest to <paramref name="level"/> (the lower of two as
+    /// near): a level opened by hand in a scene that does not play it plays as the scene's nearest level.
+    /// </summary>
+    public static int NearestIn(int buildIndex, int level)
+    {
+        int best = -1;
+        for (int i = FirstLevel; i <= LastLevel; i++)
+        {
+            if (Scenes[i] != buildIndex) continue;
+            if (best < 0 || Math.Abs(i - level) < Math.Abs(best - level)) best = i;
+        }
+        return best < 0 ? Clamp(level) : best;
+    }
 }

@@ -106,6 +106,13 @@ public sealed class gameplay : Component
         // A bad stored index must not break the scene: play the nearest level and leave the store alone.
         if (levelSelected != stored)
             Engine.Log.Warning($"Stored level index {stored} is outside 0 to 15; playing level {levelSelected}.");
+        int scene = Engine.Scenes.Active?.BuildIndex ?? 0;
+        if (scene >= 1 && LevelScenes.SceneFor(levelSelected) != scene)
+        {
+            int played = LevelScenes.NearestIn(scene, levelSelected);
+            Engine.Log.Warning($"Level index {levelSelected} is not played in scene {scene}; playing level {played}.");
+            levelSelected = played;
+        }
         int L = levelSelected;
 
         int P = passingGradeIndex[L];

@@ -33,6 +33,18 @@ internal static class LevelRun
         return h;
     }
 
+    /// <summary>Any level in its own scene after the first-run values, with an autoplaying player of the given kind waiting.</summary>
+    public static PlayResult PlayLevel(int level, int seed, bool careful)
+    {
+        var h = new GameHarness(seed);
+        FirstRun.Initialise(h.Settings);
+        h.Settings.SetInt(Keys.LevelSelected, level);
+        AutoPlayer.Create(h.Engine, careful);
+        h.Load(LevelScenes.SceneFor(level));
+        using (h)
+            return PlayOut(h);
+    }
+
     /// <summary>Closes the task panel (and in level 0 the tutorial) with their buttons, so the exam runs.</summary>
     public static void StartExam(GameHarness h)
     {
@@ -51,6 +63,8 @@ internal static class LevelRun
             h.Step();
             var pupil = h.Engine.Find<Controller>();
             if (caughtFrame < 0 && pupil != null && pupil.state == Controller.Caught) caughtFrame = h.Frame;
+            var looker = h.Engine.Find<playerLookController>();
+            if (caughtFrame < 0 && looker != null && looker.state == playerLookController.Caught) caughtFrame = h.Frame;
             if (level.clearPanel.ActiveSelf || level.failPanel.ActiveSelf) break;
         }
         return new PlayResult(level.clearPanel.ActiveSelf, level.failCaught.ActiveSelf, h.Frame, caughtFrame, level.progress.Value, h.Find<timer>().timeLeft);

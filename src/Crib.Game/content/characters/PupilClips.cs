@@ -12,6 +12,11 @@ public static class PupilClips
     public const string CheatingLeft = "cheatingLeft";
     public const string CheatingRight = "cheatingRight";
     public const string Caught = "caught";
+    public const string LookLeft = "lookLeft";
+    public const string LookRight = "lookRight";
+    public const string LookForward = "lookForward";
+    public const string ShowPaperLeft = "showPaperLeft";
+    public const string ShowPaperRight = "showPaperRight";
 
     private static PoseClip[]? _all;
 
@@ -23,6 +28,11 @@ public static class PupilClips
         Clip(CheatingLeft, 2.4f, true, (t, p) => CheatingPose(t, p, -1f)),
         Clip(CheatingRight, 2.4f, true, (t, p) => CheatingPose(t, p, 1f)),
         Clip(Caught, 0.8f, false, CaughtPose),
+        Clip(LookLeft, 2.0f, true, (t, p) => LookPose(t, p, -1f)),
+        Clip(LookRight, 2.0f, true, (t, p) => LookPose(t, p, 1f)),
+        Clip(LookForward, 2.0f, true, (t, p) => LookPose(t, p, 0f)),
+        Clip(ShowPaperLeft, 1.6f, true, (t, p) => ShowPaperPose(t, p, 1f)),
+        Clip(ShowPaperRight, 1.6f, true, (t, p) => ShowPaperPose(t, p, -1f)),
     };
 
     /// <summary>At the desk, head down over the paper, the right hand writing.</summary>
@@ -89,5 +99,48 @@ public static class PupilClips
         p.SetRotation(LowerArmR, -30f * k, 0, 0);
         p.SetRotation(UpperLegL, 0, 0, -5f * k);
         p.SetRotation(UpperLegR, 0, 0, 5f * k);
+    }
+
+    /// <summary>
+    /// Still in his seat, leaning and peering at a paper held up to one side (-1 left, +1 right) or in front (0),
+    /// with a quick glance towards the front now and then.
+    /// </summary>
+    private static void LookPose(float t, Pose p, float side)
+    {
+        var s = RigShape.Pupil;
+        Seated(p, s);
+        float glance = Smooth((t - 1.3f) / 0.15f) * (1f - Smooth((t - 1.65f) / 0.15f));
+        if (side == 0f)
+        {
+            // Forward: up out of the slouch, neck stretched over the desk in front.
+            p.SetRotation(Spine, 16f + 1.5f * Wave(t, 2f), 0, 0);
+            p.SetRotation(Head, -6f + 8f * glance, 8f * Wave(t, 2f), 0);
+        }
+        else
+        {
+            p.SetRotation(Hips, 0, side * 8f, 0);
+            p.SetRotation(Spine, 6f, side * (24f + 3f * Wave(t, 2f)), -side * 10f);
+            p.SetRotation(Head, 4f, side * 38f * (1f - glance), -side * 6f);
+        }
+        ArmsOnDesk(p, 0f);
+    }
+
+    /// <summary>
+    /// Holding the exam paper up at shoulder height with the hand on the given side (+1 right, -1 left), turned
+    /// out so the answers face the neighbour on that side, the other hand on the desk.
+    /// </summary>
+    private static void ShowPaperPose(float t, Pose p, float side)
+    {
+        var s = RigShape.Pupil;
+        Seated(p, s);
+        p.SetRotation(Spine, 2f, side * 10f, side * 4f);
+        p.SetRotation(Head, 10f, -side * 20f, 0);
+        int upper = side > 0 ? UpperArmR : UpperArmL, lower = side > 0 ? LowerArmR : LowerArmL;
+        int restUpper = side > 0 ? UpperArmL : UpperArmR, restLower = side > 0 ? LowerArmL : LowerArmR;
+        // A slight sway, as a hand held up does.
+        p.SetRotation(upper, -105f + 3f * Wave(t, 1.6f), 0, side * 35f);
+        p.SetRotation(lower, -40f, 0, 0);
+        p.SetRotation(restUpper, -28f, 0, -side * 8f);
+        p.SetRotation(restLower, -62f, side * 18f, 0);
     }
 }
