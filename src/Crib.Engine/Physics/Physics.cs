@@ -10,6 +10,8 @@ public sealed class Physics
 {
     private readonly GameEngine _engine;
     private readonly List<Collider> _colliders = new();
+    private Vector3[] _min = new Vector3[16];
+    private Vector3[] _max = new Vector3[16];
     private HashSet<(long, long)> _contacts = new();
     private HashSet<(long, long)> _next = new();
     private readonly List<(Collider, Collider)> _begun = new();
@@ -47,6 +49,10 @@ public sealed class Physics
         return Gjk.Intersects(a, b);
     }
 
+    private bool BoundsOverlap(int a, int b) =>
+        !(_max[a].X < _min[b].X || _max[b].X < _min[a].X || _max[a].Y < _min[b].Y || _max[b].Y < _min[a].Y
+            || _max[a].Z < _min[b].Z || _max[b].Z < _min[a].Z);
+
     /// <summary>Step 7 of the frame.</summary>
     internal void UpdateContacts()
     {
@@ -58,6 +64,14 @@ public sealed class Physics
         }
         _next.Clear();
         _begun.Clear();
+        // Each collider's bounds once a frame, not once a pair.
+        if (_min.Length < _colliders.Count)
+        {
+            _min = new Vector3[_colliders.Count * 2];
+            _max = new Vector3[_colliders.Count * 2];
+        }
+        for (int i = 0; i < _colliders.Count; i++)
+            _colliders[i].GetBounds(out _min[i], out _max[i]);
         for (int i = 0; i < _colliders.Count; i++)
         {
             var a = _colliders[i];
@@ -66,7 +80,7 @@ public sealed class Physics
                 var b = _colliders[j];
                 if (!a.IsTrigger && !b.IsTrigger) continue;
                 if (a.Object == b.Object) continue;
-                if (!Overlaps(a, b)) continue;
+                if (!BoundsOverlap(i, j) || !Gjk.Intersects(a, b)) continue;
                 var key = (a.Serial, b.Serial);
                 _next.Add(key);
                 if (!_contacts.Contains(key)) _begun.Add((a, b));

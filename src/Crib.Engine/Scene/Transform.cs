@@ -10,6 +10,15 @@ public sealed class Transform
 {
     private Transform? _parent;
     private readonly List<Transform> _children = new();
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+
+    // The world pose, worked out when first read after a change here or above. A dirty transform always has
+    // dirty descendants, so marking a subtree stops where it finds one already marked.
+    private Matrix4x4 _world;
+    private Quaternion _worldRotation;
+    private bool _dirty = true;
 
     internal Transform(SceneObject owner)
     {
@@ -26,11 +35,35 @@ public sealed class Transform
 
     public Transform GetChild(int index) => _children[index];
 
-    public Vector3 LocalPosition { get; set; }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            Invalidate();
+        }
+    }
 
-    public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = value;
+            Invalidate();
+        }
+    }
 
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            Invalidate();
+        }
+    }
 
     public Vector3 Position
     {
@@ -49,7 +82,11 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get => _parent == null ? LocalRotation : Quaternion.Normalize(_parent.Rotation * LocalRotation);
+        get
+        {
+            if (_dirty) Refresh();
+            return _worldRotation;
+        }
         set => LocalRotation = _parent == null
             ? value
             : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * value);
@@ -77,7 +114,37 @@ public sealed class Transform
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(LocalPosition);
 
-    public Matrix4x4 LocalToWorld => _parent == null ? LocalMatrix : LocalMatrix * _parent.LocalToWorld;
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            if (_dirty) Refresh();
+            return _world;
+        }
+    }
+
+    private void Refresh()
+    {
+        if (_parent == null)
+        {
+            _world = LocalMatrix;
+            _worldRotation = _localRotation;
+        }
+        else
+        {
+            _world = LocalMatrix * _parent.LocalToWorld;
+            _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
+        }
+        _dirty = false;
+    }
+
+    private void Invalidate()
+    {
+        if (_dirty) return;
+        _dirty = true;
+        for (int i = 0; i < _children.Count; i++)
+            _children[i].Invalidate();
+    }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 
@@ -116,6 +183,7 @@ public sealed class Transform
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        Invalidate();
         if (keepWorldPose)
         {
             Position = pos;
