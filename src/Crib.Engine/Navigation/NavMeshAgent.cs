@@ -4,22 +4,37 @@ namespace Crib.Engine;
 
 /// <summary>
 /// Moves its object along the scene's navigation mesh towards <see cref="Destination"/>, at one fixed step of
-/// the frame after the routines, by the game delta (so it freezes at time scale 0). A disabled agent neither
-/// moves nor keeps a path. Its velocity is what it moved this frame over the game delta.
+/// the frame after the routines, by the game delta (so it freezes at time scale 0). It speeds up by
+/// <see cref="Acceleration"/> to <see cref="Speed"/>, slows in time to stand still at <see cref="StoppingDistance"/>
+/// from the accepted destination, follows the path's straight legs and turns its yaw towards where it moves at
+/// <see cref="AngularSpeed"/>. A disabled agent neither moves nor keeps a path. Its velocity is what it moved
+/// this frame over the game delta. An agent that finds itself off the mesh (put inside an obstacle or past a
+/// wall) is moved to the nearest walkable point at its next step, and says so in the log the first time.
+/// Moving the object by hand while the agent is enabled makes it plan again from where it was put.
 /// </summary>
 public sealed class NavMeshAgent : Component
 {
+    // Closer than this counts as where the agent left itself; farther means someone else moved it.
+    private const float Placed = 1e-4f;
+    // Rounding in summed frame moves must not leave a sliver of path for one more frame.
+    private const float ArriveTolerance = 1e-4f;
+
     private readonly List<Vector3> _corners = new();
     private int _corner;
     private Vector3 _destination;
+    private Vector3 _asked;
     private bool _hasDestination;
     private bool _pathDirty;
     private float _speedNow;
+    private NavMesh? _plannedOn;
+    private bool _knowsPosition;
+    private Vector3 _lastPosition;
+    private bool _toldOffMesh;
 
     /// <summary>Top speed, world units per second.</summary>
     public float Speed { get; set; } = 3.5f;
 
-    /// <summary>How fast it reaches top speed (and slows for the last corner), units per second squared.</summary>
+    /// <summary>How fast it reaches top speed (and slows for the destination), units per second squared; 0 or less is at once.</summary>
     public float Acceleration { get; set; } = 8f;
 
     /// <summary>How fast it turns to face where it goes, degrees per second.</summary>
@@ -31,19 +46,31 @@ public sealed class NavMeshAgent : Component
     /// <summary>What it moved this frame over the game delta.</summary>
     public Vector3 Velocity { get; private set; }
 
-    /// <summary>Set: where to go. Get: the accepted destination, the nearest walkable point to the one asked for.</summary>
+    /// <summary>
+    /// Set: where to go. Get: the accepted destination, the nearest walkable point to the one asked for, or the
+    /// nearest point the agent can reach when that one lies in a region it cannot walk to.
+    /// </summary>
     public Vector3 Destination
     {
         get => _destination;
         set
         {
             var mesh = Engine.Navigation.Mesh;
-            _destination = mesh != null ? mesh.NearestWalkable(value) : value;
+            // Asked again for where it is already going: the path it holds is still the shortest.
+            if (_hasDestination && value == _asked && Live && !_pathDirty && mesh == _plannedOn && HasPath) return;
+            _asked = value;
             _hasDestination = true;
+            if (mesh != null && Live)
+            {
+                Plan(mesh);
+                return;
+            }
+            _destination = mesh != null ? mesh.NearestReachable(Transform.Position, value) : value;
             _pathDirty = true;
         }
     }
 
+    /// <summary>Whether it holds a path to walk (false once it has arrived, and while it is disabled).</summary>
     public bool HasPath => _hasDestination && _corner < _corners.Count;
 
     /// <summary>Distance left along the path; 0 without one.</summary>
@@ -63,7 +90,12 @@ public sealed class NavMeshAgent : Component
         }
     }
 
-    protected internal override void OnEnabled() => Engine.Navigation.Add(this);
+    protected internal override void OnEnabled()
+    {
+        Engine.Navigation.Add(this);
+        var mesh = Engine.Navigation.Mesh;
+        if (_hasDestination && mesh != null) Plan(mesh);
+    }
 
     protected internal override void OnDisabled()
     {
@@ -72,6 +104,7 @@ public sealed class NavMeshAgent : Component
         _corners.Clear();
         _corner = 0;
         _pathDirty = _hasDestination;
+        _knowsPosition = false;
         _speedNow = 0f;
         Velocity = Vector3.Zero;
     }
@@ -83,30 +116,40 @@ public sealed class NavMeshAgent : Component
             Velocity = Vector3.Zero;
             return;
         }
-        if (_pathDirty)
-        {
-            _pathDirty = false;
-            _corner = 0;
-            var mesh = Engine.Navigation.Mesh;
-            if (mesh == null || !mesh.FindPath(Transform.Position, _destination, _corners))
-            {
-                _corners.Clear();
-                _corners.Add(_destination);
-            }
-        }
+        var mesh = Engine.Navigation.Mesh;
         var start = Transform.Position;
+        if (!_knowsPosition || Flat(start - _lastPosition).LengthSquared() > Placed * Placed)
+        {
+            if (mesh != null && !mesh.IsWalkable(start)) start = Snap(mesh, start);
+            if (!_knowsPosition || Flat(start - _lastPosition).LengthSquared() > Placed * Placed) _pathDirty |= _hasDestination;
+        }
+        if (_pathDirty || mesh != _plannedOn && _hasDestination)
+        {
+            if (mesh != null) Plan(mesh);
+            else PlanStraight();
+        }
         var pos = start;
         float left = RemainingDistance;
-        if (!HasPath || left <= StoppingDistance)
+        if (!HasPath || left <= StoppingDistance + ArriveTolerance)
         {
-            _speedNow = 0f;
-            Velocity = Vector3.Zero;
+            // Arrived: the path is spent.
+            _corner = _corners.Count;
+            Still(pos);
             return;
         }
         // Speed up towards top speed, and slow down in time to stop at the stopping distance.
-        float brake = MathF.Sqrt(MathF.Max(0f, 2f * Acceleration * (left - StoppingDistance)));
-        _speedNow = MathF.Min(MathF.Min(_speedNow + Acceleration * dt, Speed), MathF.Max(brake, Acceleration * dt));
-        float travel = MathF.Min(_speedNow * dt, left - StoppingDistance);
+        if (Acceleration > 0f)
+        {
+            float brake = MathF.Sqrt(2f * Acceleration * (left - StoppingDistance));
+            _speedNow = MathF.Min(MathF.Min(_speedNow + Acceleration * dt, Speed), MathF.Max(brake, Acceleration * dt));
+        }
+        else
+        {
+            _speedNow = Speed;
+        }
+        float travel = _speedNow * dt;
+        bool arrives = left - StoppingDistance - travel <= ArriveTolerance;
+        if (arrives) travel = left - StoppingDistance;
         while (travel > 0f && _corner < _corners.Count)
         {
             var target = _corners[_corner];
@@ -124,9 +167,62 @@ public sealed class NavMeshAgent : Component
                 travel = 0f;
             }
         }
+        if (arrives)
+        {
+            if (StoppingDistance <= 0f) pos = new Vector3(_corners[^1].X, pos.Y, _corners[^1].Z);
+            _corner = _corners.Count;
+        }
         Transform.Position = pos;
+        _lastPosition = pos;
         Velocity = (pos - start) / dt;
         Face(Velocity, dt);
+    }
+
+    private void Still(Vector3 pos)
+    {
+        _speedNow = 0f;
+        _lastPosition = pos;
+        Velocity = Vector3.Zero;
+    }
+
+    private Vector3 Snap(NavMesh mesh, Vector3 at)
+    {
+        var near = mesh.NearestWalkable(at);
+        var put = new Vector3(near.X, at.Y, near.Z);
+        if (!_toldOffMesh)
+        {
+            _toldOffMesh = true;
+            Engine.Log.Warning($"NavMeshAgent on '{Object.Name}' was off the navigation mesh at ({at.X:0.##}, {at.Z:0.##}); moved to ({put.X:0.##}, {put.Z:0.##}).");
+        }
+        Transform.Position = put;
+        return put;
+    }
+
+    private void Plan(NavMesh mesh)
+    {
+        var from = Transform.Position;
+        mesh.FindPath(from, _asked, _corners);
+        _destination = _corners.Count > 0 ? _corners[^1] : mesh.NearestWalkable(_asked);
+        _corner = 0;
+        _pathDirty = false;
+        _plannedOn = mesh;
+        // The path starts where the agent will stand once its step has put it on the mesh.
+        var on = mesh.IsWalkable(from) ? from : mesh.NearestWalkable(from);
+        _lastPosition = new Vector3(on.X, from.Y, on.Z);
+        _knowsPosition = true;
+    }
+
+    // A scene without a mesh: straight to the destination.
+    private void PlanStraight()
+    {
+        _corners.Clear();
+        _corners.Add(_asked);
+        _destination = _asked;
+        _corner = 0;
+        _pathDirty = false;
+        _plannedOn = null;
+        _lastPosition = Transform.Position;
+        _knowsPosition = true;
     }
 
     private void Face(Vector3 velocity, float dt)
