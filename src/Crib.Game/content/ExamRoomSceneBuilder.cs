@@ -6,7 +6,7 @@ namespace Crib.Game;
 
 /// <summary>
 /// Scene 2, the exam room: single desks in rows facing the board, the pupil in the middle of the middle row seen
-/// from just behind his shoulders, eight classmates round him who raise their papers now and then, and the
+/// from just behind his shoulders, nine classmates round him who raise their papers now and then, and the
 /// walking teacher on the navigation mesh. The room is centred on x = 50, so a teacher left of the middle looks
 /// right across it and one right of it looks left.
 /// </summary>
@@ -15,13 +15,13 @@ public static class ExamRoomSceneBuilder
     public const int BuildIndex = 2;
     private const float CentreX = 50f;
 
-    /// <summary>The pupil's <see cref="playerLookController"/>, by classmate index 0 to 7.</summary>
+    /// <summary>The pupil's <see cref="playerLookController"/>, by classmate index 0 to 8.</summary>
     private static class Pupil
     {
         // At 60 frames a second a classmate gives cheatingSpeed × 12 a second while shown: about five seconds of
         // copying empties one. Levels 0 to 3 multiply both by five.
-        public static readonly float[] cheatingSpeed = { 0.03f, 0.03f, 0.03f, 0.03f, 0.03f, 0.03f, 0.03f, 0.03f };
-        public static readonly float[] maxLevel = { 1.8f, 1.8f, 1.8f, 1.8f, 1.8f, 1.8f, 1.8f, 1.8f };
+        public static readonly float[] cheatingSpeed = { 0.03f, 0.03f, 0.03f, 0.03f, 0.03f, 0.03f, 0.03f, 0.03f, 0.03f };
+        public static readonly float[] maxLevel = { 1.2f, 1.2f, 1.2f, 1.2f, 1.2f, 1.2f, 1.2f, 1.2f, 1.2f };
 
         /// <summary>By level 1, 5, 9, 13: copying quickens as the exam shortens and the passing grade rises.</summary>
         public static readonly float[] cheatingSpeedScale = { 1f, 1f, 1.3f, 1.7f };
@@ -42,41 +42,42 @@ public static class ExamRoomSceneBuilder
         /// <summary>Walking speed at which the walk clip's feet do not slide; the clip is played faster to keep up.</summary>
         public const float strideSpeed = 1.24f;
 
-        /// <summary>The cone reaches across the room from an aisle, wide enough to sweep a row of desks.</summary>
+        /// <summary>From a side aisle the cone fans across the room over most of its rows.</summary>
         public const float coneLength = 11.5f;
-        public const float coneRadius = 4.2f;
+        public const float coneRadius = 11f;
     }
 
     // Single desks: five columns across the room, three rows front to back; a seat sits behind its desk.
     private static readonly float[] Columns = { -3.6f, -1.8f, 0f, 1.8f, 3.6f };
-    private static readonly float[] Rows = { 3.4f, 1.6f, -0.2f };
+    // A wider gap behind the pupil's row: the teacher can cross the room there, level with him.
+    private static readonly float[] Rows = { 3.4f, 1.6f, -0.8f };
     private const float SingleDesk = 0.78f;
     private const int PupilColumn = 2, PupilRow = 1;
 
     /// <summary>
-    /// The eight classmates who show papers, by index: 0 to 2 on the pupil's left (he looks left), 3 and 4 in front
-    /// (he looks forward), 5 to 7 on his right.
+    /// The nine classmates who show papers, by index: 0 to 2 beside and behind him on his left (he looks left),
+    /// 3 and 4 in front (he looks forward), 5 to 8 beside, behind and in front on his right.
     /// </summary>
     private static readonly (int Column, int Row)[] Classmates =
     {
-        (1, 1), (0, 1), (1, 0), (2, 0), (3, 0), (3, 1), (4, 1), (4, 0),
+        (1, 1), (0, 1), (1, 2), (2, 0), (1, 0), (3, 1), (4, 1), (3, 2), (3, 0),
     };
 
     /// <summary>Classmates at the other desks in view, writing, who never show a paper.</summary>
-    private static readonly (int Column, int Row)[] Others = { (0, 0) };
+    private static readonly (int Column, int Row)[] Others = { (0, 0), (4, 0) };
 
     /// <summary>The back row's middle desk would stand between the view and the pupil.</summary>
     private static bool Open(int column, int row) => row == Rows.Length - 1 && column == PupilColumn;
 
     /// <summary>
-    /// Where the teacher walks: up and down the aisles either side of the pupil's neighbours and along the front,
-    /// so that a look sweeps across his row more often than not; the last point (the start at the board) is never
-    /// drawn as a destination.
+    /// Where the teacher walks: down the side aisles and across the room just behind the pupil's row, now and then
+    /// along the front, so that a look across the room mostly sweeps his row; the last point (the start at the
+    /// board) is never drawn as a destination.
     /// </summary>
     private static readonly Vector3[] PatrolPoints =
     {
-        new(-2.7f, 0, 3.7f), new(-2.7f, 0, 1.9f), new(-2.7f, 0, 0.2f), new(2.7f, 0, 3.7f), new(2.7f, 0, 1.9f),
-        new(2.7f, 0, 0.2f), new(-1.8f, 0, 4.9f), new(1.8f, 0, 4.9f), new(0f, 0, 5.3f),
+        new(-5.1f, 0, 2.0f), new(-5.1f, 0, 0.15f), new(-2.7f, 0, 0.15f), new(2.7f, 0, 0.15f), new(5.1f, 0, 0.15f),
+        new(5.1f, 0, 2.0f), new(-4.0f, 0, 4.4f), new(4.0f, 0, 4.4f), new(0f, 0, 5.3f),
     };
 
     private static readonly Vector3 TeacherDesk = new(2.6f, 0, 6.1f);
@@ -292,7 +293,7 @@ public static class ExamRoomSceneBuilder
         // The apex behind the head, tipped down a little so the fan lies over the seated pupils' heads.
         cone.Transform.LocalPosition = new Vector3(0, Characters.TeacherEyeHeight, -0.5f);
         cone.Transform.LocalRotation = MathX.FromEuler(6f, 0f, 0f);
-        cone.Transform.LocalScale = new Vector3(1f, 0.4f, 1f);
+        cone.Transform.LocalScale = new Vector3(1f, 0.3f, 1f);
         cone.GetComponent<VisionConeView>()!.Target = pupil;
         cone.SetActive(false);
 

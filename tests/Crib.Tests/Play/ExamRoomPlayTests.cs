@@ -20,4 +20,18 @@ public sealed class ExamRoomPlayTests
             Assert.True(r.Cleared, $"seed {seed}: not cleared (bar {r.Bar}, {r.ExamLeft} s left)");
         }
     }
+
+    [Fact]
+    public void A_reckless_player_is_caught_on_level_5()
+    {
+        int caught = 0;
+        for (int seed = 1; seed <= 10; seed++)
+        {
+            var r = LevelRun.PlayLevel(5, seed, careful: false);
+            if (!r.Caught) continue;
+            caught++;
+            Assert.Equal(120, r.EndFrame - r.CaughtFrame);
+        }
+        Assert.True(caught >= 9, $"caught in {caught} of 10 seeds");
+    }
 }
