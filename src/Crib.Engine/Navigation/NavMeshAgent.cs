@@ -19,7 +19,7 @@ public sealed class NavMeshAgent : Component
     // Rounding in summed frame moves must not leave a sliver of path for one more frame.
     private const float ArriveTolerance = 1e-4f;
 
-    private readonly List<Vector3> _corners = new();
+    private readonly List<Vector3> _corners = new(32);
     private int _corner;
     private Vector3 _destination;
     private Vector3 _asked;
