@@ -143,6 +143,22 @@ public sealed class NavMeshTests
         Assert.True(mesh.IsWalkable(got));
     }
 
+    [Fact]
+    public void A_turned_obstacle_blocks_where_a_box_turned_by_the_same_yaw_stands()
+    {
+        var centre = new Vector3(1, 0, -1);
+        var turn = MathX.FromEuler(0, 30, 0);
+        Vector3 At(float x, float z) => centre + Vector3.Transform(new Vector3(x, 0, z), turn);
+        var mesh = NavMesh.Build(Floor((centre.X, centre.Z, 2, 0.2f, 30)));
+
+        // The box's own x runs its length; grown, it reaches 1.5 along it and 0.6 across.
+        Assert.False(mesh.IsWalkable(At(1.2f, 0.3f)));
+        Assert.True(mesh.IsWalkable(At(1.2f, 0.7f)));
+        Assert.True(mesh.IsWalkable(At(1.6f, 0)));
+        var moved = mesh.NearestWalkable(At(0.5f, 0.1f));
+        Assert.True(Vector3.Distance(At(0.5f, 0.6f), moved) < 0.005f, $"moved to {moved}");
+    }
+
     /// <summary>Four walls closing a square pocket round the origin; their outer faces grow to 2.6.</summary>
     private static NavMeshSource Pocket() => Floor((0, 2, 4.2f, 0.2f, 0), (0, -2, 4.2f, 0.2f, 0), (-2, 0, 0.2f, 4.2f, 0), (2, 0, 0.2f, 4.2f, 0));
 
