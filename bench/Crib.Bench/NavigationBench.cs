@@ -28,11 +28,17 @@ internal static class NavigationBench
     public static int Run(string[] args)
     {
         var source = Room();
-        var build = Stopwatch.StartNew();
         var mesh = NavMesh.Build(source);
-        build.Stop();
+        var builds = new List<double>();
+        for (int run = 0; run < Runs; run++)
+        {
+            var build = Stopwatch.StartNew();
+            mesh = NavMesh.Build(source);
+            builds.Add(build.Elapsed.TotalMilliseconds);
+        }
+        builds.Sort();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Exam room: {source.Obstacles.Count} obstacles, cells of {mesh.CellSize:0.###} units; built in {build.Elapsed.TotalMilliseconds:0.0} ms."));
+            $"Exam room: {source.Obstacles.Count} obstacles, cells of {mesh.CellSize:0.###} units; built in {builds[Runs / 2]:0.0} ms (median of {Runs}, after one to warm up)."));
 
         var corners = new List<Vector3>(64);
         Searches(mesh, corners);
