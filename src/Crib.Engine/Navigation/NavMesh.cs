@@ -134,6 +134,9 @@ public sealed class NavMesh
     /// <summary>The side of a grid cell in world units.</summary>
     public float CellSize => _cell;
 
+    /// <summary>Searches the grid alone, as when the corner graph fails; lets tests walk that way on purpose.</summary>
+    internal bool GridOnly { get; set; }
+
     /// <summary>Whether an agent can stand at <paramref name="point"/> (its height is ignored).</summary>
     public bool IsWalkable(Vector3 point) => _walkableCount > 0 && IsFree(Flat(point));
 
@@ -169,7 +172,7 @@ public sealed class NavMesh
             corners.Add(Lift(b));
             return true;
         }
-        int m = SearchBends(a, b);
+        int m = GridOnly ? 0 : SearchBends(a, b);
         if (m == 0)
         {
             // Only where rounding parts the corner graph from the grid: walk the grid's path, pulled taut.

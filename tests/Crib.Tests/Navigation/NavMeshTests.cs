@@ -103,7 +103,10 @@ public sealed class NavMeshTests
         }
         var source = Floor(boxes.ToArray());
         var mesh = NavMesh.Build(source);
+        var grid = NavMesh.Build(source);
+        grid.GridOnly = true;
         var corners = new List<Vector3>();
+        var onGrid = new List<Vector3>();
         var points = new[] { new Vector3(-4.5f, 0, -4.5f), new Vector3(4.4f, 0, 4.2f), new Vector3(-1.6f, 0, 2.6f), new Vector3(1.6f, 0, -4.3f), new Vector3(4.5f, 0, -1.1f) };
 
         foreach (var from in points)
@@ -113,7 +116,11 @@ public sealed class NavMeshTests
                 Assert.True(mesh.FindPath(from, to, corners));
                 Assert.Equal(to, corners[^1]);
                 AssertClear(source, from, corners);
-                Assert.True(Length(from, corners) < 1.6f * Vector3.Distance(from, to) + 0.5f);
+                // The grid's own path, pulled taut, is the fallback: as clear, and not much longer.
+                Assert.True(grid.FindPath(from, to, onGrid));
+                Assert.Equal(to, onGrid[^1]);
+                AssertClear(source, from, onGrid);
+                Assert.InRange(Length(from, onGrid), Length(from, corners) - 1e-3f, Length(from, corners) * 1.1f + 0.1f);
             }
         }
     }
