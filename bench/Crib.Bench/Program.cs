@@ -7,6 +7,8 @@ if (args.Length > 0 && args[0] == "render")
     return RenderRun.Run(args[1..]);
 if (args.Length > 0 && args[0] == "level")
     return LevelSimulation.Run(args[1..]);
+if (args.Length > 0 && args[0] == "nav")
+    return NavigationBench.Run(args[1..]);
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

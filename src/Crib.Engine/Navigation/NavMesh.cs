@@ -4,13 +4,16 @@ namespace Crib.Engine;
 
 /// <summary>
 /// The walkable area of a scene, built once from its <see cref="NavMeshSource"/>: the floor less the agent
-/// radius along its edge, less every obstacle footprint grown by that radius. It is a fine grid of cells
-/// (about 0.1 units) over exact footprint polygons. The grid carries the search: each cell knows which of its
-/// eight neighbours it sees in a straight line, and which connected region it belongs to, so a search needs no
-/// geometry and an unreachable goal is known before searching. The polygons carry the truth: a path found on the
-/// grid is pulled taut into straight legs by exact line-of-sight tests, and its bends are moved onto the
-/// footprints' corners, so legs are as short as the obstacles allow and never enter a grown footprint.
-/// A search allocates nothing: every buffer is sized for the grid when the mesh is built.
+/// radius along its edge, less every obstacle footprint grown by that radius into a convex polygon. Two
+/// structures stand on those polygons. A fine grid of cells (about 0.1 units) knows where an agent can stand,
+/// which neighbours each cell sees in a straight line and so which connected region it belongs to: it answers
+/// the nearest walkable point and, for a goal in a pocket the agent cannot walk into, the nearest reachable one.
+/// The path search runs on a graph of the footprints' outer corners, joined where they see each other and the
+/// line grazes both footprints: a shortest way round convex obstacles bends only at such corners, so an A* over
+/// that graph from the start to the goal gives the shortest path already as straight legs between corners, and
+/// none enters a grown footprint. (Where rounding leaves the corner graph short of what the grid joins, the
+/// grid's own A* path is pulled taut by line of sight instead.) A search allocates nothing: every buffer is
+/// sized when the mesh is built.
 /// </summary>
 public sealed class NavMesh
 {
@@ -40,6 +43,13 @@ public sealed class NavMesh
     private readonly int[] _region;
     private readonly int _walkableCount;
     private readonly Vector2[] _bends;
+    // The footprint corners on either side of each bend: a shortest path only bends where it grazes its footprint.
+    private readonly Vector2[] _bendBefore;
+    private readonly Vector2[] _bendAfter;
+    // Which bends see which: edges of the corner graph, each bend's run in _seesFrom.
+    private readonly int[] _seesStart;
+    private readonly int[] _sees;
+    private readonly float[] _seesLength;
 
     // Search buffers, reused by every search.
     private readonly float[] _cost;
@@ -50,6 +60,13 @@ public sealed class NavMesh
     private readonly Vector2[] _points;
     private readonly Vector2[] _legs;
     private readonly NavOpenList _open;
+    private readonly float[] _fromStart;
+    private readonly float[] _toGoal;
+    private readonly float[] _bendCost;
+    private readonly int[] _bendFrom;
+    private readonly int[] _bendSeen;
+    private readonly int[] _bendClosed;
+    private readonly NavOpenList _bendOpen;
     private int _search;
 
     private NavMesh(NavMeshSource source)
@@ -88,7 +105,8 @@ public sealed class NavMesh
         }
         LinkNeighbours();
         MarkRegions();
-        _bends = CollectBends();
+        (_bends, _bendBefore, _bendAfter) = CollectBends();
+        (_seesStart, _sees, _seesLength) = LinkBends();
 
         _cost = new float[cells];
         _from = new int[cells];
@@ -96,8 +114,16 @@ public sealed class NavMesh
         _closed = new int[cells];
         _cellPath = new int[cells];
         _points = new Vector2[cells + 2];
-        _legs = new Vector2[cells + 2];
+        _legs = new Vector2[Math.Max(cells, _bends.Length) + 2];
         _open = new NavOpenList(cells);
+        int nodes = _bends.Length + 2;
+        _fromStart = new float[_bends.Length];
+        _toGoal = new float[_bends.Length];
+        _bendCost = new float[nodes];
+        _bendFrom = new int[nodes];
+        _bendSeen = new int[nodes];
+        _bendClosed = new int[nodes];
+        _bendOpen = new NavOpenList(nodes);
     }
 
     /// <summary>Builds the mesh; the source is read now and not again.</summary>
@@ -107,6 +133,9 @@ public sealed class NavMesh
 
     /// <summary>The side of a grid cell in world units.</summary>
     public float CellSize => _cell;
+
+    /// <summary>Searches the grid alone, as when the corner graph fails; lets tests walk that way on purpose.</summary>
+    internal bool GridOnly { get; set; }
 
     /// <summary>Whether an agent can stand at <paramref name="point"/> (its height is ignored).</summary>
     public bool IsWalkable(Vector3 point) => _walkableCount > 0 && IsFree(Flat(point));
@@ -143,16 +172,88 @@ public sealed class NavMesh
             corners.Add(Lift(b));
             return true;
         }
-        int n = Search(CellOf(a), CellOf(b));
-        if (n == 0) return false;
-        _points[0] = a;
-        for (int i = 0; i < n; i++) _points[i + 1] = Centre(_cellPath[i]);
-        _points[n + 1] = b;
-        int m = Pull(_points, n + 2, _legs);
-        MoveBendsToCorners(_legs, m);
-        m = Pull(_legs, m, _points);
-        for (int i = 1; i < m; i++) corners.Add(Lift(_points[i]));
+        int m = GridOnly ? 0 : SearchBends(a, b);
+        if (m == 0)
+        {
+            // Only where rounding parts the corner graph from the grid: walk the grid's path, pulled taut.
+            int n = Search(CellOf(a), CellOf(b));
+            if (n == 0) return false;
+            _points[0] = a;
+            for (int i = 0; i < n; i++) _points[i + 1] = Centre(_cellPath[i]);
+            _points[n + 1] = b;
+            m = Pull(_points, n + 2, _legs);
+        }
+        for (int i = 1; i < m; i++) corners.Add(Lift(_legs[i]));
         return true;
+    }
+
+    // The shortest way round convex footprints bends only at their corners: search the graph of corners that see
+    // each other, with the two ends joined to the corners they see. Fills _legs from a to b; 0 when none joins them.
+    private int SearchBends(Vector2 a, Vector2 b)
+    {
+        int count = _bends.Length;
+        if (count == 0) return 0;
+        int start = count, goal = count + 1;
+        for (int i = 0; i < count; i++)
+        {
+            _fromStart[i] = Grazes(a, i) && Clear(a, _bends[i]) ? Vector2.Distance(a, _bends[i]) : -1f;
+            _toGoal[i] = Grazes(b, i) && Clear(_bends[i], b) ? Vector2.Distance(_bends[i], b) : -1f;
+        }
+        if (++_search == int.MaxValue) ResetSearches();
+        _bendOpen.Clear();
+        _bendCost[start] = 0f;
+        _bendFrom[start] = -1;
+        _bendSeen[start] = _search;
+        _bendOpen.Push(start, 0f, 0f);
+        while (_bendOpen.Count > 0)
+        {
+            int c = _bendOpen.Pop();
+            if (c == goal) return TraceBends(a, b);
+            _bendClosed[c] = _search;
+            if (c == start)
+            {
+                for (int i = 0; i < count; i++)
+                {
+                    if (_fromStart[i] >= 0f) Relax(i, c, _fromStart[i], b);
+                }
+                continue;
+            }
+            for (int e = _seesStart[c]; e < _seesStart[c + 1]; e++) Relax(_sees[e], c, _seesLength[e], b);
+            if (_toGoal[c] >= 0f) Relax(goal, c, _toGoal[c], b);
+        }
+        return 0;
+    }
+
+    private void Relax(int node, int from, float length, Vector2 goal)
+    {
+        if (_bendClosed[node] == _search) return;
+        float cost = _bendCost[from] + length;
+        if (_bendSeen[node] == _search && cost >= _bendCost[node]) return;
+        _bendSeen[node] = _search;
+        _bendCost[node] = cost;
+        _bendFrom[node] = from;
+        float left = node < _bends.Length ? Vector2.Distance(_bends[node], goal) : 0f;
+        _bendOpen.Push(node, cost + left, left);
+    }
+
+    private int TraceBends(Vector2 a, Vector2 b)
+    {
+        int n = 0;
+        for (int c = _bendFrom[_bends.Length + 1]; c >= 0 && c < _bends.Length; c = _bendFrom[c]) n++;
+        _legs[0] = a;
+        _legs[n + 1] = b;
+        int k = n;
+        for (int c = _bendFrom[_bends.Length + 1]; c >= 0 && c < _bends.Length; c = _bendFrom[c]) _legs[k--] = _bends[c];
+        return n + 2;
+    }
+
+    private void ResetSearches()
+    {
+        Array.Clear(_seen);
+        Array.Clear(_closed);
+        Array.Clear(_bendSeen);
+        Array.Clear(_bendClosed);
+        _search = 1;
     }
 
     private int Search(int start, int goal)
@@ -163,12 +264,7 @@ public sealed class NavMesh
             return 1;
         }
         if (_region[start] != _region[goal]) return 0;
-        if (++_search == int.MaxValue)
-        {
-            Array.Clear(_seen);
-            Array.Clear(_closed);
-            _search = 1;
-        }
+        if (++_search == int.MaxValue) ResetSearches();
         float diagonal = _cell * MathF.Sqrt(2f);
         _open.Clear();
         _cost[start] = 0f;
@@ -231,47 +327,50 @@ public sealed class NavMesh
         return k;
     }
 
-    // A bend found on the grid sits near a footprint's corner; on the corner itself the path is taut.
-    private void MoveBendsToCorners(Vector2[] legs, int count)
-    {
-        float reach = 2f * _cell;
-        for (int k = 1; k < count - 1; k++)
-        {
-            var before = legs[k - 1];
-            var after = legs[k + 1];
-            var best = legs[k];
-            float bestLength = Vector2.Distance(before, best) + Vector2.Distance(best, after);
-            for (int i = 0; i < _bends.Length; i++)
-            {
-                var c = _bends[i];
-                if (Vector2.DistanceSquared(c, legs[k]) > reach * reach) continue;
-                float length = Vector2.Distance(before, c) + Vector2.Distance(c, after);
-                if (length >= bestLength - 1e-5f || !Clear(before, c) || !Clear(c, after)) continue;
-                best = c;
-                bestLength = length;
-            }
-            legs[k] = best;
-        }
-    }
-
     private Vector2 Reachable(Vector2 a, Vector2 b)
     {
         if (Clear(a, b)) return b;
-        int home = _region[CellOf(a)];
-        if (_region[CellOf(b)] == home) return b;
-        int best = -1;
+        int region = _region[CellOf(a)];
+        if (_region[CellOf(b)] == region) return b;
+        int best = NearestCell(b, region);
+        // The nearest cell is close; the nearest point is on an edge of the free area that the cell sees.
+        var home = Centre(best);
+        float edge = NearestOnEdges(b, home, out var found);
+        // Straight from the cell towards the goal is the fallback; an edge point that is no more than its push
+        // farther is the better answer, as it is square to the edge.
+        var straight = Toward(home, b);
+        return MathF.Sqrt(edge) <= Vector2.Distance(straight, b) + 2f * Push ? found : straight;
+    }
+
+    /// <summary>
+    /// The free point nearest to <paramref name="p"/> among the nearest points of every footprint edge and wall,
+    /// only those in sight of <paramref name="seenFrom"/> when it is given; returns its squared distance (none: max).
+    /// </summary>
+    private float NearestOnEdges(Vector2 p, Vector2? seenFrom, out Vector2 best)
+    {
+        best = p;
         float bestDistance = float.MaxValue;
-        for (int c = 0; c < _region.Length; c++)
+        for (int f = 0; f < _footprints.Length; f++)
         {
-            if (_region[c] != home) continue;
-            float d = Vector2.DistanceSquared(Centre(c), b);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = c;
-            }
+            var fp = _footprints[f];
+            for (int i = 0; i < fp.CornerCount; i++)
+                Consider(Vector2.Clamp(fp.NearestOnEdge(i, p, Push), _min, _max), p, seenFrom, ref best, ref bestDistance);
         }
-        return Toward(Centre(best), b);
+        var q = Vector2.Clamp(p, _min, _max);
+        Consider(new Vector2(_min.X, q.Y), p, seenFrom, ref best, ref bestDistance);
+        Consider(new Vector2(_max.X, q.Y), p, seenFrom, ref best, ref bestDistance);
+        Consider(new Vector2(q.X, _min.Y), p, seenFrom, ref best, ref bestDistance);
+        Consider(new Vector2(q.X, _max.Y), p, seenFrom, ref best, ref bestDistance);
+        return bestDistance;
+    }
+
+    private void Consider(Vector2 candidate, Vector2 p, Vector2? seenFrom, ref Vector2 best, ref float bestDistance)
+    {
+        float d = Vector2.DistanceSquared(candidate, p);
+        if (d >= bestDistance || InsideAny(candidate)) return;
+        if (seenFrom is { } from && !Clear(from, candidate)) return;
+        best = candidate;
+        bestDistance = d;
     }
 
     private Vector2 NearestFree(Vector2 p)
@@ -280,43 +379,10 @@ public sealed class NavMesh
         var q = Vector2.Clamp(p, _min, _max);
         if (!InsideAny(q)) return q;
         // Inside a footprint: the nearest free point lies on the edge of the free area.
-        var best = q;
-        float bestDistance = float.MaxValue;
-        for (int f = 0; f < _footprints.Length; f++)
-        {
-            var fp = _footprints[f];
-            for (int i = 0; i < fp.CornerCount; i++)
-                Consider(Vector2.Clamp(fp.NearestOnEdge(i, p, Push), _min, _max), p, ref best, ref bestDistance);
-        }
-        Consider(new Vector2(_min.X, q.Y), p, ref best, ref bestDistance);
-        Consider(new Vector2(_max.X, q.Y), p, ref best, ref bestDistance);
-        Consider(new Vector2(q.X, _min.Y), p, ref best, ref bestDistance);
-        Consider(new Vector2(q.X, _max.Y), p, ref best, ref bestDistance);
-        if (bestDistance < float.MaxValue) return best;
+        if (NearestOnEdges(p, null, out var best) < float.MaxValue) return best;
         // Where footprints overlap, the nearest free point can be where two edges cross: come in from a cell.
         if (_walkableCount == 0) return q;
-        int cell = -1;
-        for (int c = 0; c < _walkable.Length; c++)
-        {
-            if (!_walkable[c]) continue;
-            float d = Vector2.DistanceSquared(Centre(c), p);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                cell = c;
-            }
-        }
-        return Toward(Centre(cell), p);
-    }
-
-    private void Consider(Vector2 candidate, Vector2 p, ref Vector2 best, ref float bestDistance)
-    {
-        float d = Vector2.DistanceSquared(candidate, p);
-        if (d < bestDistance && !InsideAny(candidate))
-        {
-            best = candidate;
-            bestDistance = d;
-        }
+        return Toward(Centre(NearestCell(p, -1)), p);
     }
 
     // The farthest point on the way from a free point to a target that is still in plain sight of it.
@@ -354,10 +420,17 @@ public sealed class NavMesh
                 }
             }
         }
-        if (best >= 0) return best;
-        for (int c = 0; c < _walkable.Length; c++)
+        return best >= 0 ? best : NearestCell(p, -1);
+    }
+
+    // The walkable cell whose centre is nearest to p, in the given region or (-1) in any.
+    private int NearestCell(Vector2 p, int region)
+    {
+        int best = -1;
+        float bestDistance = float.MaxValue;
+        for (int c = 0; c < _region.Length; c++)
         {
-            if (!_walkable[c]) continue;
+            if (region < 0 ? _region[c] < 0 : _region[c] != region) continue;
             float d = Vector2.DistanceSquared(Centre(c), p);
             if (d < bestDistance)
             {
@@ -415,18 +488,53 @@ public sealed class NavMesh
         }
     }
 
-    private Vector2[] CollectBends()
+    private (Vector2[] Bends, Vector2[] Before, Vector2[] After) CollectBends()
     {
         var bends = new List<Vector2>();
+        var before = new List<Vector2>();
+        var after = new List<Vector2>();
         for (int f = 0; f < _footprints.Length; f++)
         {
-            for (int i = 0; i < _footprints[f].CornerCount; i++)
+            var fp = _footprints[f];
+            for (int i = 0; i < fp.CornerCount; i++)
             {
-                var c = _footprints[f].OuterCorner(i, Push);
-                if (IsFree(c)) bends.Add(c);
+                var c = fp.OuterCorner(i, Push);
+                if (!IsFree(c)) continue;
+                bends.Add(c);
+                before.Add(fp.Corner((i + fp.CornerCount - 1) % fp.CornerCount));
+                after.Add(fp.Corner((i + 1) % fp.CornerCount));
             }
         }
-        return bends.ToArray();
+        return (bends.ToArray(), before.ToArray(), after.ToArray());
+    }
+
+    // Whether the line from p through bend i keeps its footprint on one side there, so a path may turn round it.
+    private bool Grazes(Vector2 p, int i)
+    {
+        var c = _bends[i];
+        var d = c - p;
+        float before = d.X * (_bendBefore[i].Y - c.Y) - d.Y * (_bendBefore[i].X - c.X);
+        float after = d.X * (_bendAfter[i].Y - c.Y) - d.Y * (_bendAfter[i].X - c.X);
+        return before * after >= 0f;
+    }
+
+    private (int[] Start, int[] Sees, float[] Length) LinkBends()
+    {
+        var start = new int[_bends.Length + 1];
+        var sees = new List<int>();
+        var length = new List<float>();
+        for (int i = 0; i < _bends.Length; i++)
+        {
+            start[i] = sees.Count;
+            for (int j = 0; j < _bends.Length; j++)
+            {
+                if (i == j || !Grazes(_bends[j], i) || !Grazes(_bends[i], j) || !Clear(_bends[i], _bends[j])) continue;
+                sees.Add(j);
+                length.Add(Vector2.Distance(_bends[i], _bends[j]));
+            }
+        }
+        start[_bends.Length] = sees.Count;
+        return (start, sees.ToArray(), length.ToArray());
     }
 
     private Vector2 Centre(int c) => _origin + new Vector2(c % _cols, c / _cols) * _cell;

@@ -16,10 +16,11 @@ public sealed class NavMeshAgent : Component
 {
     // Closer than this counts as where the agent left itself; farther means someone else moved it.
     private const float Placed = 1e-4f;
-    // Rounding in summed frame moves must not leave a sliver of path for one more frame.
+    // Rounding in summed frame moves must not leave a sliver of path for one more frame, and an agent told to
+    // stop short ends a hair inside its stopping distance, so "within the stopping distance" holds for whoever asks.
     private const float ArriveTolerance = 1e-4f;
 
-    private readonly List<Vector3> _corners = new();
+    private readonly List<Vector3> _corners = new(32);
     private int _corner;
     private Vector3 _destination;
     private Vector3 _asked;
@@ -130,7 +131,7 @@ public sealed class NavMeshAgent : Component
         }
         var pos = start;
         float left = RemainingDistance;
-        if (!HasPath || left <= StoppingDistance + ArriveTolerance)
+        if (!HasPath || left <= StoppingDistance)
         {
             // Arrived: the path is spent.
             _corner = _corners.Count;
@@ -147,9 +148,10 @@ public sealed class NavMeshAgent : Component
         {
             _speedNow = Speed;
         }
+        float stopAt = MathF.Max(0f, StoppingDistance - ArriveTolerance);
         float travel = _speedNow * dt;
         bool arrives = left - StoppingDistance - travel <= ArriveTolerance;
-        if (arrives) travel = left - StoppingDistance;
+        if (arrives) travel = left - stopAt;
         while (travel > 0f && _corner < _corners.Count)
         {
             var target = _corners[_corner];

@@ -4,7 +4,8 @@ namespace Crib.Engine;
 
 /// <summary>
 /// What a scene's builder names for its navigation mesh: the walkable floor (a rectangle on the floor plane)
-/// and the obstacle footprints on it. The engine builds the mesh from this when the scene has loaded.
+/// and the obstacle footprints on it. The builder hands it to <see cref="Navigation.Build"/> while the scene
+/// loads; obstacles may overlap each other and the floor's edge.
 /// </summary>
 public sealed class NavMeshSource
 {

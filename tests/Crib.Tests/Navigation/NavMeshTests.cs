@@ -103,7 +103,10 @@ public sealed class NavMeshTests
         }
         var source = Floor(boxes.ToArray());
         var mesh = NavMesh.Build(source);
+        var grid = NavMesh.Build(source);
+        grid.GridOnly = true;
         var corners = new List<Vector3>();
+        var onGrid = new List<Vector3>();
         var points = new[] { new Vector3(-4.5f, 0, -4.5f), new Vector3(4.4f, 0, 4.2f), new Vector3(-1.6f, 0, 2.6f), new Vector3(1.6f, 0, -4.3f), new Vector3(4.5f, 0, -1.1f) };
 
         foreach (var from in points)
@@ -113,7 +116,11 @@ public sealed class NavMeshTests
                 Assert.True(mesh.FindPath(from, to, corners));
                 Assert.Equal(to, corners[^1]);
                 AssertClear(source, from, corners);
-                Assert.True(Length(from, corners) < 1.6f * Vector3.Distance(from, to) + 0.5f);
+                // The grid's own path, pulled taut, is the fallback: as clear, and not much longer.
+                Assert.True(grid.FindPath(from, to, onGrid));
+                Assert.Equal(to, onGrid[^1]);
+                AssertClear(source, from, onGrid);
+                Assert.InRange(Length(from, onGrid), Length(from, corners) - 1e-3f, Length(from, corners) * 1.1f + 0.1f);
             }
         }
     }
@@ -141,6 +148,22 @@ public sealed class NavMeshTests
         Assert.Equal(accepted.Z, got.Z, 0.005f);
         Assert.Equal(0f, got.Y);
         Assert.True(mesh.IsWalkable(got));
+    }
+
+    [Fact]
+    public void A_turned_obstacle_blocks_where_a_box_turned_by_the_same_yaw_stands()
+    {
+        var centre = new Vector3(1, 0, -1);
+        var turn = MathX.FromEuler(0, 30, 0);
+        Vector3 At(float x, float z) => centre + Vector3.Transform(new Vector3(x, 0, z), turn);
+        var mesh = NavMesh.Build(Floor((centre.X, centre.Z, 2, 0.2f, 30)));
+
+        // The box's own x runs its length; grown, it reaches 1.5 along it and 0.6 across.
+        Assert.False(mesh.IsWalkable(At(1.2f, 0.3f)));
+        Assert.True(mesh.IsWalkable(At(1.2f, 0.7f)));
+        Assert.True(mesh.IsWalkable(At(1.6f, 0)));
+        var moved = mesh.NearestWalkable(At(0.5f, 0.1f));
+        Assert.True(Vector3.Distance(At(0.5f, 0.6f), moved) < 0.005f, $"moved to {moved}");
     }
 
     /// <summary>Four walls closing a square pocket round the origin; their outer faces grow to 2.6.</summary>
