@@ -24,13 +24,16 @@ public static class ExamRoomSceneBuilder
         public static readonly float[] maxLevel = { 1.2f, 1.2f, 1.2f, 1.2f, 1.2f, 1.2f, 1.2f, 1.2f, 1.2f };
 
         /// <summary>By level 1, 5, 9, 13: copying quickens as the exam shortens and the passing grade rises.</summary>
-        public static readonly float[] cheatingSpeedScale = { 1f, 1f, 1.3f, 1.7f };
+        public static readonly float[] cheatingSpeedScale = { 1f, 1f, 1.4f, 2.1f };
+
+        /// <summary>By level 1, 5, 9, 13: each raised paper holds more in the short late exams with their high passing grades.</summary>
+        public static readonly float[] maxLevelScale = { 1f, 1f, 1.15f, 1.4f };
     }
 
     /// <summary>The walking teacher's agent and <see cref="navTeacherBehaviour"/>.</summary>
     private static class Teacher
     {
-        public const float speed = 1.3f;
+        public const float speed = 1.45f;
         public const float acceleration = 4f;
         public const float angularSpeed = 240f;
         public const float stoppingDistance = 0.2f;
@@ -70,14 +73,14 @@ public static class ExamRoomSceneBuilder
     private static bool Open(int column, int row) => row == Rows.Length - 1 && column == PupilColumn;
 
     /// <summary>
-    /// Where the teacher walks: down the side aisles and across the room just behind the pupil's row, now and then
-    /// along the front, so that a look across the room mostly sweeps his row; the last point (the start at the
-    /// board) is never drawn as a destination.
+    /// Where the teacher walks once it leaves the board: down the side aisles and across the room just behind the
+    /// pupil's row, so that a look across the room mostly sweeps his row; the last point (the start at the board)
+    /// is never drawn as a destination.
     /// </summary>
     private static readonly Vector3[] PatrolPoints =
     {
-        new(-5.1f, 0, 2.0f), new(-5.1f, 0, 0.15f), new(-2.7f, 0, 0.15f), new(2.7f, 0, 0.15f), new(5.1f, 0, 0.15f),
-        new(5.1f, 0, 2.0f), new(-4.0f, 0, 4.4f), new(4.0f, 0, 4.4f), new(0f, 0, 5.3f),
+        new(-5.1f, 0, 2.6f), new(-5.1f, 0, 0.15f), new(-2.7f, 0, 0.15f), new(2.7f, 0, 0.15f), new(5.1f, 0, 0.15f),
+        new(5.1f, 0, 2.6f), new(0f, 0, 5.3f),
     };
 
     private static readonly Vector3 TeacherDesk = new(2.6f, 0, 6.1f);
@@ -102,7 +105,7 @@ public static class ExamRoomSceneBuilder
     {
         var scene = engine.Scenes.Active!;
         scene.Ambient = new Color(0.58f, 0.56f, 0.6f);
-        var camera = SceneKit.Camera(engine, At(CameraRest.X, CameraRest.Y, CameraRest.Z), At(CameraRestTarget.X, CameraRestTarget.Y, CameraRestTarget.Z), 62f);
+        var camera = SceneKit.Camera(engine, At(CameraRest.X, CameraRest.Y, CameraRest.Z), At(CameraRestTarget.X, CameraRestTarget.Y, CameraRestTarget.Z), 68f);
         camera.Background = Palette.Sky;
         SceneKit.Sun(engine, new Vector3(52, 35, 0), 0.7f);
         int stored = engine.Settings.GetInt(Keys.LevelSelected);
@@ -142,10 +145,11 @@ public static class ExamRoomSceneBuilder
 
         int band = Array.IndexOf(new[] { 1, 5, 9, 13 }, level);
         float scale = Pupil.cheatingSpeedScale[Math.Max(0, band)];
+        float reach = Pupil.maxLevelScale[Math.Max(0, band)];
         var colliders = new CapsuleCollider[content.Players.Length];
         for (int i = 0; i < content.Players.Length; i++)
         {
-            colliders[i] = Looker(engine, content.Players[i], g, indicator, camera.Object, rest, look, left, right, scale, soundOn);
+            colliders[i] = Looker(engine, content.Players[i], g, indicator, camera.Object, rest, look, left, right, scale, reach, soundOn);
         }
 
         var teacher = WalkingTeacher(engine, colliders[shown], soundOn);
@@ -166,8 +170,23 @@ public static class ExamRoomSceneBuilder
                 PupilDesk(engine, desks, at, SingleDesk);
                 PupilChair(engine, desks, at + new Vector3(0, 0, -DeskReach));
                 SceneKit.Box(engine, "Quiz Sheet", desks, at + new Vector3(0, DeskHeight + 0.004f, -0.08f), new Vector3(0.2f, 0.004f, 0.27f), Paper, true);
-                // The desk and the chair behind it, with a pupil's knees between.
-                nav.Obstacles.Add(new NavObstacle(at + new Vector3(0, 0, -DeskReach * 0.5f), new Vector2(SingleDesk, DeskDepth + DeskReach + 0.25f)));
+            }
+        }
+        // The teacher walks round each row's run of desks, not between them: the aisles are the sides, the front,
+        // the gap behind the pupil's row and the back.
+        for (int r = 0; r < Rows.Length; r++)
+        {
+            int first = -1;
+            for (int c = 0; c <= Columns.Length; c++)
+            {
+                bool desk = c < Columns.Length && !Open(c, r);
+                if (desk && first < 0) first = c;
+                if (desk || first < 0) continue;
+                float left = Columns[first] - SingleDesk * 0.5f, right = Columns[c - 1] + SingleDesk * 0.5f;
+                // The desks and the chairs behind them, with a pupil's knees between.
+                var centre = At((left + right) * 0.5f, 0, Rows[r] - DeskReach * 0.5f);
+                nav.Obstacles.Add(new NavObstacle(centre, new Vector2(right - left, DeskDepth + DeskReach + 0.4f)));
+                first = -1;
             }
         }
         nav.Obstacles.Add(new NavObstacle(At(TeacherDesk.X, 0, TeacherDesk.Z + 0.2f), new Vector2(2.1f, 1.5f)));
@@ -218,7 +237,7 @@ public static class ExamRoomSceneBuilder
 
     /// <summary>Makes one of the eight pupils the look-around cheater, every field of his controller set.</summary>
     private static CapsuleCollider Looker(GameEngine engine, SceneObject pupil, gameplay g, (SceneObject Group, UiImage Light, UiImage Paper) indicator,
-        SceneObject camera, Transform rest, Transform look, Transform left, Transform right, float scale, bool soundOn)
+        SceneObject camera, Transform rest, Transform look, Transform left, Transform right, float scale, float reach, bool soundOn)
     {
         var collider = pupil.AddComponent<CapsuleCollider>(c =>
         {
@@ -238,7 +257,8 @@ public static class ExamRoomSceneBuilder
             c.caught = clips.GetClip(PupilClips.Caught)!;
             c.cheatingSpeed = new float[Pupil.cheatingSpeed.Length];
             for (int i = 0; i < c.cheatingSpeed.Length; i++) c.cheatingSpeed[i] = Pupil.cheatingSpeed[i] * scale;
-            c.maxLevel = (float[])Pupil.maxLevel.Clone();
+            c.maxLevel = new float[Pupil.maxLevel.Length];
+            for (int i = 0; i < c.maxLevel.Length; i++) c.maxLevel[i] = Pupil.maxLevel[i] * reach;
             c.cheatingDone = new float[Classmates.Length];
             c.currentlyShowing = new bool[Classmates.Length];
             c.cheated = new bool[Classmates.Length];
