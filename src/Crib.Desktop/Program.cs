@@ -71,7 +71,7 @@ try
     if (options.Demo != null && CharacterDemo.IsView(options.Demo))
         CharacterDemo.Start(engine, options.Demo);
     else if (options.Level != null || options.Demo != null || options.Autoplay)
-        CribGame.StartLevel(engine, options.Level ?? 0, options.Demo, options.Autoplay);
+        DevStart.StartLevel(engine, options.Level ?? 0, options.Demo, options.Autoplay);
     else
         CribGame.Start(engine);
     GameLoop.Run(host, engine, options.Frames);
