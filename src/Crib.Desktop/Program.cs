@@ -53,6 +53,7 @@ try
     engine.Services.Device = RuntimeDevice.Read();
     engine.Services.Links = new DesktopLinkOpener(log);
     engine.Services.Analytics = new LocalAnalytics(dataFolder, clock, log);
+    engine.Services.Advertising = new LocalAdNetwork(engine, options.Ads);
     log.Info($"Crib starting: data in {dataFolder}, seed {seed}{(options.Offline ? ", offline" : "")}");
 
     Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

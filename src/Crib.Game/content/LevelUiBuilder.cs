@@ -89,7 +89,7 @@ public static class LevelUiBuilder
         gauge.FillClockwise = false;
         gauge.FillAmount = 1f;
         var needle = Image(engine, "Exam Needle", clockObj, Centre, Vector2.Zero, new Vector2(124, 124), SpriteFactory.Needle);
-        Button(engine, "Pause Button", hud, new Vector2(1f, 0f), new Vector2(-164, 28), new Vector2(84, 84), Palette.Accent, null, SpriteFactory.Pause, 42f);
+        var pauseButton = Button(engine, "Pause Button", hud, new Vector2(1f, 0f), new Vector2(-164, 28), new Vector2(84, 84), Palette.Accent, null, SpriteFactory.Pause, 42f);
         var submit = Button(engine, "Submit Button", hud, Bottom, new Vector2(0, -28), new Vector2(300, 80), Palette.Accent, "HAND IN", SpriteFactory.CopyDone, 24f);
         submit.Object.SetActive(false);
 
@@ -122,11 +122,11 @@ public static class LevelUiBuilder
         var failTime = Message(engine, failCard, "Fail Time", SpriteFactory.ClockFace, "TIME'S UP!", "The bell rang before you passed.");
         var continueText = Text(engine, "Continue Text", failCard, Top, new Vector2(0, 268), new Vector2(600, 40), "CONTINUE?", 30, Palette.Ink, true).Object;
         // Empty until the offer's countdown writes its seconds.
-        Text(engine, "Fail Countdown", continueText, new Vector2(1f, 0.5f), new Vector2(-150, 0), new Vector2(60, 40), "", 30, Danger, true);
+        var countdown = Text(engine, "Fail Countdown", continueText, new Vector2(1f, 0.5f), new Vector2(-150, 0), new Vector2(60, 40), "", 30, Danger, true);
         var withStars = Button(engine, "Continue With Stars", failCard, Top, new Vector2(0, 324), new Vector2(340, 84), Palette.Accent, "CONTINUE  200", SpriteFactory.Star, 26f);
         var withAd = Button(engine, "Continue With Ad", failCard, Top, new Vector2(0, 324), new Vector2(340, 84), Palette.Accent, "CONTINUE", SpriteFactory.Video, 26f);
-        RoundButton(engine, "Fail Restart", failCard, new Vector2(-60, -30), SpriteFactory.Restart);
-        RoundButton(engine, "Fail Menu", failCard, new Vector2(60, -30), SpriteFactory.Home);
+        var failRestart = RoundButton(engine, "Fail Restart", failCard, new Vector2(-60, -30), SpriteFactory.Restart);
+        var failMenu = RoundButton(engine, "Fail Menu", failCard, new Vector2(60, -30), SpriteFactory.Home);
 
         // Clear panel.
         var clear = Modal(engine, "Clear Panel", canvas, new Vector2(760, 560), out var clearCard);
@@ -148,8 +148,8 @@ public static class LevelUiBuilder
             a.PlayOnStart = true;
         });
         gradeObject.SetActive(false);
-        RoundButton(engine, "Clear Menu", clearCard, new Vector2(-230, -34), SpriteFactory.Home);
-        RoundButton(engine, "Clear Restart", clearCard, new Vector2(-120, -34), SpriteFactory.Restart);
+        var clearMenu = RoundButton(engine, "Clear Menu", clearCard, new Vector2(-230, -34), SpriteFactory.Home);
+        var clearRestart = RoundButton(engine, "Clear Restart", clearCard, new Vector2(-120, -34), SpriteFactory.Restart);
         var next = Button(engine, "Next Button", clearCard, Bottom, new Vector2(90, -34), new Vector2(300, 84), Palette.Accent, "NEXT QUIZ", SpriteFactory.Play, 26f);
 
         // Pause panel.
@@ -157,17 +157,17 @@ public static class LevelUiBuilder
         var pauseHeader = SceneKit.Panel(engine, "Pause Header", pauseCard, Top, new Vector2(0, -34), new Vector2(420, 76), Palette.Accent, 38f);
         quizLabels.Add(Text(engine, "Pause Quiz", pauseHeader.Object, Centre, Vector2.Zero, new Vector2(420, 76), "QUIZ NO  :  01", 34, Color.White, true));
         Text(engine, "Pause Title", pauseCard, Top, new Vector2(0, 80), new Vector2(480, 80), "PAUSED", 56, Palette.Ink, true);
-        Button(engine, "Resume Button", pauseCard, Top, new Vector2(0, 196), new Vector2(300, 84), Palette.Accent, "RESUME", SpriteFactory.Play, 26f);
-        RoundButton(engine, "Pause Restart", pauseCard, new Vector2(-60, -34), SpriteFactory.Restart);
-        RoundButton(engine, "Pause Menu", pauseCard, new Vector2(60, -34), SpriteFactory.Home);
+        var resume = Button(engine, "Resume Button", pauseCard, Top, new Vector2(0, 196), new Vector2(300, 84), Palette.Accent, "RESUME", SpriteFactory.Play, 26f);
+        var pauseRestart = RoundButton(engine, "Pause Restart", pauseCard, new Vector2(-60, -34), SpriteFactory.Restart);
+        var pauseMenu = RoundButton(engine, "Pause Menu", pauseCard, new Vector2(60, -34), SpriteFactory.Home);
 
         // Messages over the panels.
         var notEnough = Modal(engine, "Not Enough Panel", canvas, new Vector2(600, 400), out var notEnoughCard);
         Image(engine, "Not Enough Star", notEnoughCard, Top, new Vector2(0, 30), new Vector2(96, 96), SpriteFactory.Star);
         Text(engine, "Not Enough Title", notEnoughCard, Top, new Vector2(0, 134), new Vector2(540, 50), "NOT ENOUGH STARS", 36, Palette.Ink, true);
         Text(engine, "Not Enough Text", notEnoughCard, Top, new Vector2(0, 184), new Vector2(540, 36), "Watch a video to get 100 stars.", 24, Muted);
-        Button(engine, "Stars Video Button", notEnoughCard, Bottom, new Vector2(-80, -30), new Vector2(280, 80), Palette.Accent, "+100", SpriteFactory.Video, 24f);
-        Button(engine, "Not Enough Close", notEnoughCard, Bottom, new Vector2(160, -30), new Vector2(180, 80), Palette.Ink, "LATER", null, 24f);
+        var starsVideo = Button(engine, "Stars Video Button", notEnoughCard, Bottom, new Vector2(-80, -30), new Vector2(280, 80), Palette.Accent, "+100", SpriteFactory.Video, 24f);
+        var notEnoughClose = Button(engine, "Not Enough Close", notEnoughCard, Bottom, new Vector2(160, -30), new Vector2(180, 80), Palette.Ink, "LATER", null, 24f);
         var noInternet = Toast(engine, canvas, "No Internet", "NO INTERNET CONNECTION");
         var noAd = Toast(engine, canvas, "No Ad Available", "NO VIDEO AVAILABLE, TRY AGAIN SOON");
 
@@ -255,11 +255,52 @@ public static class LevelUiBuilder
             p.next = next;
         });
 
+        fail.AddComponent<failTimer>(f =>
+        {
+            f.continueWithAd = withAd;
+            f.timerText = countdown;
+            f.menu = failMenu.Object;
+            f.restart = failRestart.Object;
+            f.continueText = continueText;
+        });
+        // The no-internet message goes by itself after a moment.
+        noInternet.AddComponent<ToastTimeout>();
+
         start.OnClick = g.closeTaskPanel;
         tutorialOk.OnClick = g.closeTutorialPanel;
-        // Pause, the continues and the leave buttons get their operations with pausing and level navigation.
+        pauseButton.OnClick = g.pause;
+        resume.OnClick = g.resume;
+        withAd.OnClick = () => g.showRewardedAd(0);
+        withStars.OnClick = g.resumeStars;
+        starsVideo.OnClick = () => g.showRewardedAd(1);
+        notEnoughClose.OnClick = () =>
+        {
+            PlayClick(g);
+            notEnough.SetActive(false);
+        };
+        next.OnClick = g.nextButton;
+        failRestart.OnClick = g.restartButton;
+        clearRestart.OnClick = g.restartButton;
+        pauseRestart.OnClick = g.restartButton;
+        failMenu.OnClick = g.menuButton;
+        clearMenu.OnClick = g.menuButton;
+        pauseMenu.OnClick = g.menuButton;
+
+        // Escape: pause while playing, resume on the pause panel, close the message; on every other panel nothing.
+        Back(hud, pauseButton);
+        Back(pause, resume);
+        Back(notEnough, notEnoughClose);
+        Back(task, null);
+        Back(tutorial, null);
+        Back(fail, null);
+        Back(clear, null);
+        Back(loadingPanel, null);
         return g;
     }
+
+    private static void Back(SceneObject panel, UiButton? button) => panel.AddComponent<BackKey>(k => k.button = button);
+
+    private static void PlayClick(gameplay g) => g.sound.PlayOneShot(g.yesSound, g.Settings.GetInt(Keys.Sound));
 
     /// <summary>An object anchored part-way across its parent is centred on that point, not pinned by it.</summary>
     private static void CentreOnAnchor(SceneObject obj)
@@ -289,7 +330,10 @@ public static class LevelUiBuilder
 
     private static SceneObject Toast(GameEngine engine, SceneObject parent, string name, string text)
     {
-        var toast = SceneKit.Panel(engine, name, parent, Bottom, new Vector2(0, -120), new Vector2(640, 84), Palette.Ink, 42f).Object;
+        var toastImage = SceneKit.Panel(engine, name, parent, Bottom, new Vector2(0, -120), new Vector2(640, 84), Palette.Ink, 42f);
+        // A message over a panel must not stand in the way of the buttons under it.
+        toastImage.RaycastTarget = false;
+        var toast = toastImage.Object;
         Text(engine, name + " Text", toast, Centre, Vector2.Zero, new Vector2(600, 60), text, 26, Color.White, true);
         toast.SetActive(false);
         return toast;

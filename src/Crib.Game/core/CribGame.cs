@@ -22,6 +22,8 @@ public static class CribGame
         // The menu would have run the first-run values; without them sound, music and progress read 0.
         FirstRun.Initialise(engine.Settings);
         engine.Settings.SetInt(Keys.LevelSelected, level);
+        // The menu creates the ad bridge before any level runs; here it is made the same way, kept from the start.
+        MenuSceneBuilder.CreateAdsBridge(engine);
         engine.Scenes.Load(LevelScenes.SceneFor(level));
     }
 }
