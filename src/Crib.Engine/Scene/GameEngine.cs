@@ -141,8 +141,8 @@ public sealed class GameEngine
 
     /// <summary>
     /// A frame under a cover: no game or real time passes for the scene, nothing starts, no routine or call runs
-    /// and no contact is tested; presses reach only the UI (the cover's own, which lies on top), and only the
-    /// components that run over a cover get their every-frame callback.
+    /// and no contact is tested; presses reach only the UI (the cover's own, which lies on top), the services'
+    /// callbacks are delivered, and only the components that run over a cover get their every-frame callback.
     /// </summary>
     private void StepCovered()
     {
@@ -153,6 +153,8 @@ public sealed class GameEngine
             _backRequested = false;
             _dispatch.DeliverBack(_objects.Components, coveredOnly: true);
         }
+        // The cover's own events (shown, paid) reach the game while it is up, as a real network's do.
+        Callbacks.Deliver();
         _objects.Snapshot(_snapshot);
         for (int i = 0; i < _snapshot.Count; i++)
         {

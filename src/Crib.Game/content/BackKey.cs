@@ -3,9 +3,9 @@ using Crib.Engine;
 namespace Crib.Game;
 
 /// <summary>
-/// What Escape does on the panel it sits on: taps that panel's button (pause on the heads-up display, resume on
-/// the pause panel, close on a message), or nothing at all, so that a panel on top never lets the key through to
-/// the game under it. The panel shown last is the one the player sees on top, and it answers first.
+/// What Escape does on the panel it sits on: what a tap on that panel's button does (pause on the heads-up display,
+/// resume on the pause panel, close on a message) when that button can be tapped, or nothing at all, so that a
+/// panel on top never lets the key through to the game under it. The panel shown last answers first.
 /// </summary>
 public sealed class BackKey : Component, IBackHandler
 {
@@ -14,7 +14,9 @@ public sealed class BackKey : Component, IBackHandler
 
     public bool OnBack()
     {
-        if (button != null && button.IsUsable) button.Click();
+        // Only a button the player could tap now: one under the ad overlay waits, as a click would.
+        if (button != null && button.IsUsable && Engine.Ui.ButtonAtCentre(button.Object.GetComponent<UiRect>()!) == button)
+            button.Click();
         return true;
     }
 }
