@@ -88,7 +88,8 @@ public sealed class LocalAdCard : Component, IBackHandler
 
     public bool OnBack()
     {
-        Close();
+        // Escape closes only an ad that has run its course: a stray key must not throw away a reward.
+        if (_watched) Close();
         // Whatever the card does with it, the game under it must not see the key.
         return true;
     }
