@@ -25,7 +25,7 @@ public static class CommandLine
         ("--ads", "none|error", "what the local ad network does: none has no ads to show, error makes every ad fail to show; ads as usual without it"),
         ("--level", "L", $"start in level L (0 to {MaxLevel})"),
         ("--demo", "MODE", $"drive the level to a state for a screenshot: {string.Join(", ", DemoDriver.Modes)} (level 0 unless --level); or a view of the characters: {string.Join(", ", CharacterDemo.Names)}"),
-        ("--autoplay", "", "let a careful player play the level (level 0 unless --level)"),
+        ("--autoplay", "", "let a careful player play on from the level, through the panels and into the next (level 0 unless --level)"),
         ("--frames", "N", "quit after N frames"),
         ("--screenshot", "FILE", "save the last frame as a PNG to FILE"),
         ("--seed", "N", "seed the game's random draws, to replay a run"),

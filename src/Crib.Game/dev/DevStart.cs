@@ -13,6 +13,6 @@ public static class DevStart
         if (demo != null)
             DemoDriver.Create(engine, demo);
         if (autoplay)
-            AutoPlayer.Create(engine, careful: true);
+            AutoPlayer.Create(engine, careful: true, playsOn: true);
     }
 }
