@@ -160,28 +160,39 @@ public sealed class LocalAdCard : Component, IBackHandler
 
     private static SceneObject Pencil(GameEngine engine, SceneObject art)
     {
-        var pencil = Rect(engine, "Ad Pencil", art, Centre, Vector2.Zero, new Vector2(300, 70));
+        var group = Group(engine, "Ad Pencil", art);
+        var pencil = Rect(engine, "Pencil", group, Centre, Vector2.Zero, new Vector2(300, 70));
         Panel(engine, "Pencil Eraser", pencil, new Vector2(0f, 0.5f), new Vector2(0, 0), new Vector2(46, 60), Color.FromHex(0xF28BA8), 12f);
         Panel(engine, "Pencil Band", pencil, new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(24, 62), Color.FromHex(0xB8BCC8), 4f);
         Panel(engine, "Pencil Body", pencil, new Vector2(0f, 0.5f), new Vector2(62, 0), new Vector2(170, 60), Pill, 6f);
         Panel(engine, "Pencil Wood", pencil, new Vector2(1f, 0.5f), new Vector2(-18, 0), new Vector2(80, 60), Color.FromHex(0xF3D3A3), 30f);
         Panel(engine, "Pencil Lead", pencil, new Vector2(1f, 0.5f), new Vector2(-4, 0), new Vector2(26, 26), Ink, 13f);
-        for (int i = 0; i < 3; i++)
-            Panel(engine, "Sparkle", art, new Vector2(0.2f + 0.3f * i, 0.2f + 0.25f * (i % 2)), Vector2.Zero, new Vector2(18, 18), Color.White, 9f);
-        return pencil;
+        Panel(engine, "Sparkle", group, new Vector2(0.2f, 0.2f), Vector2.Zero, new Vector2(22, 22), Color.White, 11f);
+        Panel(engine, "Sparkle", group, new Vector2(0.8f, 0.26f), Vector2.Zero, new Vector2(16, 16), Color.White, 8f);
+        Panel(engine, "Sparkle", group, new Vector2(0.62f, 0.8f), Vector2.Zero, new Vector2(18, 18), Color.White, 9f);
+        return group;
     }
 
     private static SceneObject Juice(GameEngine engine, SceneObject art)
     {
-        var bottle = Rect(engine, "Ad Bottle", art, Centre, new Vector2(0, 10), new Vector2(140, 240));
+        var group = Group(engine, "Ad Juice", art);
+        var bottle = Rect(engine, "Bottle", group, Centre, new Vector2(0, 10), new Vector2(140, 240));
         Panel(engine, "Bottle Cap", bottle, new Vector2(0.5f, 0f), new Vector2(0, 0), new Vector2(64, 34), Color.FromHex(0x3FA34D), 8f);
         Panel(engine, "Bottle Neck", bottle, new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(78, 40), Color.FromHex(0xB23A6B), 12f);
         Panel(engine, "Bottle Body", bottle, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(140, 180), Color.FromHex(0x8E2C5A), 36f);
         var label = Panel(engine, "Bottle Label", bottle, new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(140, 70), CardColor, 6f);
         Label(engine, "Bottle Label Text", label, Centre, Vector2.Zero, new Vector2(140, 70), 30, Color.FromHex(0x8E2C5A)).Text = "BB";
-        Panel(engine, "Berry", art, new Vector2(0.16f, 0.8f), Vector2.Zero, new Vector2(44, 44), Color.FromHex(0x5B3E96), 22f);
-        Panel(engine, "Berry", art, new Vector2(0.84f, 0.74f), Vector2.Zero, new Vector2(36, 36), Color.FromHex(0x5B3E96), 18f);
-        return bottle;
+        Panel(engine, "Berry", group, new Vector2(0.16f, 0.8f), Vector2.Zero, new Vector2(44, 44), Color.FromHex(0x5B3E96), 22f);
+        Panel(engine, "Berry", group, new Vector2(0.84f, 0.74f), Vector2.Zero, new Vector2(36, 36), Color.FromHex(0x5B3E96), 18f);
+        return group;
+    }
+
+    /// <summary>One product's picture and its decorations, over the whole art panel, shown or hidden together.</summary>
+    private static SceneObject Group(GameEngine engine, string name, SceneObject art)
+    {
+        var obj = engine.CreateObject(name, art);
+        obj.AddComponent<UiRect>(r => r.Fill());
+        return obj;
     }
 
     private static SceneObject Rect(GameEngine engine, string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size)

@@ -103,7 +103,11 @@ public sealed class PauseTests
         if (ads == "full" && online)
         {
             Assert.True(h.Engine.IsCovered);
-            h.StepSeconds(LocalAdNetwork.InterstitialSeconds);
+            // An interstitial can be closed only once its countdown has run; the scene under it stands still.
+            Assert.False(h.Shown("Ad Close"));
+            h.StepSeconds(LocalAdNetwork.InterstitialSeconds - 0.1);
+            Assert.False(h.Shown("Ad Close"));
+            h.StepSeconds(0.1);
             h.Click("Ad Close");
             Assert.False(h.Engine.IsCovered);
         }
