@@ -133,13 +133,16 @@ public sealed class LocalAdNetwork : IAdvertising, IScreenCover
             Post(onEvent, AdEventCode.Error, new AdError("No ad is loaded."));
             return;
         }
-        // The ad is used up either way; the next one loads a while later.
-        Reload(rewarded);
         if (_inventory == AdInventory.Error)
         {
+            // The ad is used up; the next one loads a while later, and fails again.
+            LoadNext(rewarded);
             Post(onEvent, AdEventCode.Error, new AdError("The ad could not be shown."));
             return;
         }
+        // The next ad of this kind starts loading once this one is closed.
+        if (rewarded) _rewardedAt = double.PositiveInfinity;
+        else _interstitialAt = double.PositiveInfinity;
         // Nothing stays held under the card.
         _engine.Input.ReleaseHeld();
         _card ??= LocalAdCard.Create(_engine, this);
@@ -147,9 +150,9 @@ public sealed class LocalAdNetwork : IAdvertising, IScreenCover
         Post(onEvent, AdEventCode.Shown, null);
     }
 
-    private void Reload(bool rewarded)
+    private void LoadNext(bool rewarded)
     {
-        double at = double.PositiveInfinity;
+        double at = _engine.Time.RealTime + LoadSeconds;
         if (rewarded) _rewardedAt = at;
         else _interstitialAt = at;
     }
@@ -164,9 +167,7 @@ public sealed class LocalAdNetwork : IAdvertising, IScreenCover
     internal void OnClosed(bool rewarded)
     {
         Post(rewarded ? _onRewarded : _onInterstitial, AdEventCode.Closed, null);
-        double at = _engine.Time.RealTime + LoadSeconds;
-        if (rewarded) _rewardedAt = at;
-        else _interstitialAt = at;
+        LoadNext(rewarded);
     }
 
     private void Post(Action<int, string, AdError?>? onEvent, int code, AdError? error)

@@ -187,10 +187,14 @@ public sealed class ContinueTests
         Assert.Equal(noInternet, h.Shown("No Internet"));
         if (line != null) Assert.Contains(line, h.AdLines());
         Assert.True(h.CanTap("Continue With Ad"));
-        // The message goes by itself and the panel stays as it was.
-        h.StepSeconds(3);
+        // The message goes by itself and the panel stays as it was; asking again meets the same answer.
+        h.StepSeconds(3.2);
         Assert.False(h.Shown("No Internet"));
         Assert.True(h.Shown("Fail Panel"));
+        h.Click("Continue With Ad");
+        h.Step();
+        if (line != null) Assert.Equal(2, h.AdLines().Count(l => l == line));
+        Assert.False(h.Engine.IsCovered);
     }
 
     [Fact]

@@ -20,6 +20,7 @@ public sealed class LeaveTests
 
         h.Click("Next Button");
         Assert.True(h.Shown("Loading Panel"));
+        Assert.False(h.CanTap("Next Button"));
         Assert.Equal(stored, h.Settings.GetInt(Keys.LevelSelected));
         h.StepSeconds(1.95);
         Assert.Null(g.Loading);
