@@ -157,4 +157,24 @@ public sealed class AdBridgeTests
 
         Assert.Equal(40, h.Settings.GetInt(Keys.Stars));
     }
+
+    [Fact]
+    public void The_banner_shows_top_right_once_the_network_is_up_and_its_dismissal_is_reported()
+    {
+        using var h = new GameHarness();
+        var ads = new LocalAdNetwork(h.Engine, AdInventory.Full);
+        var events = new List<int>();
+        ads.SetBannerCallback((code, _, _) => events.Add(code));
+        ads.ShowBanner(12);
+        ads.Initialize(new AdConfiguration(true));
+        h.Step();
+        ads.ShowBanner(12);
+        ads.HideBanner();
+        ads.HideBanner();
+        h.Step();
+
+        Assert.Equal(new[] { AdEventCode.Error, AdEventCode.Shown, AdEventCode.Closed }, events);
+        Assert.Equal(12, ads.BannerAlignment);
+        Assert.False(ads.BannerShown);
+    }
 }
