@@ -21,6 +21,8 @@ internal static class FailPanelBuilder
         var countdown = Text(engine, "Fail Countdown", continueText, new Vector2(1f, 0.5f), new Vector2(-150, 0), new Vector2(60, 40), "", 30, Danger, true);
         var withStars = Button(engine, "Continue With Stars", failCard, Top, new Vector2(0, 324), new Vector2(340, 84), Palette.Accent, "CONTINUE  200", SpriteFactory.Star, 26f);
         var withAd = Button(engine, "Continue With Ad", failCard, Top, new Vector2(0, 324), new Vector2(340, 84), Palette.Accent, "CONTINUE", SpriteFactory.Video, 26f);
+        // Under the button while the offer stands, where the way out appears once it is withdrawn.
+        Text(engine, "Continue With Ad Hint", withAd.Object, Bottom, new Vector2(0, 48), new Vector2(600, 34), "Watch a short video for half the exam time back", 22, Muted);
         var failRestart = RoundButton(engine, "Fail Restart", failCard, new Vector2(-60, -30), SpriteFactory.Restart);
         var failMenu = RoundButton(engine, "Fail Menu", failCard, new Vector2(60, -30), SpriteFactory.Home);
         return new Parts(fail, failCaught, failTime, continueText, countdown, withStars, withAd, failRestart, failMenu);
