@@ -129,9 +129,22 @@ public static class LevelUiBuilder
         tutorialOk.OnClick = g.closeTutorialPanel;
         pauseButton.OnClick = g.pause;
         resume.OnClick = g.resume;
-        withAd.OnClick = () => g.showRewardedAd(0);
-        withStars.OnClick = g.resumeStars;
-        starsVideo.OnClick = () => g.showRewardedAd(1);
+        // These operations play no sound of their own; every button of the level's panels confirms with a click.
+        withAd.OnClick = () =>
+        {
+            PlayClick(g);
+            g.showRewardedAd(0);
+        };
+        withStars.OnClick = () =>
+        {
+            PlayClick(g);
+            g.resumeStars();
+        };
+        starsVideo.OnClick = () =>
+        {
+            PlayClick(g);
+            g.showRewardedAd(1);
+        };
         notEnoughClose.OnClick = () =>
         {
             PlayClick(g);

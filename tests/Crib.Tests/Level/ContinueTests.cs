@@ -18,8 +18,10 @@ public sealed class ContinueTests
         float time = h.Timer().timeLeft;
         Assert.False(h.Shown("Continue With Ad"));
 
+        int clicks = h.Sounds().Count(x => x == "click");
         h.Click("Continue With Stars");
 
+        Assert.Equal(clicks + 1, h.Sounds().Count(x => x == "click"));
         Assert.Equal(left, h.Settings.GetInt(Keys.Stars));
         Assert.Equal(!continues, h.Shown("Not Enough Panel"));
         Assert.Equal(!continues, h.Shown("Fail Panel"));
