@@ -43,7 +43,8 @@ internal static class LevelUiKit
 
     internal static SceneObject Toast(GameEngine engine, SceneObject parent, string name, string text)
     {
-        var toastImage = SceneKit.Panel(engine, name, parent, Bottom, new Vector2(0, -120), new Vector2(640, 84), Palette.Ink, 42f);
+        // Low on the screen, clear of the text of the panels it comes up over.
+        var toastImage = SceneKit.Panel(engine, name, parent, Bottom, new Vector2(0, -24), new Vector2(640, 72), Palette.Ink, 36f);
         // A message over a panel must not stand in the way of the buttons under it.
         toastImage.RaycastTarget = false;
         var toast = toastImage.Object;
