@@ -46,7 +46,7 @@ internal static class LevelSimulation
         var log = new Log();
         var engine = new GameEngine(clock, new Settings(null, log), log, seed: 1);
         var load = Stopwatch.StartNew();
-        CribGame.StartLevel(engine, level, autoplay: true);
+        DevStart.StartLevel(engine, level, autoplay: true);
         Step(engine, clock);
         load.Stop();
         var level0 = engine.Find<gameplay>() ?? throw new InvalidOperationException($"Level {level} has no gameplay.");

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Crib.Engine;
 using Crib.Game;
 
 namespace Crib.Desktop;
@@ -20,10 +21,11 @@ public static class CommandLine
         ("--resolution", "WxH", "window size in pixels, for example 1600x900"),
         ("--max-fps", "N", $"frame cap (default {DesktopOptions.DefaultMaxFps}, which the game's timing assumes; 0 = no cap)"),
         ("--data-dir", "DIR", "keep settings and logs in DIR instead of the user data folder"),
-        ("--offline", "", "play as if the network could not be reached"),
+        ("--offline", "", "play as if the network could not be reached (no ads load)"),
+        ("--ads", "none|error", "what the local ad network does: none has no ads to show, error makes every ad fail to show; ads as usual without it"),
         ("--level", "L", $"start in level L (0 to {MaxLevel})"),
         ("--demo", "MODE", $"drive the level to a state for a screenshot: {string.Join(", ", DemoDriver.Modes)} (level 0 unless --level); or a view of the characters: {string.Join(", ", CharacterDemo.Names)}"),
-        ("--autoplay", "", "let a careful player play the level (level 0 unless --level)"),
+        ("--autoplay", "", "let a careful player play on from the level, through the panels and into the next (level 0 unless --level)"),
         ("--frames", "N", "quit after N frames"),
         ("--screenshot", "FILE", "save the last frame as a PNG to FILE"),
         ("--seed", "N", "seed the game's random draws, to replay a run"),
@@ -111,6 +113,18 @@ public static class CommandLine
                 case "--offline":
                     NoValue();
                     o = o with { Offline = true };
+                    break;
+                case "--ads":
+                    string ads = Value();
+                    o = o with
+                    {
+                        Ads = ads switch
+                        {
+                            "none" => AdInventory.None,
+                            "error" => AdInventory.Error,
+                            _ => throw new UsageException($"--ads wants none or error, not '{ads}'"),
+                        },
+                    };
                     break;
                 case "--level":
                     o = o with { Level = ParseInt(name, Value(), 0, MaxLevel) };

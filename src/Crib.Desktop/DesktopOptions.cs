@@ -1,3 +1,5 @@
+using Crib.Engine;
+
 namespace Crib.Desktop;
 
 /// <summary>Window modes the command line can ask for; Remembered uses what the last run left.</summary>
@@ -25,6 +27,9 @@ public sealed record DesktopOptions
     public string? DataDir { get; init; }
 
     public bool Offline { get; init; }
+
+    /// <summary>What the local ad network has to show.</summary>
+    public AdInventory Ads { get; init; } = AdInventory.Full;
 
     /// <summary>The level to open straight away, without the menu.</summary>
     public int? Level { get; init; }

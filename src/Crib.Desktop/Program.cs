@@ -64,6 +64,7 @@ try
     engine.Services.Device = RuntimeDevice.Read();
     engine.Services.Links = new DesktopLinkOpener(log);
     engine.Services.Analytics = new LocalAnalytics(dataFolder, clock, log);
+    engine.Services.Advertising = new LocalAdNetwork(engine, options.Ads);
     log.Info($"Crib starting: data in {dataFolder}, seed {seed}{(options.Offline ? ", offline" : "")}");
 
     Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -90,7 +91,7 @@ try
     if (options.Demo != null && CharacterDemo.IsView(options.Demo))
         CharacterDemo.Start(engine, options.Demo);
     else if (options.Level != null || options.Demo != null || options.Autoplay)
-        CribGame.StartLevel(engine, options.Level ?? 0, options.Demo, options.Autoplay);
+        DevStart.StartLevel(engine, options.Level ?? 0, options.Demo, options.Autoplay);
     else
         CribGame.Start(engine);
     GameLoop.Run(host, engine, options.Frames);

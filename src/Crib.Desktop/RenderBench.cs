@@ -40,10 +40,10 @@ internal static class RenderBench
         int level = options.Level ?? 0;
         if (options.Demo != null)
         {
-            CribGame.StartLevel(engine, level, options.Demo);
+            DevStart.StartLevel(engine, level, options.Demo);
             return $"level {level} ({options.Demo})";
         }
-        CribGame.StartLevel(engine, level, autoplay: true);
+        DevStart.StartLevel(engine, level, autoplay: true);
         return $"level {level}, played by the careful player";
     }
 

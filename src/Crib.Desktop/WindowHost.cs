@@ -24,6 +24,7 @@ public sealed class WindowHost : IGameHost, IDisposable
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui = new();
     private readonly FrameStats _stats = new();
+    private readonly MouseEdges _mouse = new();
     private RaylibAudioOutput? _audio;
     private bool _windowOpen;
     private bool _audioOpen;
@@ -130,12 +131,14 @@ public sealed class WindowHost : IGameHost, IDisposable
             engine.Input.ReleaseHeld();
             engine.RequestBack();
         }
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) engine.Input.Press(mouse);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        if (released && _swallowRelease)
         {
-            if (_swallowRelease) _swallowRelease = false;
-            else engine.Input.Release(mouse);
+            _swallowRelease = false;
+            released = false;
+            _mouse.Forget();
         }
+        _mouse.Feed(engine.Input, Raylib.IsMouseButtonPressed(MouseButton.Left), released, mouse);
         return true;
     }
 

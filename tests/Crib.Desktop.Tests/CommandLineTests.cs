@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Crib.Desktop;
+using Crib.Engine;
 
 namespace Crib.Desktop.Tests;
 
@@ -10,14 +11,14 @@ public class CommandLineTests
     {
         string[] args =
         {
-            "--fullscreen", "--resolution", "1600x900", "--max-fps", "0", "--data-dir", "saves", "--offline",
+            "--fullscreen", "--resolution", "1600x900", "--max-fps", "0", "--data-dir", "saves", "--offline", "--ads", "error",
             "--level", "15", "--demo", "clear", "--frames=120", "--screenshot", "out/shot.PNG", "--seed", "-7", "--stats",
         };
         Assert.True(CommandLine.TryParse(args, out var o, out string error), error);
         Assert.Equal(
             new DesktopOptions
             {
-                Mode = WindowMode.Fullscreen, Width = 1600, Height = 900, MaxFps = 0, DataDir = "saves", Offline = true,
+                Mode = WindowMode.Fullscreen, Width = 1600, Height = 900, MaxFps = 0, DataDir = "saves", Offline = true, Ads = AdInventory.Error,
                 Level = 15, Demo = "clear", Frames = 120, Screenshot = "out/shot.PNG", Seed = -7, Stats = true,
             },
             o);
@@ -47,6 +48,7 @@ public class CommandLineTests
     [InlineData("--offline=yes", "takes no value")]
     [InlineData("--data-dir=", "needs a folder")]
     [InlineData("--demo dance", "--demo wants one of")]
+    [InlineData("--ads some", "--ads wants none or error")]
     [InlineData("--levle 3", "unknown option '--levle'")]
     [InlineData("stray", "unknown option 'stray'")]
     public void A_bad_command_line_is_one_line_saying_what_is_wrong(string line, string expected)
@@ -60,7 +62,7 @@ public class CommandLineTests
     public void Every_option_in_the_help_is_one_the_parser_knows()
     {
         var listed = Regex.Matches(CommandLine.HelpText, @"^\s+(--[a-z-]+)(?: (\S+))?", RegexOptions.Multiline);
-        Assert.Equal(15, listed.Count);
+        Assert.Equal(16, listed.Count);
         foreach (Match m in listed)
         {
             var args = new List<string> { m.Groups[1].Value };
@@ -71,6 +73,7 @@ public class CommandLineTests
                 "FILE" => "a.png",
                 "DIR" => "d",
                 "MODE" => "hud",
+                "none|error" => "none",
                 _ => "1",
             };
             if (sample.Length > 0) args.Add(sample);

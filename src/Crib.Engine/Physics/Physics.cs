@@ -102,7 +102,7 @@ public sealed class Physics
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.Live) _engine.DeliverTrigger(c, other);
+            if (c.Live) _engine.Dispatch.DeliverTrigger(c, other);
         }
     }
 

@@ -11,11 +11,41 @@ public sealed class Services
 
     public ILinkOpener Links { get; set; } = new NoLinks();
 
+    /// <summary>The ad network; without one nothing ever loads, so every request only says so.</summary>
+    public IAdvertising Advertising { get; set; } = new NoAdvertising();
+
     private sealed class NoAnalytics : IAnalytics
     {
         public void Initialize() { }
 
         public void LogEvent(string id) { }
+    }
+
+    private sealed class NoAdvertising : IAdvertising
+    {
+        public bool IsInterstitialLoaded => false;
+
+        public bool IsRewardedLoaded => false;
+
+        public void SetPrivacy(bool gdprConsent, bool coppa, bool ccpa) { }
+
+        public void SetInitializationCallback(Action<bool, AdError?> onInitialized) { }
+
+        public void SetBannerCallback(Action<int, string, AdError?> onEvent) { }
+
+        public void SetInterstitialCallback(Action<int, string, AdError?> onEvent) { }
+
+        public void SetRewardedCallback(Action<int, string, AdError?> onEvent) { }
+
+        public void Initialize(AdConfiguration configuration) { }
+
+        public void ShowBanner(int alignment) { }
+
+        public void HideBanner() { }
+
+        public void ShowInterstitial() { }
+
+        public void ShowRewarded() { }
     }
 
     private sealed class NoLinks : ILinkOpener

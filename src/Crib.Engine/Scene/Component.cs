@@ -30,7 +30,19 @@ public abstract class Component
 
     internal long Serial { get; set; }
 
-    public bool IsDestroyed => Object.IsDestroyed;
+    /// <summary>When it last became live, counted across the engine: the newest back handler answers first.</summary>
+    internal long EnabledOrder { get; set; }
+
+    /// <summary>Removed on its own, its object left in place.</summary>
+    internal bool SelfDestroyed { get; set; }
+
+    public bool IsDestroyed => SelfDestroyed || Object.IsDestroyed;
+
+    /// <summary>
+    /// Whether the component gets its every-frame callback while a full-screen cover (an ad) stops the scene:
+    /// the cover itself, and the development players that must close it as a player would.
+    /// </summary>
+    protected internal virtual bool RunsWhileCovered => false;
 
     /// <summary>Whether the component wants callbacks; it gets them only while its object is also active.</summary>
     public bool Enabled
@@ -40,7 +52,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            Engine.OnComponentEnabledChanged(this);
+            Engine.Objects.OnComponentEnabledChanged(this);
         }
     }
 
@@ -76,6 +88,9 @@ public abstract class Component
     public void StopRoutines(string name) => Engine.Scheduler.Stop(this, name);
 
     public void StopAllRoutines() => Engine.Scheduler.StopAll(this);
+
+    /// <summary>Removes this component from its object at once (its object and the other components stay).</summary>
+    public void Destroy() => Engine.Destroy(this);
 
     public bool IsRoutineRunning(string name) => Engine.Scheduler.IsRunning(this, name);
 

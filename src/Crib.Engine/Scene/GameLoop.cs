@@ -1,6 +1,10 @@
 namespace Crib.Engine;
 
-/// <summary>The frame loop shared by the desktop and the tests: poll, step (while focused), present.</summary>
+/// <summary>
+/// The frame loop shared by the desktop and the tests: poll, step (while focused), present. On focus loss the
+/// held press is let go and the settings are written at once; on return the time away is not counted. The
+/// loop ends when the host quits, the game asks to quit, or after the frame limit.
+/// </summary>
 public static class GameLoop
 {
     /// <summary>Runs until the host quits or <paramref name="maxFrames"/> frames (0 for no limit) have been presented.</summary>
@@ -8,7 +12,7 @@ public static class GameLoop
     {
         long frames = 0;
         bool wasFocused = true;
-        while (host.PollEvents(engine))
+        while (!engine.QuitRequested && host.PollEvents(engine))
         {
             bool focused = host.IsFocused;
             if (focused)

@@ -56,25 +56,39 @@ public sealed class PointerInput
         IsHeld = false;
     }
 
-    internal void Dispatch()
+    /// <summary>
+    /// Queues a tap (press and release in one frame) at the centre of <paramref name="rect"/>, through the hit
+    /// test as a player's click goes: whatever lies on top there takes it.
+    /// </summary>
+    public void Tap(UiRect rect)
     {
+        var pixel = _engine.Ui.ToPixel(rect.Rect.Center);
+        Press(pixel);
+        Release(pixel);
+    }
+
+    /// <summary>Step 4 of the frame; <paramref name="uiOnly"/> keeps presses off the 3D scene (under a cover).</summary>
+    internal void Dispatch(bool uiOnly)
+    {
+        // A press and its release queued in the same frame still make a click: they are taken in order.
         while (_queue.Count > 0)
         {
             var e = _queue.Dequeue();
             Position = e.Pixel;
             if (e.IsPress)
-                DoPress(e);
+                DoPress(e, uiOnly);
             else
                 DoRelease(e.Pixel);
         }
     }
 
-    private void DoPress(PointerEvent e)
+    private void DoPress(PointerEvent e, bool uiOnly)
     {
         if (IsHeld) DoRelease(e.Pixel);
         IsHeld = true;
         if (e.Target != null)
         {
+            if (uiOnly) return;
             _pressed3D = e.Target;
             Send(e.Target, true);
             return;
@@ -88,6 +102,7 @@ public sealed class PointerInput
             if (_pressedButton != null) _pressedButton.IsPressed = true;
             return;
         }
+        if (uiOnly) return;
         var cam = _engine.Find<Camera>();
         if (cam == null) return;
         var ray = cam.ScreenPointToRay(e.Pixel, _engine.Screen);
@@ -119,7 +134,7 @@ public sealed class PointerInput
     }
 
     /// <summary>The button that owns a UI element: its own, or the nearest ancestor's (a button's icon or label).</summary>
-    private static UiButton? ButtonOf(SceneObject obj)
+    internal static UiButton? ButtonOf(SceneObject obj)
     {
         for (var t = obj.Transform; t != null; t = t.Parent)
         {
@@ -135,7 +150,7 @@ public sealed class PointerInput
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.Live) _engine.DeliverPointer(c, press);
+            if (c.Live) _engine.Dispatch.DeliverPointer(c, press);
         }
     }
 

@@ -79,11 +79,11 @@ public sealed class SceneManager
             return;
         }
         if (Active != null)
-            _engine.UnloadScene(Active);
+            _engine.Objects.UnloadScene(Active);
         _engine.Navigation.Clear();
         var scene = new Scene(buildIndex, _names[buildIndex]);
         Active = scene;
-        _engine.BuildScene(scene, builder);
+        _engine.Objects.BuildScene(scene, builder);
         LoadCount++;
         Loaded?.Invoke(scene);
     }

@@ -61,7 +61,7 @@ public sealed class SceneObject
         bool was = ActiveInHierarchy;
         _activeSelf = active;
         bool now = ActiveInHierarchy;
-        if (was != now) Engine.OnActiveChanged(this, now);
+        if (was != now) Engine.Objects.OnActiveChanged(this, now);
     }
 
     public T AddComponent<T>() where T : Component, new() => AddComponent<T>(null);
@@ -73,9 +73,11 @@ public sealed class SceneObject
         c.Attach(this);
         _components.Add(c);
         init?.Invoke(c);
-        Engine.OnComponentAdded(c);
+        Engine.Objects.OnComponentAdded(c);
         return c;
     }
+
+    internal void RemoveComponent(Component c) => _components.Remove(c);
 
     public T? GetComponent<T>() where T : class
     {
@@ -114,14 +116,14 @@ public sealed class SceneObject
         if (Transform.Parent != null)
             Transform.SetParent(null);
         SurvivesSceneChange = true;
-        Engine.MarkPersistent(this);
+        Engine.Objects.MarkPersistent(this);
     }
 
     internal void OnParentChanged(bool wasActive, bool wasRoot)
     {
-        Engine.OnReparented(this, wasRoot);
+        Engine.Objects.OnReparented(this, wasRoot);
         bool now = ActiveInHierarchy;
-        if (wasActive != now) Engine.OnActiveChanged(this, now);
+        if (wasActive != now) Engine.Objects.OnActiveChanged(this, now);
     }
 
     public override string ToString() => Name;

@@ -20,7 +20,8 @@ internal sealed class Routine
         if (time.FrameCount <= WaitStartedFrame) return false;
         return Current.Kind switch
         {
-            WaitKind.GameSeconds => time.GameTime - WaitStartedGame >= Current.Seconds - Scheduler.Epsilon,
+            // Game seconds pass only on frames where game time runs, so even a wait of zero or less holds at time scale 0.
+            WaitKind.GameSeconds => time.DeltaTime > 0f && time.GameTime - WaitStartedGame >= Current.Seconds - Scheduler.Epsilon,
             WaitKind.RealSeconds => time.RealTime - WaitStartedReal >= Current.Seconds - Scheduler.Epsilon,
             _ => true,
         };

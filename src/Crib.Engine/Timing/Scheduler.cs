@@ -24,6 +24,13 @@ internal sealed class Scheduler
 
     public void Start(Component owner, string name, IEnumerator<Wait> body)
     {
+        // Deactivation ends every routine of an object, so one started on an inactive object could never run.
+        if (owner.IsDestroyed || !owner.Object.ActiveInHierarchy)
+        {
+            _engine.Log.Warning($"Routine '{name}' of {owner.GetType().Name} not started: '{owner.Object.Name}' is inactive.");
+            body.Dispose();
+            return;
+        }
         var r = _pool.Count > 0 ? _pool.Pop() : new Routine();
         r.Owner = owner;
         r.Name = name;
@@ -93,7 +100,7 @@ internal sealed class Scheduler
         for (int i = 0; i < callCount; i++)
         {
             var c = _calls[i];
-            if (c.Done || time.FrameCount <= c.StartedFrame || time.GameTime < c.Due - Epsilon)
+            if (c.Done || time.FrameCount <= c.StartedFrame || time.DeltaTime <= 0f || time.GameTime < c.Due - Epsilon)
                 continue;
             c.Done = true;
             if (c.Owner.IsDestroyed)

@@ -41,18 +41,37 @@ public sealed class Time
 
     internal void Advance()
     {
-        double now = _clock.RealSeconds;
-        double real = _started ? now - _lastReal : 0.0;
-        _started = true;
-        _lastReal = now;
-        if (real < 0) real = 0;
-        if (real > MaxDelta) real = MaxDelta;
+        double real = MeasureReal();
         double game = real * TimeScale;
         UnscaledDeltaTime = (float)real;
         DeltaTime = (float)game;
         RealTime += real;
         GameTime += game;
         FrameCount++;
+    }
+
+    /// <summary>
+    /// A frame under a full-screen cover: the real delta is measured for what runs over the cover, but neither
+    /// game time nor the scene's real time moves, so the level's waits resume where they were when it closes.
+    /// </summary>
+    internal void AdvanceCovered()
+    {
+        double real = MeasureReal();
+        UnscaledDeltaTime = (float)real;
+        DeltaTime = 0f;
+        FrameCount++;
+    }
+
+    /// <summary>Real seconds since the last frame, clamped.</summary>
+    private double MeasureReal()
+    {
+        double now = _clock.RealSeconds;
+        double real = _started ? now - _lastReal : 0.0;
+        _started = true;
+        _lastReal = now;
+        if (real < 0) real = 0;
+        if (real > MaxDelta) real = MaxDelta;
+        return real;
     }
 
     /// <summary>Forgets the time spent away (used when the host resumes after a pause in stepping).</summary>

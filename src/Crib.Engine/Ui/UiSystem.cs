@@ -26,6 +26,15 @@ public sealed class UiSystem
 
     public Vector2 ToCanvas(Vector2 pixel) => pixel / Scale;
 
+    public Vector2 ToPixel(Vector2 canvas) => canvas * Scale;
+
+    /// <summary>The button that would take a press at the centre of its rectangle now, or null when something covers it.</summary>
+    public UiButton? ButtonAtCentre(UiRect rect)
+    {
+        var hit = HitTest(ToPixel(rect.Rect.Center));
+        return hit == null ? null : PointerInput.ButtonOf(hit.Object);
+    }
+
     /// <summary>The topmost active UI element under a screen pixel that stops the pointer, if any.</summary>
     public UiRect? HitTest(Vector2 pixel)
     {

@@ -3,13 +3,14 @@ using Crib.Engine;
 
 namespace Crib.Game;
 
-/// <summary>Scene 0, the menu: for now a sunny room with a lit box, a camera and the game's name.</summary>
+/// <summary>Scene 0, the menu: for now a sunny room with a lit box, a camera and the game's name, and the ad bridge.</summary>
 public static class MenuSceneBuilder
 {
     public const int BuildIndex = 0;
 
     public static void Build(GameEngine engine)
     {
+        CreateAdsBridge(engine);
         engine.Scenes.Active!.Ambient = new Color(0.5f, 0.5f, 0.55f);
         SceneKit.Camera(engine, new Vector3(0, 3.2f, -7f), new Vector3(0, 1.2f, 0));
         // Morning sun through the windows on the left.
@@ -35,5 +36,13 @@ public static class MenuSceneBuilder
         var plate = SceneKit.Panel(engine, "Title Plate", canvas, new Vector2(0.5f, 0f), new Vector2(0, 36), new Vector2(460, 150), Palette.Paper, 36f);
         SceneKit.Label(engine, "Title", plate.Object, new Vector2(0.5f, 0.5f), new Vector2(0, -14), new Vector2(440, 100), "Crib", 96, Palette.Ink, bold: true);
         SceneKit.Label(engine, "Subtitle", plate.Object, new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(440, 36), "THE CLASS QUIZ", 26, Palette.Accent, bold: true);
+    }
+
+    /// <summary>The ad bridge's object, as the menu scene holds it; a level opened straight away makes the same one.</summary>
+    public static SceneObject CreateAdsBridge(GameEngine engine)
+    {
+        var obj = engine.CreateObject("Brelo Ads");
+        obj.AddComponent<BreloAdsTest>();
+        return obj;
     }
 }

@@ -16,18 +16,14 @@ public static class CribGame
     /// and loads the scene the level-to-scene table gives. The value is stored as given, so a bad index can be
     /// tried; the level scene copes with it.
     /// </summary>
-    /// <param name="demo">A state of the level to drive to for screenshots (<see cref="DemoDriver.Modes"/>), or null.</param>
-    /// <param name="autoplay">Let the careful <see cref="AutoPlayer"/> play the level.</param>
-    public static void StartLevel(GameEngine engine, int level, string? demo = null, bool autoplay = false)
+    public static void StartLevel(GameEngine engine, int level)
     {
         GameScenes.Register(engine);
         // The menu would have run the first-run values; without them sound, music and progress read 0.
         FirstRun.Initialise(engine.Settings);
         engine.Settings.SetInt(Keys.LevelSelected, level);
+        // The menu creates the ad bridge before any level runs; here it is made the same way, kept from the start.
+        MenuSceneBuilder.CreateAdsBridge(engine);
         engine.Scenes.Load(LevelScenes.SceneFor(level));
-        if (demo != null)
-            DemoDriver.Create(engine, demo);
-        if (autoplay)
-            AutoPlayer.Create(engine, careful: true);
     }
 }

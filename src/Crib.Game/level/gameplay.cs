@@ -11,6 +11,8 @@ public sealed class gameplay : Component
 {
     private const string TapTip = "Tap on other students while they show their paper to cheat";
     private const string StarsFillRoutine = "starsFill";
+    private const int ContinueStars = 200;
+    private const int RewardStars = 100;
 
     private bool clearedBool;
     public SceneObject book = null!;
@@ -36,9 +38,7 @@ public sealed class gameplay : Component
     public AudioSource music = null!;
     public AudioSource sound = null!;
     public UiSlider progress = null!;
-#pragma warning disable CS0649 // Set by the leave buttons when they start a scene load.
     private SceneLoad? loading;
-#pragma warning restore CS0649
     public UiSlider loadingBar = null!;
     public UiText[] quizNo = Array.Empty<UiText>();
     public UiText Tip = null!;
@@ -63,9 +63,7 @@ public sealed class gameplay : Component
     public bool classRoom;
     public UiButton continueWithAd = null!;
     public UiButton continueWithStars = null!;
-#pragma warning disable CS0169 // Set by the continue offers' rewarded advertisement.
     private int adtype;
-#pragma warning restore CS0169
     private int failType;
     private int levelSelected;
     private int starsEarnedInt;
@@ -79,6 +77,9 @@ public sealed class gameplay : Component
 
     /// <summary>The level index this scene plays (the stored one, or the nearest level when that is out of range).</summary>
     internal int Level => levelSelected;
+
+    /// <summary>The scene load a leave button started, if any.</summary>
+    internal SceneLoad? Loading => loading;
 
     protected override void OnCreated()
     {
@@ -241,6 +242,8 @@ public sealed class gameplay : Component
             Settings.SetInt(Keys.TeacherShown, Settings.GetInt(Keys.TeacherShown) + 1);
 
         sound.PlayOneShot(clearSound, SoundVolume());
+        // A press still held would go on copying on the clear panel.
+        Engine.Input.ReleaseHeld();
         Time.TimeScale = 0f;
         music.Pause();
         gameplayPanel.SetActive(false);
@@ -287,6 +290,8 @@ public sealed class gameplay : Component
     /// <summary>The level stops: <paramref name="i"/> 0 caught by a teacher, 1 out of time below the passing value.</summary>
     public void failed(int i)
     {
+        // Copying counts per frame whatever the time scale: a press held on would hand the exam in from here.
+        Engine.Input.ReleaseHeld();
         Time.TimeScale = 0f;
         music.Pause();
         Find<timer>()?.stopTimer();
@@ -310,6 +315,165 @@ public sealed class gameplay : Component
 
         Engine.Services.Analytics.LogEvent("Event_LevelFailed " + Number(levelSelected + 1));
     }
+
+    private bool AdsAllowed => Engine.Services.Network.IsReachable && mainMenu.showAds;
+
+    /// <summary>An interstitial chance: the ad overlay, the ad a second later, the overlay gone a second after.</summary>
+    public void showAdF()
+    {
+        if (!AdsAllowed) return;
+        loadingAd.SetActive(true);
+        StartRoutine(nameof(showIntAd), showIntAd());
+    }
+
+    private IEnumerator<Wait> showIntAd()
+    {
+        yield return Wait.ForRealSeconds(1.0);
+        BreloAdsTest.Instance?.IntAdcall();
+        yield return Wait.ForRealSeconds(1.0);
+        loadingAd.SetActive(false);
+    }
+
+    /// <summary>Stops the exam behind the pause panel. Pause and resume pair: a second pause does nothing.</summary>
+    public void pause()
+    {
+        if (pausePanel.ActiveSelf) return;
+        Engine.Input.ReleaseHeld();
+        showAdF();
+        Time.TimeScale = 0f;
+        Find<timer>()?.stopTimer();
+        PlayYes();
+        music.Pause();
+        gameplayPanel.SetActive(false);
+        pausePanel.SetActive(true);
+    }
+
+    /// <summary>Back to the exam from the pause panel; only a paused level resumes, so the clock never runs twice.</summary>
+    public void resume()
+    {
+        if (!pausePanel.ActiveSelf) return;
+        PlayYes();
+        Time.TimeScale = 1f;
+        music.Play();
+        gameplayPanel.SetActive(true);
+        pausePanel.SetActive(false);
+        Find<timer>()?.resumeTimer();
+    }
+
+    /// <summary>Asks for a rewarded advertisement that pays <paramref name="i"/>: 0 a continue, anything else 100 stars.</summary>
+    public void showRewardedAd(int i)
+    {
+        adtype = i;
+        if (Engine.Services.Network.IsReachable)
+            BreloAdsTest.Instance?.RewardVideo();
+        else
+            noInternet.SetActive(true);
+    }
+
+    /// <summary>A rewarded advertisement paid out while this level is loaded.</summary>
+    public void giveReward()
+    {
+        if (adtype != 0)
+        {
+            notEnough.SetActive(false);
+            AddStars(RewardStars);
+            return;
+        }
+        continueWithAd.Object.SetActive(false);
+        continueText.SetActive(false);
+        failPanel.SetActive(false);
+        gameplayPanel.SetActive(true);
+        var t = Find<timer>();
+        if (t != null) t.timeLeft = t.totalTime * 0.5f;
+        Time.TimeScale = 1f;
+        t?.resumeTimer();
+        ResumeCharacters();
+    }
+
+    /// <summary>The continue for 200 stars after a catch; without enough stars the not-enough panel offers more.</summary>
+    public void resumeStars()
+    {
+        if (Settings.GetInt(Keys.Stars) < ContinueStars)
+        {
+            notEnough.SetActive(true);
+            return;
+        }
+        AddStars(-ContinueStars);
+        continueWithAd.Object.SetActive(false);
+        continueWithStars.Object.SetActive(false);
+        continueText.SetActive(false);
+        failPanel.SetActive(false);
+        gameplayPanel.SetActive(true);
+        var t = Find<timer>();
+        if (failType == 1 && t != null) t.timeLeft = t.totalTime * 0.5f;
+        Time.TimeScale = 1f;
+        ResumeCharacters();
+        t?.resumeTimer();
+    }
+
+    /// <summary>The cheater and the teacher of the scene go on after a continue.</summary>
+    private void ResumeCharacters()
+    {
+        Find<Controller>()?.resume();
+        Find<playerLookController>()?.resume();
+        var scripted = Find<teacherBehaviour>();
+        if (scripted != null) scripted.resume();
+        else Find<navTeacherBehaviour>()?.resume();
+    }
+
+    /// <summary>The next quiz, after an interstitial chance; after the last one, the menu.</summary>
+    public void nextButton()
+    {
+        PlayYes();
+        if (AdsAllowed)
+        {
+            StartRoutine(nameof(showIntAd), showIntAd());
+            loadingAd.SetActive(true);
+        }
+        // From the level this scene plays, so a bad stored index still leads somewhere.
+        int a = StoredLevel() + 1;
+        Settings.SetInt(Keys.LevelSelected, a);
+        if (a == Keys.LevelCount)
+        {
+            menuButton();
+            loadingPanel.SetActive(true);
+            return;
+        }
+        if (LevelScenes.IsLevel(a))
+            StartRoutine(nameof(loadScene), loadScene(LevelScenes.SceneFor(a)));
+        loadingPanel.SetActive(true);
+    }
+
+    private IEnumerator<Wait> loadScene(int index)
+    {
+        yield return Wait.ForRealSeconds(2.0);
+        loading = Engine.Scenes.LoadAsync(Settings.GetInt(Keys.LevelSelected) < Keys.LevelCount ? index : MenuSceneBuilder.BuildIndex);
+    }
+
+    /// <summary>Back to the menu, after an interstitial chance, behind the loading panel.</summary>
+    public void menuButton()
+    {
+        showAdF();
+        PlayYes();
+        StartRoutine(nameof(startLoading), startLoading());
+        loadingPanel.SetActive(true);
+    }
+
+    private IEnumerator<Wait> startLoading()
+    {
+        yield return Wait.ForRealSeconds(2.0);
+        loading = Engine.Scenes.LoadAsync(MenuSceneBuilder.BuildIndex);
+    }
+
+    /// <summary>The same scene again, at once and without an interstitial.</summary>
+    public void restartButton()
+    {
+        PlayYes();
+        loading = Engine.Scenes.LoadAsync(Engine.Scenes.Active!.BuildIndex);
+        loadingPanel.SetActive(true);
+    }
+
+    private void AddStars(int n) => StarsBalance.Add(Settings, n);
 
     // The stored index where it is a level; otherwise the nearest level this scene chose at start.
     private int StoredLevel()

@@ -167,6 +167,22 @@ public sealed class Controller : Component
         CallLater(failed, 2.0);
     }
 
+    /// <summary>
+    /// Back in his seat after a paid continue, ready to copy again: seated, indicator hidden, the seat pose.
+    /// Left caught, he could move again only by a press on the very target he was caught at.
+    /// </summary>
+    public void resume()
+    {
+        StopSteps();
+        if (destination == 6 && book.ActiveInHierarchy) book.GetComponent<Animator>()?.SetBool("openBook", false);
+        destination = 0;
+        state = Seated;
+        Transform.Position = originalPosition;
+        Transform.Rotation = initialRotation;
+        anim?.Play(sitting.Name);
+        cheatingImage.SetActive(false);
+    }
+
     /// <summary>Fails the level as caught; called two seconds after the catch.</summary>
     public void failed() => Find<gameplay>()?.failed(0);
 

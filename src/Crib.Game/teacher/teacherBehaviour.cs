@@ -69,7 +69,8 @@ public sealed class teacherBehaviour : Component
         if (state == State.sitting)
         {
             anim?.SetBool("sit", true);
-            int level = Settings.GetInt(Keys.LevelSelected);
+            // The level the scene plays: a bad stored index plays the nearest level.
+            int level = LevelScenes.Clamp(Settings.GetInt(Keys.LevelSelected));
             StartRoutine(nameof(startLooking), startLooking(Engine.Random.Range(30 - 5 * level, 45)));
         }
     }
@@ -195,9 +196,12 @@ public sealed class teacherBehaviour : Component
         visionCone.SetActive(false);
     }
 
-    /// <summary>The level goes on after a continue.</summary>
+    /// <summary>The level goes on after a continue, with exactly one look cycle.</summary>
     public void resume()
     {
+        // After a time-out nothing stopped the cycle that was running; a second one would double the looks.
+        StopAllRoutines();
+        playingSfx = false;
         if (IsPatrolType)
         {
             state = State.idle;

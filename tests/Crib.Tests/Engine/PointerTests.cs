@@ -179,4 +179,22 @@ public sealed class PointerTests
         Assert.False(h.Engine.Input.IsHeld);
         Assert.Equal(new[] { "box.press", "box.release" }, PointerEntries(j));
     }
+
+    [Fact]
+    public void A_press_and_its_release_inside_one_frame_still_make_a_click_on_a_button_and_on_a_target()
+    {
+        var j = new Journal();
+        var clicks = new int[1];
+        using var h = WithButton(j, clicks);
+
+        h.Engine.Input.Press(ButtonPixel);
+        h.Engine.Input.Release(ButtonPixel);
+        h.Engine.Input.Press(PixelOf(h, "box"));
+        h.Engine.Input.Release(PixelOf(h, "box"));
+        h.Step();
+
+        Assert.Equal(1, clicks[0]);
+        Assert.Equal(new[] { "box.press", "box.release" }, PointerEntries(j));
+        Assert.False(h.Engine.Input.IsHeld);
+    }
 }

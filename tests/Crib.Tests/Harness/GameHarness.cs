@@ -143,11 +143,34 @@ public sealed class GameHarness : IDisposable
         Step();
     }
 
-    /// <summary>Clicks the button on a named object; fails when the button cannot be used.</summary>
+    /// <summary>
+    /// Taps the button on a named object as a player's click does: a press and its release at the centre of its
+    /// rectangle, through the UI hit test, in the frame this steps. Fails when the button cannot be used or
+    /// something else lies on top of it there.
+    /// </summary>
     public void Click(string buttonObjectName)
     {
         var button = Get<UiButton>(buttonObjectName);
-        Assert.True(button.Click(), $"Button '{buttonObjectName}' is not interactable or not active.");
+        Assert.True(button.IsUsable, $"Button '{buttonObjectName}' is not interactable or not active.");
+        var rect = Get<UiRect>(buttonObjectName);
+        var onTop = Engine.Ui.ButtonAtCentre(rect);
+        Assert.True(onTop == button, $"Button '{buttonObjectName}' is covered at its centre by {(onTop == null ? "something that is not a button" : $"'{onTop.Object.Name}'")}.");
+        Engine.Input.Tap(rect);
+        Step();
+    }
+
+    /// <summary>Whether a tap at the centre of the named button would reach it now.</summary>
+    public bool CanTap(string buttonObjectName)
+    {
+        var button = Get<UiButton>(buttonObjectName);
+        return button.IsUsable && Engine.Ui.ButtonAtCentre(Get<UiRect>(buttonObjectName)) == button;
+    }
+
+    /// <summary>Presses Escape and steps the frame that delivers it.</summary>
+    public void Back()
+    {
+        Engine.RequestBack();
+        Step();
     }
 
     /// <summary>Lets the next <paramref name="count"/> logged exceptions pass; returns the lines so far that carry exceptions.</summary>

@@ -11,15 +11,40 @@ internal static class LevelHarness
     /// A harness with the first-run values, "levelSelected" = <paramref name="level"/> and any other stored values
     /// from <paramref name="setUp"/>, the level's scene loaded and its start-up run.
     /// </summary>
-    public static GameHarness Open(int level, Action<Settings>? setUp = null, int? scene = null, DateTime? localNow = null)
+    /// <param name="ads">With an inventory, the local ad network and the ad bridge, made as the menu would make it.</param>
+    /// <param name="online">Whether the network can be reached.</param>
+    public static GameHarness Open(int level, Action<Settings>? setUp = null, int? scene = null, DateTime? localNow = null,
+        AdInventory? ads = null, bool online = true, string? dataFolder = null)
     {
-        var h = new GameHarness(localNow: localNow);
+        var h = new GameHarness(localNow: localNow, dataFolder: dataFolder);
         h.Engine.Services.Analytics = new RecordingAnalytics();
+        h.Engine.Services.Network = new FixedNetwork(online);
+        if (ads is AdInventory inventory)
+        {
+            h.Engine.Services.Advertising = new LocalAdNetwork(h.Engine, inventory);
+            MenuSceneBuilder.CreateAdsBridge(h.Engine);
+        }
         FirstRun.Initialise(h.Settings);
         h.Settings.SetInt(Keys.LevelSelected, level);
         setUp?.Invoke(h.Settings);
         h.Load(scene ?? LevelScenes.SceneFor(level));
         return h;
+    }
+
+    public static LocalAdNetwork Ads(this GameHarness h) => (LocalAdNetwork)h.Engine.Services.Advertising;
+
+    /// <summary>Steps until the ad network has loaded its first ads.</summary>
+    public static void WaitForAds(this GameHarness h) => h.StepSeconds(LocalAdNetwork.LoadSeconds + 0.1);
+
+    /// <summary>The bridge's lines of the log, without their tag.</summary>
+    public static List<string> AdLines(this GameHarness h)
+    {
+        var lines = new List<string>();
+        foreach (var l in h.LogLines)
+        {
+            if (l.StartsWith("[Brelo Kit] ", StringComparison.Ordinal)) lines.Add(l["[Brelo Kit] ".Length..]);
+        }
+        return lines;
     }
 
     public static RecordingAnalytics Analytics(this GameHarness h) => (RecordingAnalytics)h.Engine.Services.Analytics;

@@ -53,7 +53,7 @@ public sealed class LevelStartTests
     {
         using var h = new GameHarness();
 
-        CribGame.StartLevel(h.Engine, 0, mode);
+        DevStart.StartLevel(h.Engine, 0, mode);
         h.StepSeconds(5);
 
         Assert.True(h.Shown(shown), shown);

@@ -110,4 +110,30 @@ public sealed class SittingTeacherTests
         Assert.InRange(frames / 60, 5, 11);
         Assert.Equal(resumed + 1 + frames, s.H.Frame);
     }
+
+    [Fact]
+    public void A_stored_level_outside_0_to_15_draws_the_first_cue_as_the_level_the_scene_plays()
+    {
+        // Same seed, same scene: the stored 99 plays level 15, so its teacher must wait exactly as level 15's.
+        for (int seed = 1; seed <= 6; seed++)
+            Assert.Equal(FirstCue(15, seed), FirstCue(99, seed));
+    }
+
+    private static long FirstCue(int stored, int seed)
+    {
+        using var h = new Crib.Tests.Harness.GameHarness(seed);
+        FirstRun.Initialise(h.Settings);
+        h.Settings.SetInt(Keys.LevelSelected, stored);
+        h.Settings.SetInt(Keys.TeacherShown, 0);
+        h.Load(ClassroomSceneBuilder.BuildIndex);
+        h.Click("Task Button");
+        var teacher = h.Find<teacherBehaviour>();
+        long cue = -1;
+        h.Engine.Audio.Played += (clip, _) =>
+        {
+            if (cue < 0 && (clip == teacher.warning[0] || clip == teacher.warning[1])) cue = h.Frame;
+        };
+        h.StepUntil(() => cue >= 0, 50 * 60);
+        return cue;
+    }
 }

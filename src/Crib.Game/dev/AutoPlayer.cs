@@ -7,7 +7,9 @@ namespace Crib.Game;
 /// task (and tutorial) panel, holds a press on the nearest target that still has answers, and moves on when that
 /// one is used up. A careful player lets go as soon as a teacher's warning cue sounds and goes back only once the
 /// look is over; a reckless one never lets go for a look. Behind the desktop's <c>--autoplay</c> and the play tests.
-/// It survives the scene change and plays the first level scene it finds.
+/// It survives the scene change and plays the first level scene it finds. With <see cref="playsOn"/> it goes on
+/// past the level's end through the real buttons: next on the clear panel, a continue it can pay for after a
+/// failure (else restart), an ad closed once it may be; a level without a pupil it can play, it leaves for the menu.
 /// </summary>
 public sealed class AutoPlayer : Component
 {
@@ -15,6 +17,12 @@ public sealed class AutoPlayer : Component
     private const int PanelFrames = 20;
 
     public bool careful = true;
+
+    /// <summary>Goes on past the end of the level as a player would, instead of stopping there.</summary>
+    public bool playsOn;
+
+    /// <summary>Real seconds it looks at a panel before pressing, as a player reads it.</summary>
+    private const double ReadSeconds = 1.5;
 
     private readonly List<TargetPress> _targets = new();
     private readonly List<TargetPress> _found = new();
@@ -28,6 +36,9 @@ public sealed class AutoPlayer : Component
     private bool _cueHeard;
     private bool _waitingForLook;
     private bool _lookBegun;
+    private double _panelSince = -1;
+    private bool _askedForAd;
+    private bool _left;
 
     /// <summary>Whether the player is keeping away from the targets until the look its cue announced is over.</summary>
     public bool Waiting => _waitingForLook;
@@ -36,13 +47,20 @@ public sealed class AutoPlayer : Component
     public int Holding => _holding?.Index ?? 0;
 
     /// <summary>Creates the player before the level scene loads; it outlives the load.</summary>
-    public static AutoPlayer Create(GameEngine engine, bool careful)
+    public static AutoPlayer Create(GameEngine engine, bool careful, bool playsOn = false)
     {
         var obj = engine.CreateObject("Auto Player");
         obj.KeepAcrossScenes();
         obj.AddComponent<LookAutoPlayer>(p => p.careful = careful);
-        return obj.AddComponent<AutoPlayer>(p => p.careful = careful);
+        return obj.AddComponent<AutoPlayer>(p =>
+        {
+            p.careful = careful;
+            p.playsOn = playsOn;
+        });
     }
+
+    // It has to close the ad cards, which stop everything else.
+    protected override bool RunsWhileCovered => playsOn;
 
     protected override void OnEnabled()
     {
@@ -57,11 +75,14 @@ public sealed class AutoPlayer : Component
 
     protected override void OnUpdate()
     {
+        if (Engine.IsCovered)
+        {
+            CloseAd();
+            return;
+        }
         if (_level == null || _level.IsDestroyed)
         {
-            _level = Find<gameplay>();
-            _playing = false;
-            _frames = 0;
+            NewScene();
             return;
         }
         _frames++;
@@ -74,8 +95,10 @@ public sealed class AutoPlayer : Component
         {
             // The level is over; nothing is held any more.
             _holding = null;
+            if (playsOn) AfterTheEnd();
             return;
         }
+        _panelSince = -1;
         _pupil ??= Find<Controller>();
         _teacher ??= Find<teacherBehaviour>();
         if (_pupil == null) return;
@@ -99,6 +122,22 @@ public sealed class AutoPlayer : Component
         Engine.Input.PressObject(next.Object);
     }
 
+    private void NewScene()
+    {
+        _level = Find<gameplay>();
+        _playing = false;
+        _frames = 0;
+        _pupil = null;
+        _teacher = null;
+        _holding = null;
+        _cueHeard = false;
+        _waitingForLook = false;
+        _lookBegun = false;
+        _panelSince = -1;
+        _askedForAd = false;
+        _left = false;
+    }
+
     private void OpenExam()
     {
         if (_frames == PanelFrames) Click("Task Button");
@@ -110,11 +149,66 @@ public sealed class AutoPlayer : Component
         }
     }
 
+    /// <summary>On the clear or fail panel, after reading it: next, a continue it can pay for, or a way out.</summary>
+    private void AfterTheEnd()
+    {
+        if (_left || _level == null) return;
+        if (_panelSince < 0) _panelSince = Time.RealTime;
+        if (Time.RealTime - _panelSince < ReadSeconds) return;
+        if (_level.clearPanel.ActiveSelf)
+        {
+            // The count is over once the stamp is down.
+            if (_level.gradeObject.ActiveSelf) Leave("Next Button");
+            return;
+        }
+        bool playable = Find<Controller>() != null || Find<playerLookController>() != null;
+        if (playable && CanTap("Continue With Stars") && Settings.GetInt(Keys.Stars) >= 200)
+        {
+            Click("Continue With Stars");
+            _panelSince = -1;
+            return;
+        }
+        // A video is free: try it once; if none comes, the countdown runs out and the way out appears.
+        if (playable && !_askedForAd && CanTap("Continue With Ad"))
+        {
+            _askedForAd = true;
+            Click("Continue With Ad");
+            return;
+        }
+        if (CanTap("Fail Restart")) Leave(playable ? "Fail Restart" : "Fail Menu");
+    }
+
+    private void Leave(string button)
+    {
+        if (!CanTap(button)) return;
+        Click(button);
+        _left = true;
+    }
+
+    /// <summary>An ad card: closed as a player closes it, once it may be (a rewarded one after it has paid).</summary>
+    private void CloseAd()
+    {
+        var card = Find<LocalAdCard>();
+        if (card == null || !card.IsShowing || !card.IsWatched) return;
+        var close = card.CloseButton;
+        if (close.IsUsable && !Engine.Input.IsHeld) Engine.Input.Tap(close.Object.GetComponent<UiRect>()!);
+    }
+
+    private bool CanTap(string name)
+    {
+        var obj = Engine.Scenes.Active?.FindObject(name);
+        if (obj == null || !obj.ActiveInHierarchy) return false;
+        var button = obj.GetComponent<UiButton>();
+        var rect = obj.GetComponent<UiRect>();
+        return button != null && rect != null && button.IsUsable && Engine.Ui.ButtonAtCentre(rect) == button;
+    }
+
+    /// <summary>Taps the button as a player's click does: through the hit test, so a covered button takes nothing.</summary>
     private void Click(string name)
     {
         var obj = Engine.Scenes.Active?.FindObject(name);
-        if (obj != null && obj.ActiveInHierarchy)
-            obj.GetComponent<UiButton>()?.Click();
+        if (obj != null && obj.ActiveInHierarchy && obj.GetComponent<UiRect>() is UiRect rect)
+            Engine.Input.Tap(rect);
     }
 
     /// <summary>The level's targets, nearest first from the pupil's seat, as a player would try them.</summary>

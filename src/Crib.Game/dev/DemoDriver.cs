@@ -11,11 +11,18 @@ public sealed class DemoDriver : Component
 {
     /// <summary>
     /// The states it can reach: the task panel as the level opens, the tutorial under it, the running exam, the
-    /// clear panel after the count, the fail panel after a catch or a time-out. Two are played for real by an
-    /// <see cref="AutoPlayer"/> and then held still: a teacher's look with the cone on (a careful player), and a
-    /// catch, the teacher pointing (a reckless player who never lets go).
+    /// clear panel after the count, the fail panel after a catch or a time-out, the pause panel, the fail panel's
+    /// countdown, a rewarded ad mid-countdown, the not-enough panel, and the loading panel on the way to the next
+    /// quiz. Two are played for real by an <see cref="AutoPlayer"/> and then held still: a teacher's look with the
+    /// cone on (a careful player), and a catch, the teacher pointing (a reckless player who never lets go).
     /// </summary>
-    public static readonly string[] Modes = { "task", "tutorial", "hud", "clear", "fail", "timeout", "look", "caught" };
+    public static readonly string[] Modes =
+    {
+        "task", "tutorial", "hud", "clear", "fail", "timeout", "look", "caught", "pause", "countdown", "ad", "notenough", "loading",
+    };
+
+    /// <summary>Seconds the demo's scene load takes, so the loading panel stays up with its bar part-way.</summary>
+    private const double SlowLoadSeconds = 12.0;
 
     // Frames the played states run on before they are held: the cone well on, the point under way.
     private const int LookFrames = 30;
@@ -78,9 +85,33 @@ public sealed class DemoDriver : Component
                 {
                     _level.failed(0);
                 }
-                else if (mode == "timeout")
+                else if (mode is "timeout" or "countdown" or "ad")
                 {
                     _level.failed(1);
+                }
+                else if (mode == "notenough")
+                {
+                    _level.failed(0);
+                }
+                else if (mode == "pause")
+                {
+                    Press("Pause Button");
+                }
+                else if (mode == "loading")
+                {
+                    _level.progress.Value = 10f;
+                    _level.cleared();
+                }
+                _step++;
+                break;
+            // The ad network has its first ads a few seconds in, and a catch's interstitial chance is over.
+            case 4 when t >= (mode == "loading" ? 1.8 : 3.6):
+                if (mode == "ad") Press("Continue With Ad");
+                else if (mode == "notenough") Press("Continue With Stars");
+                else if (mode == "loading")
+                {
+                    Engine.Scenes.AsyncLoadSeconds = SlowLoadSeconds;
+                    Press("Next Button");
                 }
                 _step++;
                 break;
@@ -102,10 +133,11 @@ public sealed class DemoDriver : Component
         _step = 1;
     }
 
+    /// <summary>Taps the button as a player's click would, through whatever lies on top of it.</summary>
     private void Press(string button)
     {
         var obj = Engine.Scenes.Active?.FindObject(button);
-        if (obj != null && obj.ActiveInHierarchy)
-            obj.GetComponent<UiButton>()?.Click();
+        if (obj != null && obj.ActiveInHierarchy && obj.GetComponent<UiRect>() is UiRect rect)
+            Engine.Input.Tap(rect);
     }
 }

@@ -1,0 +1,250 @@
+namespace Crib.Engine;
+
+/// <summary>
+/// The engine's bookkeeping of objects and components: creation order, the objects kept across scenes, the
+/// lifecycle callbacks on activation, deactivation and destruction, and building and unloading scenes.
+/// </summary>
+internal sealed class ObjectRegistry
+{
+    private readonly GameEngine _engine;
+    private readonly CallbackDispatch _dispatch;
+    private readonly List<Component> _components = new();
+    private readonly List<SceneObject> _persistent = new();
+    private readonly List<Component> _built = new();
+    private long _serial;
+    private long _enabledOrder;
+    private int _building;
+    private bool _needsCompact;
+
+    public ObjectRegistry(GameEngine engine, CallbackDispatch dispatch)
+    {
+        _engine = engine;
+        _dispatch = dispatch;
+    }
+
+    public List<Component> Components => _components;
+
+    public List<SceneObject> Persistent => _persistent;
+
+    public SceneObject CreateObject(string name, SceneObject? parent)
+    {
+        var active = _engine.Scenes.Active;
+        var obj = new SceneObject(_engine, name, parent?.Scene ?? active) { Serial = ++_serial };
+        if (parent != null)
+            obj.Transform.SetParent(parent.Transform, false);
+        else if (active != null)
+            active.RootList.Add(obj);
+        else
+            _persistent.Add(obj);
+        return obj;
+    }
+
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        if (obj.ActiveInHierarchy)
+            OnActiveChanged(obj, false);
+        MarkDestroyed(obj);
+        obj.Transform.SetParent(null, false);
+        obj.Scene?.RootList.Remove(obj);
+        _persistent.Remove(obj);
+        _needsCompact = true;
+    }
+
+    /// <summary>Removes one component from its object: disabled and destroyed callbacks, its routines and calls end.</summary>
+    public void Destroy(Component c)
+    {
+        if (c.IsDestroyed) return;
+        _engine.Scheduler.StopAll(c);
+        Deactivate(c);
+        c.SelfDestroyed = true;
+        if (c.Created) _dispatch.Invoke(c, CallbackDispatch.Kind.Destroyed);
+        c.Object.RemoveComponent(c);
+        _needsCompact = true;
+    }
+
+    public void MarkPersistent(SceneObject obj)
+    {
+        obj.Scene?.RootList.Remove(obj);
+        SetScene(obj, null);
+        if (!_persistent.Contains(obj)) _persistent.Add(obj);
+    }
+
+    /// <summary>Keeps the top-level lists right: a child belongs to its parent's scene, a root to a list of roots.</summary>
+    public void OnReparented(SceneObject obj, bool wasRoot)
+    {
+        if (obj.IsDestroyed) return;
+        var parent = obj.Parent;
+        if (parent != null)
+        {
+            if (wasRoot)
+            {
+                obj.Scene?.RootList.Remove(obj);
+                _persistent.Remove(obj);
+            }
+            SetScene(obj, parent.Scene);
+        }
+        else if (!wasRoot)
+        {
+            if (obj.Scene != null) obj.Scene.RootList.Add(obj);
+            else _persistent.Add(obj);
+        }
+    }
+
+    public void OnComponentAdded(Component c)
+    {
+        c.Serial = ++_serial;
+        _components.Add(c);
+        if (_building > 0)
+        {
+            _built.Add(c);
+            return;
+        }
+        if (c.Object.ActiveInHierarchy)
+            Activate(c);
+    }
+
+    public void OnComponentEnabledChanged(Component c)
+    {
+        if (_building > 0 || !c.Object.ActiveInHierarchy || c.IsDestroyed) return;
+        if (c.Enabled) Activate(c);
+        else Deactivate(c);
+    }
+
+    public void OnActiveChanged(SceneObject obj, bool nowActive)
+    {
+        if (_building > 0) return;
+        Walk(obj, nowActive);
+    }
+
+    public void BuildScene(Scene scene, Action<GameEngine> builder)
+    {
+        // Callbacks wait until the builder has set every field, as they would for authored content.
+        _building++;
+        try
+        {
+            builder(_engine);
+        }
+        catch (Exception ex)
+        {
+            _engine.Log.Exception($"building scene {scene.BuildIndex} ({scene.Name})", ex);
+        }
+        finally
+        {
+            _building--;
+        }
+        for (int i = 0; i < _built.Count; i++)
+        {
+            var c = _built[i];
+            if (!c.IsDestroyed && c.Object.ActiveInHierarchy)
+                Activate(c);
+        }
+        _built.Clear();
+    }
+
+    public void UnloadScene(Scene scene)
+    {
+        _engine.Input.CancelPress();
+        for (int i = scene.RootList.Count - 1; i >= 0; i--)
+        {
+            var obj = scene.RootList[i];
+            if (obj.ActiveInHierarchy) Walk(obj, false);
+            MarkDestroyed(obj);
+        }
+        scene.RootList.Clear();
+        // What survives is whatever the unload did not destroy: kept roots and everything under them.
+        _engine.Scheduler.Clear(static c => !c.IsDestroyed);
+        _engine.Physics.ForgetDestroyed();
+        Compact();
+    }
+
+    public void CompactIfNeeded()
+    {
+        if (_needsCompact) Compact();
+    }
+
+    public void Snapshot(List<Component> into)
+    {
+        into.Clear();
+        for (int i = 0; i < _components.Count; i++)
+            into.Add(_components[i]);
+    }
+
+    private void Walk(SceneObject obj, bool active)
+    {
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (active)
+            {
+                Activate(c);
+            }
+            else
+            {
+                // Deactivation ends the routines of the object's components.
+                _engine.Scheduler.StopAll(c);
+                Deactivate(c);
+            }
+        }
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).Object;
+            // A child that is inactive itself did not change.
+            if (child.ActiveSelf) Walk(child, active);
+        }
+    }
+
+    private void Activate(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (!c.Created)
+        {
+            c.Created = true;
+            _dispatch.Invoke(c, CallbackDispatch.Kind.Created);
+        }
+        // The created callback may have removed the component (a duplicate of a kept one does).
+        if (c.Enabled && !c.Live && !c.IsDestroyed && c.Object.ActiveInHierarchy)
+        {
+            c.Live = true;
+            c.EnabledOrder = ++_enabledOrder;
+            _dispatch.Invoke(c, CallbackDispatch.Kind.Enabled);
+        }
+    }
+
+    private void Deactivate(Component c)
+    {
+        if (!c.Live) return;
+        c.Live = false;
+        _dispatch.Invoke(c, CallbackDispatch.Kind.Disabled);
+    }
+
+    private void MarkDestroyed(SceneObject obj)
+    {
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i].Created) _dispatch.Invoke(comps[i], CallbackDispatch.Kind.Destroyed);
+        }
+        obj.IsDestroyed = true;
+        _needsCompact = true;
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+            MarkDestroyed(t.GetChild(i).Object);
+    }
+
+    private static void SetScene(SceneObject obj, Scene? scene)
+    {
+        obj.Scene = scene;
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+            SetScene(t.GetChild(i).Object, scene);
+    }
+
+    private void Compact()
+    {
+        _needsCompact = false;
+        _components.RemoveAll(static c => c.IsDestroyed);
+    }
+}

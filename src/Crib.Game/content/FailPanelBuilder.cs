@@ -1,0 +1,30 @@
+using System.Numerics;
+using Crib.Engine;
+using static Crib.Game.LevelUiKit;
+
+namespace Crib.Game;
+
+/// <summary>The fail panel: the caught and time-out messages, the continue offer with its countdown, restart and menu.</summary>
+internal static class FailPanelBuilder
+{
+    public readonly record struct Parts(SceneObject Fail, SceneObject Caught, SceneObject Time, SceneObject ContinueText, UiText Countdown, UiButton WithStars, UiButton WithAd, UiButton Restart, UiButton Menu);
+
+    public static Parts Build(GameEngine engine, SceneObject canvas, List<UiText> quizLabels)
+    {
+        var fail = Modal(engine, "Fail Panel", canvas, new Vector2(700, 560), out var failCard);
+        var failHeader = SceneKit.Panel(engine, "Fail Header", failCard, Top, new Vector2(0, -34), new Vector2(420, 76), Palette.Accent, 38f);
+        quizLabels.Add(Text(engine, "Fail Quiz", failHeader.Object, Centre, Vector2.Zero, new Vector2(420, 76), "QUIZ NO  :  01", 34, Color.White, true));
+        var failCaught = Message(engine, failCard, "Fail Caught", SpriteFactory.Eye, "CAUGHT!", "The teacher saw you copying.");
+        var failTime = Message(engine, failCard, "Fail Time", SpriteFactory.ClockFace, "TIME'S UP!", "The bell rang before you passed.");
+        var continueText = Text(engine, "Continue Text", failCard, Top, new Vector2(0, 268), new Vector2(600, 40), "CONTINUE?", 30, Palette.Ink, true).Object;
+        // Empty until the offer's countdown writes its seconds.
+        var countdown = Text(engine, "Fail Countdown", continueText, new Vector2(1f, 0.5f), new Vector2(-150, 0), new Vector2(60, 40), "", 30, Danger, true);
+        var withStars = Button(engine, "Continue With Stars", failCard, Top, new Vector2(0, 324), new Vector2(340, 84), Palette.Accent, "CONTINUE  200", SpriteFactory.Star, 26f);
+        var withAd = Button(engine, "Continue With Ad", failCard, Top, new Vector2(0, 324), new Vector2(340, 84), Palette.Accent, "CONTINUE", SpriteFactory.Video, 26f);
+        // Under the button while the offer stands, where the way out appears once it is withdrawn.
+        Text(engine, "Continue With Ad Hint", withAd.Object, Bottom, new Vector2(0, 48), new Vector2(600, 34), "Watch a short video for half the exam time back", 22, Muted);
+        var failRestart = RoundButton(engine, "Fail Restart", failCard, new Vector2(-60, -30), SpriteFactory.Restart);
+        var failMenu = RoundButton(engine, "Fail Menu", failCard, new Vector2(60, -30), SpriteFactory.Home);
+        return new Parts(fail, failCaught, failTime, continueText, countdown, withStars, withAd, failRestart, failMenu);
+    }
+}

@@ -1,0 +1,18 @@
+using Crib.Engine;
+
+namespace Crib.Game;
+
+/// <summary>Opens a level for development and CI, with a demo state to drive to or a careful player.</summary>
+public static class DevStart
+{
+    /// <param name="demo">A state of the level to drive to for screenshots (<see cref="DemoDriver.Modes"/>), or null.</param>
+    /// <param name="autoplay">Let the careful <see cref="AutoPlayer"/> play on from the level.</param>
+    public static void StartLevel(GameEngine engine, int level, string? demo = null, bool autoplay = false)
+    {
+        CribGame.StartLevel(engine, level);
+        if (demo != null)
+            DemoDriver.Create(engine, demo);
+        if (autoplay)
+            AutoPlayer.Create(engine, careful: true, playsOn: true);
+    }
+}

@@ -1,0 +1,64 @@
+using System.Globalization;
+using Crib.Engine;
+
+namespace Crib.Game;
+
+/// <summary>
+/// The fail panel's countdown of the continue by advertisement: five seconds of real time shown one by one,
+/// then the offer is withdrawn, an interstitial is requested and the menu and restart buttons appear. After a
+/// caught failure there is no offer, only the interstitial chance. It runs once per scene.
+/// </summary>
+public sealed class failTimer : Component
+{
+    public UiButton continueWithAd = null!;
+    public UiText timerText = null!;
+    public int time = 5;
+    public SceneObject menu = null!;
+    public SceneObject restart = null!;
+    public SceneObject continueText = null!;
+
+    private bool _started;
+
+    protected override void OnEnabled()
+    {
+        // A later failure in the same scene: the offer has run (or been taken), so the way out must be there.
+        if (!_started) return;
+        menu.SetActive(true);
+        restart.SetActive(true);
+    }
+
+    protected override void OnStart()
+    {
+        _started = true;
+        if (!continueWithAd.Object.ActiveSelf)
+        {
+            Find<gameplay>()?.showAdF();
+            return;
+        }
+        menu.SetActive(false);
+        restart.SetActive(false);
+        timerText.Text = Number(time);
+        StartRoutine(nameof(timeStep), timeStep());
+    }
+
+    private IEnumerator<Wait> timeStep()
+    {
+        while (true)
+        {
+            yield return Wait.ForRealSeconds(1.0);
+            time--;
+            if (time < 0)
+            {
+                Find<gameplay>()?.showAdF();
+                continueWithAd.Object.SetActive(false);
+                continueText.SetActive(false);
+                menu.SetActive(true);
+                restart.SetActive(true);
+                yield break;
+            }
+            timerText.Text = Number(time);
+        }
+    }
+
+    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,53 @@
+using Crib.Engine;
+using Crib.Game;
+using Crib.Tests.Harness;
+
+namespace Crib.Tests.Play;
+
+/// <summary>The careful player of <c>--autoplay</c> goes on past the level's end through the real buttons and loads.</summary>
+public sealed class PlayOnTests
+{
+    [Theory]
+    [InlineData(3, 1, 4)]
+    [InlineData(15, 0, 16)]
+    public void Autoplay_plays_a_level_presses_next_and_plays_on_in_the_next_scene(int level, int scene, int stored)
+    {
+        using var h = new GameHarness();
+        h.Engine.Services.Advertising = new LocalAdNetwork(h.Engine, AdInventory.Full);
+        DevStart.StartLevel(h.Engine, level, autoplay: true);
+        h.Step();
+        var first = h.Find<gameplay>();
+
+        h.StepUntil(() => h.Engine.Scenes.LoadCount == 2, 200 * 60);
+
+        Assert.True(first.IsDestroyed);
+        Assert.Equal(scene, h.Scene.BuildIndex);
+        Assert.Equal(stored, h.Settings.GetInt(Keys.LevelSelected));
+        // It left by the clear panel: the clear paid.
+        Assert.True(h.Settings.GetInt(Keys.Stars) >= 50);
+        if (scene == 0) return;
+        // In the next quiz it opens the exam and copies again.
+        h.StepUntil(() => h.Find<Controller>().state != Controller.Seated, 30 * 60);
+        Assert.Equal(4, h.Find<gameplay>().Level);
+    }
+
+    [Theory]
+    [InlineData(0, 2)]
+    [InlineData(600, 1)]
+    public void Caught_it_buys_a_continue_when_it_can_pay_and_restarts_when_it_cannot(int stars, int loads)
+    {
+        using var h = new GameHarness();
+        FirstRun.Initialise(h.Settings);
+        h.Settings.SetInt(Keys.Stars, stars);
+        h.Settings.SetInt(Keys.LevelSelected, 3);
+        AutoPlayer.Create(h.Engine, careful: false, playsOn: true);
+        h.Load(ClassroomSceneBuilder.BuildIndex);
+        var g = h.Find<gameplay>();
+        h.StepUntil(() => g.failPanel.ActiveSelf, 100 * 60);
+
+        h.StepUntil(() => h.Engine.Scenes.LoadCount == loads && (loads == 2 || !g.failPanel.ActiveSelf), 20 * 60);
+
+        if (loads == 2) Assert.Equal(3, h.Find<gameplay>().Level);
+        else Assert.Equal(stars - 200, h.Settings.GetInt(Keys.Stars));
+    }
+}
