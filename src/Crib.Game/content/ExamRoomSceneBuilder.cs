@@ -58,16 +58,13 @@ public static class ExamRoomSceneBuilder
     private const int PupilColumn = 2, PupilRow = 1;
 
     /// <summary>
-    /// The nine classmates who show papers, by index: 0 to 2 beside and behind him on his left (he looks left),
-    /// 3 and 4 in front (he looks forward), 5 to 8 beside, behind and in front on his right.
+    /// The nine classmates who show papers, by index: 0 to 2 on the pupil's left (he looks left), 3 and 4 in front
+    /// (he looks forward), 5 to 8 on his right. The back row is behind the view and stays empty.
     /// </summary>
     private static readonly (int Column, int Row)[] Classmates =
     {
-        (1, 1), (0, 1), (1, 2), (2, 0), (1, 0), (3, 1), (4, 1), (3, 2), (3, 0),
+        (1, 1), (0, 1), (0, 0), (2, 0), (1, 0), (3, 1), (4, 1), (3, 0), (4, 0),
     };
-
-    /// <summary>Classmates at the other desks in view, writing, who never show a paper.</summary>
-    private static readonly (int Column, int Row)[] Others = { (0, 0), (4, 0) };
 
     /// <summary>The back row's middle desk would stand between the view and the pupil.</summary>
     private static bool Open(int column, int row) => row == Rows.Length - 1 && column == PupilColumn;
@@ -127,12 +124,6 @@ public static class ExamRoomSceneBuilder
         content.Students = new SceneObject[Classmates.Length];
         for (int i = 0; i < Classmates.Length; i++)
             content.Students[i] = PaperShower(engine, classmates, i, level);
-        for (int i = 0; i < Others.Length; i++)
-        {
-            var c = Characters.Classmate(engine, classmates, Classmates.Length + i);
-            c.Name = "Classmate " + i;
-            c.Transform.LocalPosition = SeatOf(Others[i].Column, Others[i].Row);
-        }
 
         var g = LevelUiBuilder.Build(engine, content);
         var indicator = ClassroomCast.CopyIndicator(engine, g.gameplayPanel);

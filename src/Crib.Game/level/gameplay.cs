@@ -104,16 +104,13 @@ public sealed class gameplay : Component
 
         int stored = Settings.GetInt(Keys.LevelSelected);
         levelSelected = LevelScenes.Clamp(stored);
-        // A bad stored index must not break the scene: play the nearest level and leave the store alone.
-        if (levelSelected != stored)
-            Engine.Log.Warning($"Stored level index {stored} is outside 0 to 15; playing level {levelSelected}.");
+        // A level opened by hand in a scene that does not play it plays as the scene's nearest level.
         int scene = Engine.Scenes.Active?.BuildIndex ?? 0;
         if (scene >= 1 && LevelScenes.SceneFor(levelSelected) != scene)
-        {
-            int played = LevelScenes.NearestIn(scene, levelSelected);
-            Engine.Log.Warning($"Level index {levelSelected} is not played in scene {scene}; playing level {played}.");
-            levelSelected = played;
-        }
+            levelSelected = LevelScenes.NearestIn(scene, levelSelected);
+        // A bad stored index must not break the scene: play the nearest level and leave the store alone.
+        if (levelSelected != stored)
+            Engine.Log.Warning($"Stored level index {stored} is not a level of scene {scene}; playing level {levelSelected}.");
         int L = levelSelected;
 
         int P = passingGradeIndex[L];

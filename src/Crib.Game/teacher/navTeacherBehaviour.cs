@@ -37,6 +37,7 @@ public sealed class navTeacherBehaviour : Component
         if (Settings.GetInt(Keys.Sound) == 0) footSteps.Volume = 0f;
         agent = Object.GetComponent<NavMeshAgent>()!;
         anim = Object.GetComponent<Animator>()!;
+        ReportPointsOffTheMesh();
         // Integer draws here exclude their upper bound, so the last patrol point is never a destination.
         index = Engine.Random.Range(0, patrolPoints.Length - 1);
         agent.Destination = patrolPoints[index].Position;
@@ -141,6 +142,21 @@ public sealed class navTeacherBehaviour : Component
 
     /// <summary>The level goes on after a continue: idle at the next frame, then the usual cycle.</summary>
     public void resume() => StartRoutine(nameof(standIdle), standIdle(0));
+
+    /// <summary>A patrol point off the mesh still works (the agent goes to the nearest point it can reach); say so once.</summary>
+    private void ReportPointsOffTheMesh()
+    {
+        var mesh = Engine.Navigation.Mesh;
+        if (mesh == null) return;
+        string? off = null;
+        for (int i = 0; i < patrolPoints.Length; i++)
+        {
+            if (!mesh.IsWalkable(patrolPoints[i].Position))
+                off = off == null ? patrolPoints[i].Object.Name : off + ", " + patrolPoints[i].Object.Name;
+        }
+        if (off != null)
+            Engine.Log.Warning($"Teacher '{Object.Name}': patrol points off the walkable floor ({off}); walking to the nearest reachable points instead.");
+    }
 
     private void CloseBook(bool closed)
     {

@@ -29,22 +29,23 @@ internal sealed class WalkingTeacherScene : IDisposable
 
     public int Cues => H.Count("cue0", "cue1");
 
-    public static WalkingTeacherScene Build(int seed = GameHarness.DefaultSeed, int points = 4, int sound = 1, Vector3? start = null)
+    /// <param name="offMesh">Puts patrol point 0 outside the floor.</param>
+    public static WalkingTeacherScene Build(int seed = GameHarness.DefaultSeed, int points = 4, int sound = 1, Vector3? start = null, bool offMesh = false)
     {
         var h = new GameHarness(seed);
         FirstRun.Initialise(h.Settings);
         h.Settings.SetInt(Keys.Sound, sound);
         var s = new WalkingTeacherScene(h);
-        h.Load(2, e => s.Make(e, points, start ?? new Vector3(45, 0, 10)));
+        h.Load(2, e => s.Make(e, points, start ?? new Vector3(45, 0, 10), offMesh));
         return s;
     }
 
-    private void Make(GameEngine e, int count, Vector3 start)
+    private void Make(GameEngine e, int count, Vector3 start, bool offMesh)
     {
         e.Navigation.Build(new NavMeshSource(new Vector2(40, 0), new Vector2(60, 20)) { AgentRadius = 0.4f });
         var points = new Transform[count];
         for (int i = 0; i < count; i++)
-            points[i] = SceneKit.Empty(e, "Patrol " + i, null, Points[i]).Transform;
+            points[i] = SceneKit.Empty(e, "Patrol " + i, null, offMesh && i == 0 ? new Vector3(70, 0, 10) : Points[i]).Transform;
         var teacher = SceneKit.Empty(e, "Teacher", null, start);
         teacher.Transform.EulerAngles = new Vector3(0, 180, 0);
         var c = new AnimatorController("walking teacher").AddBool("look").AddFloat("speed").AddTrigger("point");

@@ -174,4 +174,18 @@ public sealed class WalkingTeacherTests
         s.H.StepSeconds(2);
         Assert.Equal(0f, s.Voice.Volume);
     }
+
+    [Fact]
+    public void A_patrol_point_off_the_floor_is_said_once_and_walked_to_as_near_as_the_floor_allows()
+    {
+        using var s = WalkingTeacherScene.Build(seed: 5, points: 2, offMesh: true);
+        s.H.Step();
+        Assert.Single(s.H.LogLines, l => l.Contains("patrol points off the walkable floor (Patrol 0)"));
+
+        // With two points only the first is ever a destination: the one off the floor.
+        s.H.StepUntil(() => s.T.state == AIBehaviour.State.patrolling, 5 * 60);
+        s.H.StepSeconds(15);
+        Assert.InRange(s.Agent.Transform.Position.X, 59f, 60f);
+        Assert.Single(s.H.LogLines, l => l.Contains("patrol points off"));
+    }
 }
