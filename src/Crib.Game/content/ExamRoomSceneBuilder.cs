@@ -46,8 +46,8 @@ public static class ExamRoomSceneBuilder
         public const float strideSpeed = 1.24f;
 
         /// <summary>From a side aisle the cone fans across the room over most of its rows.</summary>
-        public const float coneLength = 11.5f;
-        public const float coneRadius = 11f;
+        public const float coneLength = 10.5f;
+        public const float coneRadius = 6.5f;
     }
 
     // Single desks: five columns across the room, three rows front to back; a seat sits behind its desk.
@@ -76,18 +76,18 @@ public static class ExamRoomSceneBuilder
     /// </summary>
     private static readonly Vector3[] PatrolPoints =
     {
-        new(-5.1f, 0, 2.6f), new(-5.1f, 0, 0.15f), new(-2.7f, 0, 0.15f), new(2.7f, 0, 0.15f), new(5.1f, 0, 0.15f),
+        new(-5.1f, 0, 2.6f), new(-5.1f, 0, 1.4f), new(-2.7f, 0, 0.15f), new(2.7f, 0, 0.15f), new(5.1f, 0, 1.4f),
         new(5.1f, 0, 2.6f), new(0f, 0, 5.3f),
     };
 
     private static readonly Vector3 TeacherDesk = new(2.6f, 0, 6.1f);
     private static readonly Vector3 TeacherChair = new(2.6f, 0, 6.55f);
 
-    // The view: just behind and above his shoulders, the rows in front and the aisles either side in sight.
-    private static readonly Vector3 CameraRest = new(0f, 2.75f, -2.3f);
-    private static readonly Vector3 CameraRestTarget = new(0f, 0.7f, 3.0f);
+    // The view: behind and above his shoulders, far enough back that the side aisles level with him are in sight.
+    private static readonly Vector3 CameraRest = new(0f, 3.8f, -4.1f);
+    private static readonly Vector3 CameraRestTarget = new(0f, 0.6f, 2.4f);
     // The look pose leans in over his desk; each look turns towards its side of the room.
-    private static readonly Vector3 CameraLook = new(0f, 2.3f, -1.5f);
+    private static readonly Vector3 CameraLook = new(0f, 3.0f, -2.6f);
     private static readonly Vector3 LookForwardTarget = new(0f, 0.9f, 3.2f);
     private static readonly Vector3 LookLeftTarget = new(-2.6f, 0.9f, 1.3f);
     private static readonly Vector3 LookRightTarget = new(2.6f, 0.9f, 1.3f);
@@ -102,7 +102,7 @@ public static class ExamRoomSceneBuilder
     {
         var scene = engine.Scenes.Active!;
         scene.Ambient = new Color(0.58f, 0.56f, 0.6f);
-        var camera = SceneKit.Camera(engine, At(CameraRest.X, CameraRest.Y, CameraRest.Z), At(CameraRestTarget.X, CameraRestTarget.Y, CameraRestTarget.Z), 68f);
+        var camera = SceneKit.Camera(engine, At(CameraRest.X, CameraRest.Y, CameraRest.Z), At(CameraRestTarget.X, CameraRestTarget.Y, CameraRestTarget.Z), 62f);
         camera.Background = Palette.Sky;
         SceneKit.Sun(engine, new Vector3(52, 35, 0), 0.7f);
         int stored = engine.Settings.GetInt(Keys.LevelSelected);
@@ -197,11 +197,12 @@ public static class ExamRoomSceneBuilder
         var c = Characters.Classmate(engine, parent, i);
         c.Name = "Student " + i;
         c.Transform.LocalPosition = SeatOf(column, row);
-        // The figure and its desk: a press on either is a press on the classmate.
+        // The figure and the paper it holds up, no wider: the classmate in front must not take the presses meant
+        // for the one behind.
         c.AddComponent<BoxCollider>(b =>
         {
-            b.Center = new Vector3(0, 0.65f, 0.25f);
-            b.Size = new Vector3(0.8f, 1.3f, 1.0f);
+            b.Center = new Vector3(0, 0.75f, 0.15f);
+            b.Size = new Vector3(0.6f, 1.5f, 0.7f);
         });
         var paper = SceneKit.Box(engine, "Paper " + i, c, new Vector3(0.02f, DeskHeight + 0.01f, DeskReach - 0.06f), new Vector3(0.22f, 0.006f, 0.3f), Paper);
         SceneKit.Box(engine, "Answers " + i, paper, new Vector3(0, 0.004f, 0.02f), new Vector3(0.16f, 0.002f, 0.2f), Chalk);
