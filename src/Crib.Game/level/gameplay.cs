@@ -412,7 +412,9 @@ public sealed class gameplay : Component
     private void ResumeCharacters()
     {
         Find<Controller>()?.resume();
-        Find<playerLookController>()?.resume();
+        var walker = Find<navPlayerController>();
+        if (walker != null) walker.resume();
+        else Find<playerLookController>()?.resume();
         var scripted = Find<teacherBehaviour>();
         if (scripted != null) scripted.resume();
         else Find<navTeacherBehaviour>()?.resume();

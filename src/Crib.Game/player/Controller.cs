@@ -111,25 +111,8 @@ public sealed class Controller : Component
     {
         if (i == 6 && book.ActiveInHierarchy) book.GetComponent<Animator>()?.SetBool("openBook", true);
         cheatingImage.SetActive(true);
-        if (cheatingDone[i] < maxLevel[i])
-        {
-            // Counted per frame, not per second: copying goes on whatever the time scale.
-            float step = cheatingSpeed[i] / 5f;
-            cheatingLevel.Value += step;
-            cheatingDone[i] += step;
-            cheating.Sprite = cheatingGreen;
-            paperText.FillAmount = cheatingDone[i] / maxLevel[i];
-            if (cheatingLevel.Value >= 10f) Find<gameplay>()?.cleared();
-        }
-        else
-        {
-            if (!cheated[i])
-            {
-                cheated[i] = true;
-                source?.PlayOneShot(stamp, Settings.GetInt(Keys.Sound));
-            }
-            cheating.Sprite = cheatingRed;
-        }
+        CopyingStep.Run(this, i, cheatingSpeed, maxLevel, cheatingDone, cheated, cheatingLevel, cheating, paperText,
+            cheatingGreen, cheatingRed, source, stamp, revealSubmit: false);
     }
 
     /// <summary>The player pressed target <paramref name="index"/>.</summary>

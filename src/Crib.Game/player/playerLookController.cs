@@ -89,28 +89,8 @@ public sealed class playerLookController : Component
     private void Copy(int i)
     {
         cheatingImage.SetActive(true);
-        if (cheatingDone[i] < maxLevel[i])
-        {
-            // Counted per frame, not per second: copying goes on whatever the time scale.
-            float step = cheatingSpeed[i] / 5f;
-            cheatingLevel.Value += step;
-            cheatingDone[i] += step;
-            cheating.Sprite = cheatingGreen;
-            paperText.FillAmount = cheatingDone[i] / maxLevel[i];
-            var level = Find<gameplay>();
-            if (level == null) return;
-            if (cheatingLevel.Value >= level.passingGradeValue) level.submitButton.SetActive(true);
-            if (cheatingLevel.Value >= 10f) level.cleared();
-        }
-        else
-        {
-            if (!cheated[i])
-            {
-                cheated[i] = true;
-                source?.PlayOneShot(stamp, Settings.GetInt(Keys.Sound));
-            }
-            cheating.Sprite = cheatingRed;
-        }
+        CopyingStep.Run(this, i, cheatingSpeed, maxLevel, cheatingDone, cheated, cheatingLevel, cheating, paperText,
+            cheatingGreen, cheatingRed, source, stamp, revealSubmit: true);
     }
 
     /// <summary>The player pressed on classmate <paramref name="index"/>; taken in every state but caught while that classmate shows.</summary>

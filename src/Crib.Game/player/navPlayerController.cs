@@ -1,0 +1,287 @@
+using System.Numerics;
+using Crib.Engine;
+
+namespace Crib.Game;
+
+/// <summary>
+/// The pupil who walks on the room's navigation mesh: while a classmate (or the hidden book) is held he gets
+/// up, walks to its desk and copies; on release he hurries back to a return point and is put on his seat. Six
+/// step icons show how far along the walk he is. A vision cone that begins to touch him while he is up catches
+/// him; after a continue he walks back to his seat.
+/// </summary>
+public sealed class navPlayerController : Component
+{
+    public const int Seated = 0;
+    public const int Going = 1;
+    public const int Returning = 2;
+    public const int Caught = 3;
+
+    /// <summary>The hidden book's classmate index.</summary>
+    public const int BookIndex = 11;
+
+    private const float GoSpeed = 12f;
+    private const float BackSpeed = 20f;
+    private const float RunFade = 0.3f;
+
+    public Transform[] destinations = Array.Empty<Transform>();
+    public Transform sittingPosition = null!;
+    public Transform startLeft = null!;
+    public Transform startRight = null!;
+    public AnimationClip sitting = null!;
+    public AnimationClip run = null!;
+    public AnimationClip cheatingLeft = null!;
+    public AnimationClip cheatingRight = null!;
+    public AnimationClip caught = null!;
+    public AnimationClip sitToStand = null!;
+    public AnimationClip standToSit = null!;
+    public AnimationClip walkFast = null!;
+    private AnimationPlayer? Animation;
+    internal int state;
+    internal int destinationIndex;
+    internal NavMeshAgent agent = null!;
+    internal bool transitioning;
+    internal bool unclicked;
+    public Vector3 startRotation;
+    public AudioSource footSteps = null!;
+    public AudioClip[] steps = Array.Empty<AudioClip>();
+    public float stepDelay = 0.3f;
+    internal bool playingSfx;
+    internal int stepIndex;
+    public bool sittingBool;
+    public float[] cheatingSpeed = Array.Empty<float>();
+    public float[] maxLevel = Array.Empty<float>();
+    public float[] cheatingDone = Array.Empty<float>();
+    public UiSlider cheatingLevel = null!;
+    public UiImage cheating = null!;
+    public UiImage paperText = null!;
+    public SceneObject cheatingImage = null!;
+    public SceneObject? book;
+    public Sprite cheatingGreen = null!;
+    public Sprite cheatingRed = null!;
+    public bool classroom;
+    public AudioClip stamp = null!;
+    public bool[] cheated = Array.Empty<bool>();
+    public SceneObject walkingSlider = null!;
+    public SceneObject[] walkSteps = Array.Empty<SceneObject>();
+    public Vector3 previousDestination;
+
+    protected override void OnStart()
+    {
+        if (Settings.GetInt(Keys.Sound) == 0) footSteps.Volume = 0f;
+        int level = Settings.GetInt(Keys.LevelSelected);
+        if (level <= 3)
+        {
+            // Level 0 gives five times as much, level 3 twice: the help fades over the first levels.
+            float factor = 5 - level;
+            for (int i = 0; i < cheatingSpeed.Length; i++)
+            {
+                cheatingSpeed[i] *= factor;
+                maxLevel[i] *= factor;
+            }
+        }
+        footSteps = Object.GetComponent<AudioSource>() ?? footSteps;
+        startRotation = Transform.EulerAngles;
+        Animation = Object.GetComponent<AnimationPlayer>();
+        agent = Object.GetComponent<NavMeshAgent>()!;
+    }
+
+    protected override void OnUpdate()
+    {
+        switch (state)
+        {
+            case Caught:
+                StopSteps();
+                Animation?.Play(caught.Name);
+                agent.Enabled = false;
+                return;
+            case Seated:
+                UpdateSeated();
+                return;
+            case Returning:
+                UpdateReturning();
+                return;
+            case Going:
+                UpdateGoing();
+                return;
+        }
+    }
+
+    private void UpdateSeated()
+    {
+        if (walkingSlider.ActiveSelf) walkingSlider.SetActive(false);
+        var seat = sittingPosition.Position;
+        if (Vector3.DistanceSquared(Transform.Position, seat) >= 1e-10f) Transform.Position = seat;
+        if (Transform.EulerAngles != startRotation) Transform.EulerAngles = startRotation;
+        StopSteps();
+        if (!transitioning) Animation?.Play(sitting.Name);
+    }
+
+    private void UpdateReturning()
+    {
+        float s = agent.StoppingDistance;
+        float d = Vector3.Distance(Transform.Position, agent.Destination);
+        if (d > s && agent.Enabled)
+        {
+            cheatingImage.SetActive(false);
+            StartSteps();
+            if (!walkingSlider.ActiveSelf) walkingSlider.SetActive(true);
+            Animation?.Play(walkFast.Name);
+            if (agent.Speed != BackSpeed) agent.Speed = BackSpeed;
+            float whole = Vector3.Distance(agent.Destination, previousDestination);
+            UpdateWalkDisplay(whole > 0f ? Vector3.Distance(Transform.Position, previousDestination) / whole : 1f);
+            return;
+        }
+        if (d <= s || Vector3.Distance(Transform.Position, sittingPosition.Position) <= s)
+        {
+            cheatingImage.SetActive(false);
+            StopSteps();
+            agent.Enabled = false;
+            if (sittingBool)
+            {
+                Transform.Position = sittingPosition.Position;
+                Transform.EulerAngles = startRotation;
+                Animation?.Play(standToSit.Name);
+                StartRoutine(nameof(changeState), changeState(Seated));
+            }
+            else
+            {
+                state = Seated;
+                Transform.EulerAngles = startRotation;
+                Animation?.Play(sitting.Name);
+            }
+        }
+    }
+
+    private void UpdateGoing()
+    {
+        int i = destinationIndex;
+        float d = Vector3.Distance(Transform.Position, agent.Destination);
+        if (d <= agent.StoppingDistance)
+        {
+            StopSteps();
+            if (walkingSlider.ActiveSelf) walkingSlider.SetActive(false);
+            bool left = classroom ? i >= 3 : i == 1 || i > 4;
+            Animation?.Play(left ? cheatingLeft.Name : cheatingRight.Name);
+            cheatingImage.SetActive(true);
+            if (book != null && i == BookIndex && book.ActiveInHierarchy) book.GetComponent<Animator>()?.SetBool("openBook", true);
+            Copy(i);
+            return;
+        }
+        if (agent.Speed != GoSpeed) agent.Speed = GoSpeed;
+        StartSteps();
+        Animation?.CrossFade(run.Name, RunFade);
+        if (!walkingSlider.ActiveSelf) walkingSlider.SetActive(true);
+        float whole = Vector3.Distance(sittingPosition.Position, agent.Destination);
+        UpdateWalkDisplay(whole > 0f ? d / whole : 0f);
+        cheatingImage.SetActive(false);
+    }
+
+    private void Copy(int i) => CopyingStep.Run(this, i, cheatingSpeed, maxLevel, cheatingDone, cheated, cheatingLevel, cheating, paperText,
+        cheatingGreen, cheatingRed, footSteps, stamp, revealSubmit: true);
+
+    /// <summary>Shows 6 − ⌊R × 6⌋ of the step icons, R being the share of the walk still ahead (going) or done (back).</summary>
+    private void UpdateWalkDisplay(float r)
+    {
+        for (int i = 0; i < walkSteps.Length; i++) walkSteps[i].SetActive(false);
+        int n = 6 - (int)(r * 6f);
+        for (int i = 0; i < n && i < walkSteps.Length; i++) walkSteps[i].SetActive(true);
+    }
+
+    /// <summary>The player pressed classmate <paramref name="index"/>; taken only from the seat.</summary>
+    public void studentClicked(int index)
+    {
+        if (state != Seated || transitioning) return;
+        agent.Enabled = true;
+        destinationIndex = index;
+        agent.Destination = destinations[index].Position;
+        previousDestination = agent.Destination;
+        if (sittingBool)
+        {
+            Animation?.Play(sitToStand.Name);
+            StartRoutine(nameof(changeState), changeState(Going));
+            transitioning = true;
+        }
+        else
+        {
+            state = Going;
+        }
+    }
+
+    /// <summary>The player let go: back to the return point, and from there to his seat.</summary>
+    public void unClicked()
+    {
+        if (state == Caught || (state == Seated && !transitioning)) return;
+        SendBack();
+        state = Returning;
+        unclicked = true;
+        StartRoutine(nameof(unclickFalse), unclickFalse());
+    }
+
+    /// <summary>The level goes on after a continue: he walks back to his seat.</summary>
+    public void resume()
+    {
+        SendBack();
+        cheatingImage.SetActive(false);
+        state = Returning;
+    }
+
+    private void SendBack()
+    {
+        agent.Enabled = true;
+        if (book != null && destinationIndex == BookIndex && book.ActiveInHierarchy) book.GetComponent<Animator>()?.SetBool("openBook", false);
+        var back = classroom && destinationIndex > 2 ? startRight : startLeft;
+        agent.Destination = back.Position;
+    }
+
+    protected override void OnTriggerBegin(Collider other)
+    {
+        if (other.Object.Tag != "vision" || state == Seated || state == Caught) return;
+        var scripted = Find<teacherBehaviour>();
+        if (scripted != null) scripted.alerted();
+        else Find<navTeacherBehaviour>()?.alerted();
+        state = Caught;
+        CallLater(failed, 2.0);
+    }
+
+    /// <summary>Fails the level as caught; called two seconds after the catch.</summary>
+    public void failed() => Find<gameplay>()?.failed(0);
+
+    private IEnumerator<Wait> changeState(int to)
+    {
+        yield return Wait.ForSeconds(0.1);
+        if (state == Caught) yield break;
+        transitioning = false;
+        if (unclicked) unclicked = false;
+        else state = to;
+    }
+
+    private IEnumerator<Wait> unclickFalse()
+    {
+        yield return Wait.ForSeconds(1);
+        unclicked = false;
+    }
+
+    /// <summary>One footstep, then the next after <see cref="stepDelay"/>.</summary>
+    public IEnumerator<Wait> playStepSfx()
+    {
+        yield return Wait.ForSeconds(stepDelay);
+        stepIndex = Engine.Random.RangeInclusive(0, 1);
+        footSteps.Clip = steps[stepIndex];
+        footSteps.Play();
+        StartRoutine(nameof(playStepSfx), playStepSfx());
+    }
+
+    private void StartSteps()
+    {
+        if (playingSfx) return;
+        playingSfx = true;
+        StartRoutine(nameof(playStepSfx), playStepSfx());
+    }
+
+    private void StopSteps()
+    {
+        if (!playingSfx) return;
+        playingSfx = false;
+        StopRoutines(nameof(playStepSfx));
+    }
+}

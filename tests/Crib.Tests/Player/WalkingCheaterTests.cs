@@ -1,0 +1,174 @@
+using System.Numerics;
+using Crib.Engine;
+using Crib.Game;
+using Crib.Tests.Harness;
+using Crib.Tests.Level;
+using Crib.Tests.Teacher;
+
+namespace Crib.Tests.Player;
+
+public sealed class WalkingCheaterTests
+{
+    [Fact]
+    public void He_walks_out_at_12_with_the_steps_filling_copies_there_and_hurries_back_at_20_to_his_seat()
+    {
+        using var s = WalkScene.Build();
+        s.H.Press("Student 3");
+        Assert.Equal(navPlayerController.Going, s.Pupil.state);
+        s.H.Step();
+        Assert.Equal(12f, s.Agent.Speed);
+        Assert.Equal("run", s.Clip);
+        Assert.True(s.Pupil.walkingSlider.ActiveSelf);
+        var shown = new List<int> { s.StepsShown };
+        s.H.StepUntil(() =>
+        {
+            shown.Add(s.StepsShown);
+            return s.Pupil.cheatingImage.ActiveSelf;
+        }, 600);
+        // None (or one, a frame later) as he leaves, three halfway, six just before he arrives, never fewer on the way.
+        Assert.InRange(shown[0], 0, 1);
+        Assert.Equal(3, shown[shown.Count / 2]);
+        Assert.Equal(6, shown[^2]);
+        for (int i = 1; i < shown.Count - 1; i++) Assert.True(shown[i] >= shown[i - 1]);
+        Assert.False(s.Pupil.walkingSlider.ActiveSelf);
+        Assert.Equal("cheatingRight", s.Clip);
+        s.H.Step(4);
+        Assert.Equal(1f, s.Pupil.cheatingDone[3], 4);
+
+        s.H.Release();
+        Assert.Equal(navPlayerController.Returning, s.Pupil.state);
+        s.H.Step();
+        Assert.Equal(20f, s.Agent.Speed);
+        Assert.Equal("walkFast", s.Clip);
+        Assert.Equal(s.Pupil.startLeft.Position.X, s.Agent.Destination.X, 3);
+        s.H.StepUntil(() => s.Pupil.state == navPlayerController.Seated, 600);
+        s.H.Step();
+        Assert.Equal(WalkScene.Seat, s.Pupil.Transform.Position);
+        Assert.Equal(20f, s.Pupil.Transform.EulerAngles.Y, 2);
+        Assert.Equal("sitting", s.Clip);
+        Assert.False(s.Pupil.walkingSlider.ActiveSelf);
+    }
+
+    [Fact]
+    public void With_the_sitting_transitions_he_stands_up_for_a_tenth_of_a_second_and_a_release_then_sends_him_straight_back()
+    {
+        using var s = WalkScene.Build(sittingBool: true);
+        s.H.Press("Student 2");
+        Assert.Equal("sitToStand", s.Clip);
+        Assert.True(s.Pupil.transitioning);
+        Assert.Equal(navPlayerController.Seated, s.Pupil.state);
+        // A second press while he gets up is ignored.
+        s.Pupil.studentClicked(4);
+        Assert.Equal(2, s.Pupil.destinationIndex);
+
+        s.H.Release();
+        Assert.Equal(navPlayerController.Returning, s.Pupil.state);
+        var states = s.H.Changes(2 * 60, () => s.Pupil.state);
+        Assert.DoesNotContain(states, c => c.Value == navPlayerController.Going);
+        Assert.Equal(navPlayerController.Seated, s.Pupil.state);
+        Assert.False(s.Pupil.transitioning);
+    }
+
+    [Theory]
+    // classroom layout, classmate, return point
+    [InlineData(true, 2, "left")]
+    [InlineData(true, 3, "right")]
+    [InlineData(false, 3, "left")]
+    [InlineData(false, 5, "left")]
+    public void The_return_point_follows_the_layout(bool classroom, int i, string back)
+    {
+        using var s = WalkScene.Build(classroom: classroom);
+        s.WalkTo(i);
+        s.H.Release();
+        var want = back == "left" ? WalkScene.LeftReturn : WalkScene.RightReturn;
+        Assert.Equal(want.X, s.Agent.Destination.X, 3);
+        Assert.Equal(want.Z, s.Agent.Destination.Z, 3);
+    }
+
+    [Theory]
+    [InlineData(0, 5f)]
+    [InlineData(2, 3f)]
+    [InlineData(3, 2f)]
+    [InlineData(4, 1f)]
+    public void The_first_levels_give_more_and_faster_fading_to_the_scenes_values(int level, float factor)
+    {
+        using var s = WalkScene.Build(level);
+        Assert.Equal(factor, s.Pupil.cheatingSpeed[0]);
+        Assert.Equal(factor, s.Pupil.maxLevel[11]);
+    }
+
+    [Fact]
+    public void Presses_count_only_at_normal_speed_and_from_the_seat_releases_always()
+    {
+        using var s = WalkScene.Build();
+        s.H.Engine.Time.TimeScale = 0f;
+        s.H.Press("Student 1");
+        Assert.Equal(navPlayerController.Seated, s.Pupil.state);
+        s.H.Release();
+        s.H.Engine.Time.TimeScale = 1f;
+
+        s.WalkTo(1);
+        s.Pupil.studentClicked(4);
+        Assert.Equal(1, s.Pupil.destinationIndex);
+        s.H.Engine.Time.TimeScale = 0f;
+        s.H.Release();
+        Assert.Equal(navPlayerController.Returning, s.Pupil.state);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_book_opens_at_the_desk_only_while_it_shows_and_closes_on_release(bool shown)
+    {
+        using var s = WalkScene.Build();
+        var book = s.Book.GetComponent<Animator>()!;
+        s.WalkTo(navPlayerController.BookIndex);
+        if (!shown) s.Book.SetActive(false);
+        s.H.Step();
+        Assert.Equal(shown, book.GetBool("openBook"));
+        if (!shown) return;
+        s.H.Release();
+        Assert.False(book.GetBool("openBook"));
+    }
+
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(4, false)]
+    public void The_hint_hand_comes_back_on_release_only_while_fewer_than_four_levels_are_passed(int passed, bool back)
+    {
+        using var s = WalkScene.Build(passed: passed);
+        s.Hands[0].SetActive(true);
+        s.H.Press("Student 0");
+        Assert.False(s.Hands[0].ActiveSelf);
+        s.H.Release();
+        Assert.Equal(back, s.Hands[0].ActiveSelf);
+    }
+
+    [Fact]
+    public void A_cone_catches_him_up_not_seated_stays_caught_and_a_continue_walks_him_back_to_his_seat()
+    {
+        using var s = WalkScene.Build(sittingBool: true);
+        s.Look();
+        s.H.Step();
+        Assert.Equal(navPlayerController.Seated, s.Pupil.state);
+
+        s.H.Press("Student 4");
+        s.H.StepUntil(() => s.Pupil.state == navPlayerController.Going, 30);
+        s.H.Step(5);
+        s.Look();
+        s.H.Step();
+        Assert.Equal(navPlayerController.Caught, s.Pupil.state);
+        s.H.Step();
+        Assert.False(s.Agent.Enabled);
+        Assert.Equal("caught", s.Clip);
+        s.H.StepSeconds(2.1);
+        Assert.True(s.H.Shown("Fail Panel"));
+
+        s.Pupil.resume();
+        s.H.Engine.Time.TimeScale = 1f;
+        s.H.Step();
+        Assert.Equal(20f, s.Agent.Speed);
+        s.H.StepUntil(() => s.Pupil.state == navPlayerController.Seated, 600);
+        Assert.Equal(WalkScene.Seat, s.Pupil.Transform.Position);
+    }
+}
