@@ -69,4 +69,59 @@ public static class ClassroomCast
         hand.SetActive(false);
         return hand;
     }
+
+    /// <summary>
+    /// The walking teacher on the navigation mesh, starting on the last of <paramref name="patrol"/> (never drawn as a
+    /// destination) facing the class, with the cone at eye height (off until it looks) watching <paramref name="pupil"/>.
+    /// </summary>
+    public static SceneObject WalkingTeacher(GameEngine engine, Vector3[] patrol, Collider pupil, WalkingTeacherTuning tuning, bool soundOn)
+    {
+        var staff = SceneKit.Empty(engine, "Teachers");
+        var route = SceneKit.Empty(engine, "Patrol Points", staff);
+        var points = new Transform[patrol.Length];
+        for (int i = 0; i < points.Length; i++)
+            points[i] = SceneKit.Empty(engine, "Patrol Point " + i, route, patrol[i]).Transform;
+
+        var teacher = Characters.Teacher(engine, staff, TeacherKind.Patrolling);
+        teacher.Name = "Teacher";
+        teacher.Transform.LocalPosition = points[^1].Position;
+        teacher.Transform.LocalRotation = MathX.FromEuler(0f, 180f, 0f);
+        var anim = teacher.GetComponent<Animator>()!;
+        anim.Controller = WalkingTeacherAnimator.Controller;
+        anim.Speed = tuning.speed / WalkingTeacherTuning.StrideSpeed;
+        teacher.AddComponent<NavMeshAgent>(a =>
+        {
+            a.Speed = tuning.speed;
+            a.Acceleration = tuning.acceleration;
+            a.AngularSpeed = tuning.angularSpeed;
+            a.StoppingDistance = tuning.stoppingDistance;
+        });
+        // Heel strikes from the walk clip's events.
+        teacher.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = SoundFactory.Footsteps[1];
+            a.Volume = soundOn ? 0.6f : 0f;
+        });
+        teacher.AddComponent<playSoundEvent>();
+
+        var cone = Characters.VisionCone(engine, teacher, tuning.coneLength, tuning.coneRadius);
+        // The apex behind the head, tipped down a little so the fan lies over the seated pupils' heads.
+        cone.Transform.LocalPosition = new Vector3(0, Characters.TeacherEyeHeight, -0.5f);
+        cone.Transform.LocalRotation = MathX.FromEuler(6f, 0f, 0f);
+        cone.Transform.LocalScale = new Vector3(1f, 0.3f, 1f);
+        cone.GetComponent<VisionConeView>()!.Target = pupil;
+        cone.SetActive(false);
+
+        var voice = SceneKit.Empty(engine, "Teacher Voice", teacher).AddComponent<AudioSource>(a => a.Volume = 0.5f);
+        teacher.AddComponent<navTeacherBehaviour>(t =>
+        {
+            t.patrolPoints = points;
+            t.visionCone = cone;
+            t.footSteps = voice;
+            t.steps = SoundFactory.Scuffs;
+            t.stepDelay = tuning.stepDelay;
+            t.warning = SoundFactory.Warnings;
+        });
+        return teacher;
+    }
 }

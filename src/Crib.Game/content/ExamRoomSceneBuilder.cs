@@ -33,21 +33,20 @@ public static class ExamRoomSceneBuilder
     /// <summary>The walking teacher's agent and <see cref="navTeacherBehaviour"/>.</summary>
     private static class Teacher
     {
-        public const float speed = 1.45f;
-        public const float acceleration = 4f;
-        public const float angularSpeed = 240f;
-        public const float stoppingDistance = 0.2f;
+        public static readonly WalkingTeacherTuning Tuning = new()
+        {
+            speed = 1.45f,
+            acceleration = 4f,
+            angularSpeed = 240f,
+            stoppingDistance = 0.2f,
+            // Half a stride of the walk, so the shoes scuff between the heel strikes of the walk clip.
+            stepDelay = 0.55f,
+            // From a side aisle the cone fans across the room over most of its rows.
+            coneLength = 10.5f,
+            coneRadius = 6.5f,
+        };
+
         public const float radius = 0.3f;
-
-        /// <summary>Half a stride of the walk, so the shoes scuff between the heel strikes of the walk clip.</summary>
-        public const float stepDelay = 0.55f;
-
-        /// <summary>Walking speed at which the walk clip's feet do not slide; the clip is played faster to keep up.</summary>
-        public const float strideSpeed = 1.24f;
-
-        /// <summary>From a side aisle the cone fans across the room over most of its rows.</summary>
-        public const float coneLength = 10.5f;
-        public const float coneRadius = 6.5f;
     }
 
     // Single desks: five columns across the room, three rows front to back; a seat sits behind its desk.
@@ -143,7 +142,9 @@ public static class ExamRoomSceneBuilder
             colliders[i] = Looker(engine, content.Players[i], g, indicator, camera.Object, rest, look, left, right, scale, reach, soundOn);
         }
 
-        var teacher = WalkingTeacher(engine, colliders[shown], soundOn);
+        var route = new Vector3[PatrolPoints.Length];
+        for (int i = 0; i < route.Length; i++) route[i] = At(PatrolPoints[i].X, 0, PatrolPoints[i].Z);
+        var teacher = ClassroomCast.WalkingTeacher(engine, route, colliders[shown], Teacher.Tuning, soundOn);
         content.Teachers = new[] { teacher };
         g.teachers = content.Teachers;
     }
@@ -268,57 +269,5 @@ public static class ExamRoomSceneBuilder
             c.cameraRotRight = right;
         });
         return collider;
-    }
-
-    /// <summary>The teacher at the board, on the navigation mesh, with the cone at eye height (off until it looks).</summary>
-    private static SceneObject WalkingTeacher(GameEngine engine, Collider pupil, bool soundOn)
-    {
-        var staff = SceneKit.Empty(engine, "Teachers");
-        var route = SceneKit.Empty(engine, "Patrol Points", staff);
-        var points = new Transform[PatrolPoints.Length];
-        for (int i = 0; i < points.Length; i++)
-            points[i] = SceneKit.Empty(engine, "Patrol Point " + i, route, At(PatrolPoints[i].X, 0, PatrolPoints[i].Z)).Transform;
-
-        var teacher = Characters.Teacher(engine, staff, TeacherKind.Patrolling);
-        teacher.Name = "Teacher";
-        teacher.Transform.LocalPosition = points[^1].Position;
-        teacher.Transform.LocalRotation = MathX.FromEuler(0f, 180f, 0f);
-        var anim = teacher.GetComponent<Animator>()!;
-        anim.Controller = WalkingTeacherAnimator.Controller;
-        anim.Speed = Teacher.speed / Teacher.strideSpeed;
-        teacher.AddComponent<NavMeshAgent>(a =>
-        {
-            a.Speed = Teacher.speed;
-            a.Acceleration = Teacher.acceleration;
-            a.AngularSpeed = Teacher.angularSpeed;
-            a.StoppingDistance = Teacher.stoppingDistance;
-        });
-        // Heel strikes from the walk clip's events.
-        teacher.AddComponent<AudioSource>(a =>
-        {
-            a.Clip = SoundFactory.Footsteps[1];
-            a.Volume = soundOn ? 0.6f : 0f;
-        });
-        teacher.AddComponent<playSoundEvent>();
-
-        var cone = Characters.VisionCone(engine, teacher, Teacher.coneLength, Teacher.coneRadius);
-        // The apex behind the head, tipped down a little so the fan lies over the seated pupils' heads.
-        cone.Transform.LocalPosition = new Vector3(0, Characters.TeacherEyeHeight, -0.5f);
-        cone.Transform.LocalRotation = MathX.FromEuler(6f, 0f, 0f);
-        cone.Transform.LocalScale = new Vector3(1f, 0.3f, 1f);
-        cone.GetComponent<VisionConeView>()!.Target = pupil;
-        cone.SetActive(false);
-
-        var voice = SceneKit.Empty(engine, "Teacher Voice", teacher).AddComponent<AudioSource>(a => a.Volume = 0.5f);
-        teacher.AddComponent<navTeacherBehaviour>(t =>
-        {
-            t.patrolPoints = points;
-            t.visionCone = cone;
-            t.footSteps = voice;
-            t.steps = SoundFactory.Scuffs;
-            t.stepDelay = Teacher.stepDelay;
-            t.warning = SoundFactory.Warnings;
-        });
-        return teacher;
     }
 }
