@@ -124,4 +124,24 @@ public static class ClassroomCast
         });
         return teacher;
     }
+
+    /// <summary>The walk display under the cheat bar: six steps that fill as the pupil goes and empty as he comes back.</summary>
+    public static (SceneObject Group, SceneObject[] Steps) WalkDisplay(GameEngine engine, SceneObject hud)
+    {
+        var card = SceneKit.Panel(engine, "Walking Slider", hud, Vector2.Zero, new Vector2(24, 236), new Vector2(244, 56), Palette.Paper, 24f);
+        var steps = new SceneObject[6];
+        for (int i = 0; i < steps.Length; i++)
+        {
+            steps[i] = SceneKit.UiObject(engine, "Walk Step " + i, card.Object, new Vector2(0f, 0.5f), new Vector2(18 + i * 36, 0), new Vector2(28, 28));
+            steps[i].AddComponent<UiImage>(im =>
+            {
+                im.Sprite = SpriteFactory.Disc;
+                im.Color = Palette.Accent;
+                im.RaycastTarget = false;
+            });
+            steps[i].SetActive(false);
+        }
+        card.Object.SetActive(false);
+        return (card.Object, steps);
+    }
 }

@@ -15,7 +15,8 @@ public static class GameScenes
         engine.Scenes.Register(MenuSceneBuilder.BuildIndex, Names[0], MenuSceneBuilder.Build);
         engine.Scenes.Register(ClassroomSceneBuilder.BuildIndex, Names[1], ClassroomSceneBuilder.Build);
         engine.Scenes.Register(ExamRoomSceneBuilder.BuildIndex, Names[2], ExamRoomSceneBuilder.Build);
-        for (int i = 3; i < Names.Length; i++)
+        engine.Scenes.Register(ComputerLabSceneBuilder.BuildIndex, Names[3], ComputerLabSceneBuilder.Build);
+        for (int i = 4; i < Names.Length; i++)
         {
             int index = i;
             string title = Names[i];

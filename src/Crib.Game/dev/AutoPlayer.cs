@@ -52,6 +52,7 @@ public sealed class AutoPlayer : Component
         var obj = engine.CreateObject("Auto Player");
         obj.KeepAcrossScenes();
         obj.AddComponent<LookAutoPlayer>(p => p.careful = careful);
+        obj.AddComponent<WalkAutoPlayer>(p => p.careful = careful);
         return obj.AddComponent<AutoPlayer>(p =>
         {
             p.careful = careful;
@@ -161,7 +162,7 @@ public sealed class AutoPlayer : Component
             if (_level.gradeObject.ActiveSelf) Leave("Next Button");
             return;
         }
-        bool playable = Find<Controller>() != null || Find<playerLookController>() != null;
+        bool playable = Find<Controller>() != null || Find<playerLookController>() != null || Find<navPlayerController>() != null;
         if (playable && CanTap("Continue With Stars") && Settings.GetInt(Keys.Stars) >= 200)
         {
             Click("Continue With Stars");

@@ -9,37 +9,14 @@ namespace Crib.Game;
 /// a reckless one never lets go for a look. It rides along with the <see cref="AutoPlayer"/>, which opens the
 /// exam, and acts only in a level with a look-around pupil.
 /// </summary>
-public sealed class LookAutoPlayer : Component
+public sealed class LookAutoPlayer : CuePlayer
 {
-    /// <summary>A look comes two seconds after its cue; one not begun a second later was dropped.</summary>
-    private const int DroppedLookFrames = 3 * 60;
-
-    public bool careful = true;
-
     private readonly List<studentsShowPaper> _classmates = new();
-    private Action<AudioClip, float>? _onSound;
     private gameplay? _level;
     private playerLookController? _pupil;
-    private navTeacherBehaviour? _teacher;
     private studentsShowPaper? _holding;
-    private bool _cueHeard;
-    private bool _waitingForLook;
-    private bool _lookBegun;
-    private int _sinceCue;
 
-    /// <summary>Whether the player is keeping off the classmates until the look its cue announced is over.</summary>
-    public bool Waiting => _waitingForLook;
-
-    protected override void OnEnabled()
-    {
-        _onSound ??= Heard;
-        Engine.Audio.Played += _onSound;
-    }
-
-    protected override void OnDisabled()
-    {
-        if (_onSound != null) Engine.Audio.Played -= _onSound;
-    }
+    protected override bool Holding => _holding != null;
 
     protected override void OnUpdate()
     {
@@ -47,10 +24,9 @@ public sealed class LookAutoPlayer : Component
         {
             _level = Find<gameplay>();
             _pupil = null;
-            _teacher = null;
             _holding = null;
-            _waitingForLook = false;
             _classmates.Clear();
+            ForgetTeacher();
             return;
         }
         if (_level.clearPanel.ActiveSelf || _level.failPanel.ActiveSelf)
@@ -59,12 +35,10 @@ public sealed class LookAutoPlayer : Component
             return;
         }
         _pupil ??= Find<playerLookController>();
-        _teacher ??= Find<navTeacherBehaviour>();
         if (_pupil == null) return;
         if (_classmates.Count == 0) Engine.FindAll(_classmates);
 
-        if (careful) WatchTeacher();
-        if (_waitingForLook)
+        if (KeepOff())
         {
             LetGo();
             return;
@@ -89,38 +63,9 @@ public sealed class LookAutoPlayer : Component
 
     private bool UsedUp(int index) => _pupil!.cheatingDone[index] >= _pupil.maxLevel[index];
 
-    /// <summary>
-    /// A cue means a look two seconds later: let go, and wait until that look has begun and ended, or, when an
-    /// idle spell dropped it, until it is plainly not coming.
-    /// </summary>
-    private void WatchTeacher()
-    {
-        if (_teacher == null) return;
-        if (_cueHeard)
-        {
-            _cueHeard = false;
-            _waitingForLook = true;
-            _lookBegun = false;
-            _sinceCue = 0;
-        }
-        if (!_waitingForLook) return;
-        _sinceCue++;
-        bool looking = _teacher.visionCone.ActiveSelf || _teacher.state == AIBehaviour.State.lookArround;
-        if (looking) _lookBegun = true;
-        else if (_lookBegun || _sinceCue > DroppedLookFrames) _waitingForLook = false;
-    }
-
     private void LetGo()
     {
-        if (_holding == null) return;
+        Release();
         _holding = null;
-        Engine.Input.Release();
-    }
-
-    private void Heard(AudioClip clip, float volume)
-    {
-        var t = _teacher ?? Find<navTeacherBehaviour>();
-        if (t == null || t.warning.Length < 2) return;
-        if (clip == t.warning[0] || clip == t.warning[1]) _cueHeard = true;
     }
 }

@@ -198,6 +198,9 @@ public sealed class navPlayerController : Component
         if (sittingBool)
         {
             Animation?.Play(sitToStand.Name);
+            // Sitting down leaves a change to seated pending from each frame of the arrival; one firing now would
+            // clear this getting-up, the release would then be ignored and the change to walking out still fire.
+            StopRoutines(nameof(changeState));
             StartRoutine(nameof(changeState), changeState(Going));
             transitioning = true;
         }
@@ -214,6 +217,9 @@ public sealed class navPlayerController : Component
         SendBack();
         state = Returning;
         unclicked = true;
+        // The flag lasts a second from this release: an earlier release's timer must not clear it early, or the
+        // change to walking out that this release cancels would still fire and send him off with nothing held.
+        StopRoutines(nameof(unclickFalse));
         StartRoutine(nameof(unclickFalse), unclickFalse());
     }
 

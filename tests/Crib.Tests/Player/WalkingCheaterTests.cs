@@ -171,4 +171,30 @@ public sealed class WalkingCheaterTests
         s.H.StepUntil(() => s.Pupil.state == navPlayerController.Seated, 600);
         Assert.Equal(WalkScene.Seat, s.Pupil.Transform.Position);
     }
+
+    /// <summary>
+    /// A quick press and release from the seat leaves him seated, however soon after he sat down: neither the
+    /// timer of the release before nor the changes pending from sitting down may turn it into a walk with
+    /// nothing held.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_quick_press_and_release_from_the_seat_never_sends_him_off(bool rightAsHeSits)
+    {
+        using var s = WalkScene.Build(sittingBool: true);
+        s.H.Press("Student 0");
+        s.H.Step(3);
+        s.H.Release();
+        long released = s.H.Frame;
+        s.H.StepUntil(() => s.Pupil.state == navPlayerController.Seated, 50);
+        // Either at once, or just before the first release's second is up, so that its timer runs out between
+        // the new release and the press's change to walking out.
+        if (!rightAsHeSits) s.H.Step((int)(released + 56 - s.H.Frame));
+        s.H.Press("Student 1");
+        s.H.Release();
+
+        var states = s.H.Changes(3 * 60, () => s.Pupil.state);
+        Assert.DoesNotContain(states, c => c.Value == navPlayerController.Going);
+    }
 }

@@ -17,6 +17,9 @@ public static class PupilClips
     public const string LookForward = "lookForward";
     public const string ShowPaperLeft = "showPaperLeft";
     public const string ShowPaperRight = "showPaperRight";
+    public const string SitToStand = "sitToStand";
+    public const string StandToSit = "standToSit";
+    public const string WalkFast = "walkFast";
 
     private static PoseClip[]? _all;
 
@@ -33,6 +36,16 @@ public static class PupilClips
         Clip(LookForward, 2.0f, true, (t, p) => LookPose(t, p, 0f)),
         Clip(ShowPaperLeft, 1.6f, true, (t, p) => ShowPaperPose(t, p, 1f)),
         Clip(ShowPaperRight, 1.6f, true, (t, p) => ShowPaperPose(t, p, -1f)),
+        Clip(SitToStand, 0.35f, false, (t, p) => PartlySeated(p, 1f - Smooth(t / 0.35f))),
+        Clip(StandToSit, 0.35f, false, (t, p) => PartlySeated(p, Smooth(t / 0.35f))),
+        // Hurrying back: a quicker, longer stride than the walk out.
+        Steps(Clip(WalkFast, 0.45f, true, (t, p) =>
+        {
+            Walk(p, t / 0.45f, stride: 44f, bob: 0.045f, armSwing: 40f);
+            p.SetRotation(LowerArmL, -70f, 0, 0);
+            p.SetRotation(LowerArmR, -70f, 0, 0);
+            p.SetRotation(Spine, 14f, 0, 0);
+        })),
     };
 
     /// <summary>At the desk, head down over the paper, the right hand writing.</summary>
@@ -142,5 +155,20 @@ public static class PupilClips
         p.SetRotation(lower, -40f, 0, 0);
         p.SetRotation(restUpper, -28f, 0, -side * 8f);
         p.SetRotation(restLower, -62f, side * 18f, 0);
+    }
+
+    /// <summary>Between standing (0) and seated (1): getting up from the chair or sitting down on it.</summary>
+    private static void PartlySeated(Pose p, float amount)
+    {
+        var s = RigShape.Pupil;
+        float drop = s.SeatHeight + s.Leg * 0.5f - s.HipHeight;
+        p.SetOffset(Hips, 0, drop * amount, 0);
+        for (int side = 0; side < 2; side++)
+        {
+            p.SetRotation(side == 0 ? UpperLegL : UpperLegR, -88f * amount, 0, (side == 0 ? -3f : 3f) * amount);
+            p.SetRotation(side == 0 ? LowerLegL : LowerLegR, 84f * amount, 0, 0);
+        }
+        // Leaning forward over the feet as the weight comes off the seat.
+        p.SetRotation(Spine, 24f * amount * (1f - amount) * 4f, 0, 0);
     }
 }

@@ -1,0 +1,228 @@
+using System.Numerics;
+using Crib.Engine;
+using static Crib.Game.ClassroomProps;
+
+namespace Crib.Game;
+
+/// <summary>
+/// Scene 3, the computer lab: rows of screens on long desks either side of a centre aisle, the pupil at the back
+/// by the aisle, six classmates he can walk to and read over the shoulder, and the walking teacher. The room is
+/// centred on x = 50, so a teacher left of the middle looks right across it.
+/// </summary>
+public static class ComputerLabSceneBuilder
+{
+    public const int BuildIndex = 3;
+    private const float CentreX = 50f;
+
+    /// <summary>The pupil's <see cref="navPlayerController"/>, by classmate index 0 to 5.</summary>
+    private static class Pupil
+    {
+        // At 60 frames a second a classmate gives cheatingSpeed × 12 a second: the first levels multiply both.
+        public static readonly float[] cheatingSpeed = { 0.009f, 0.009f, 0.009f, 0.009f, 0.009f, 0.009f };
+        public static readonly float[] maxLevel = { 0.7f, 0.7f, 0.7f, 0.7f, 0.7f, 0.7f };
+        public const float stepDelay = 0.28f;
+        public const float stoppingDistance = 0.15f;
+        public const float radius = 0.22f;
+    }
+
+    private static readonly WalkingTeacherTuning Teacher = new()
+    {
+        speed = 1.3f,
+        coneLength = 10f,
+        coneRadius = 5f,
+    };
+
+    // Long desks: a block either side of the centre aisle in each of three rows, three seats a block.
+    private static readonly float[] Blocks = { -3f, 3f };
+    private static readonly float[] Rows = { 3.2f, 0.9f, -1.4f };
+    private static readonly float[] Seats = { -1.4f, 0f, 1.4f };
+    private const float BlockWidth = 4.4f;
+    private const float LabDeskDepth = 0.6f;
+
+    private const int PupilBlock = 0, PupilRow = 2, PupilSeatIndex = 2;
+
+    /// <summary>The six classmates he can copy from: block, row and seat; they face the board like him.</summary>
+    private static readonly (int Block, int Row, int Seat)[] Classmates =
+    {
+        (0, 1, 2), (0, 1, 1), (0, 0, 2), (1, 2, 0), (1, 1, 0), (1, 0, 1),
+    };
+
+    /// <summary>Classmates at work who take no press.</summary>
+    private static readonly (int Block, int Row, int Seat)[] Others = { (0, 2, 0), (1, 1, 2) };
+
+    /// <summary>Down the centre aisle, along the sides and across the back; the last point (the start at the board) is never drawn.</summary>
+    private static readonly Vector3[] PatrolPoints =
+    {
+        new(0f, 0, 2.1f), new(0f, 0, -0.3f), new(0f, 0, -2.7f), new(-5.6f, 0, 2.1f), new(-5.6f, 0, -0.3f),
+        new(5.6f, 0, 2.1f), new(5.6f, 0, -0.3f), new(-3f, 0, -3.4f), new(3f, 0, -3.4f), new(0f, 0, 5.3f),
+    };
+
+    private static readonly Vector3 TeacherDesk = new(2.6f, 0, 6.1f);
+    private static readonly Vector3 TeacherChair = new(2.6f, 0, 6.55f);
+    private static readonly Vector3 CameraPosition = new(0f, 6.4f, -6.9f);
+    private static readonly Vector3 CameraTarget = new(0f, 0.2f, 1.4f);
+
+    private static readonly Material Screen = new("Screen", Color.FromHex(0x7FC8F8)) { Lit = false };
+    private static readonly Material Monitor = new("Monitor", Color.FromHex(0x2B2D42));
+    private static readonly Material LabDesk = new("Lab Desk", Color.FromHex(0xDCE3EA));
+
+    private static Vector3 At(float x, float y, float z) => new(CentreX + x, y, z);
+
+    private static Vector3 SeatOf(int block, int row, int seat) => At(Blocks[block] + Seats[seat], 0, Rows[row] - DeskReach);
+
+    /// <summary>Where he stands to read over a classmate's shoulder: just behind the chair, a little to the aisle side.</summary>
+    private static Vector3 SpotBehind(Vector3 seat) => seat + new Vector3(0.35f, 0, -0.55f);
+
+    public static void Build(GameEngine engine)
+    {
+        var scene = engine.Scenes.Active!;
+        scene.Ambient = new Color(0.58f, 0.58f, 0.62f);
+        var camera = SceneKit.Camera(engine, At(CameraPosition.X, CameraPosition.Y, CameraPosition.Z), At(CameraTarget.X, CameraTarget.Y, CameraTarget.Z), 54f);
+        camera.Background = Palette.Sky;
+        SceneKit.Sun(engine, new Vector3(52, 35, 0), 0.7f);
+        bool soundOn = engine.Settings.GetInt(Keys.Sound) != 0;
+
+        ClassroomRoom.Build(engine, At(0, 0, 0), At(TeacherDesk.X, 0, TeacherDesk.Z), At(TeacherChair.X, 0, TeacherChair.Z));
+        var nav = new NavMeshSource(new Vector2(CentreX - 6f, -5.5f), new Vector2(CentreX + 6f, 7.5f)) { AgentRadius = Pupil.radius };
+        Desks(engine, nav);
+        ClassroomProps.WallClock(engine, At(-3.6f, 2.75f, 7.38f));
+        engine.Navigation.Build(nav);
+
+        var content = new LevelContent { Tip = "Walk over and read a classmate's screen. Get back before the teacher looks!" };
+        var pupilSeat = SeatOf(PupilBlock, PupilRow, PupilSeatIndex);
+        content.Players = ClassroomCast.Players(engine, pupilSeat);
+        int shown = Math.Clamp(mainMenu.playerSelected, 0, content.Players.Length - 1);
+
+        var points = SceneKit.Empty(engine, "Pupil Points");
+        var destinations = new Transform[Classmates.Length];
+        var students = SceneKit.Empty(engine, "Students");
+        content.Students = new SceneObject[Classmates.Length];
+        for (int i = 0; i < Classmates.Length; i++)
+        {
+            var (b, r, s) = Classmates[i];
+            var seat = SeatOf(b, r, s);
+            destinations[i] = SceneKit.Empty(engine, "Copy Spot " + i, points, SpotBehind(seat)).Transform;
+            content.Students[i] = Tappable(engine, students, i, seat);
+        }
+        for (int i = 0; i < Others.Length; i++)
+        {
+            var c = Characters.Classmate(engine, students, Classmates.Length + i);
+            c.Name = "Classmate " + i;
+            c.Transform.LocalPosition = SeatOf(Others[i].Block, Others[i].Row, Others[i].Seat);
+        }
+        // The hint hand over the nearest classmate, for the first levels.
+        content.Hand = ClassroomCast.HintHand(engine, "Hand", students, SeatOf(Classmates[0].Block, Classmates[0].Row, Classmates[0].Seat) + new Vector3(0, 1.75f, 0.1f));
+        content.Students[0].GetComponent<studentClickHandler>()!.hand = content.Hand;
+
+        var g = LevelUiBuilder.Build(engine, content);
+        var indicator = ClassroomCast.CopyIndicator(engine, g.gameplayPanel);
+        var walk = ClassroomCast.WalkDisplay(engine, g.gameplayPanel);
+        var seatPoint = SceneKit.Empty(engine, "Seat Point", points, pupilSeat).Transform;
+        var back = SceneKit.Empty(engine, "Return Point", points, SpotBehind(pupilSeat)).Transform;
+
+        var colliders = new CapsuleCollider[content.Players.Length];
+        for (int i = 0; i < content.Players.Length; i++)
+            colliders[i] = Walker(engine, content.Players[i], g, indicator, walk, destinations, seatPoint, back, soundOn);
+
+        var route = new Vector3[PatrolPoints.Length];
+        for (int i = 0; i < route.Length; i++) route[i] = At(PatrolPoints[i].X, 0, PatrolPoints[i].Z);
+        var teacher = ClassroomCast.WalkingTeacher(engine, route, colliders[shown], Teacher, soundOn);
+        content.Teachers = new[] { teacher };
+        g.teachers = content.Teachers;
+    }
+
+    /// <summary>The long desks with their screens and chairs; each block is a footprint everyone walks round.</summary>
+    private static void Desks(GameEngine engine, NavMeshSource nav)
+    {
+        var desks = SceneKit.Empty(engine, "Desks");
+        for (int b = 0; b < Blocks.Length; b++)
+        {
+            for (int r = 0; r < Rows.Length; r++)
+            {
+                var at = At(Blocks[b], 0, Rows[r]);
+                SceneKit.Box(engine, "Lab Desk", desks, at + new Vector3(0, DeskHeight - 0.025f, 0), new Vector3(BlockWidth, 0.05f, LabDeskDepth), LabDesk, true);
+                SceneKit.Box(engine, "Lab Desk Panel", desks, at + new Vector3(0, DeskHeight * 0.55f, LabDeskDepth * 0.45f), new Vector3(BlockWidth - 0.06f, DeskHeight * 0.6f, 0.03f), Metal, true);
+                for (int s = 0; s < Seats.Length; s++)
+                {
+                    var x = new Vector3(Seats[s], 0, 0);
+                    SceneKit.Box(engine, "Monitor", desks, at + x + new Vector3(0, DeskHeight + 0.22f, 0.16f), new Vector3(0.5f, 0.34f, 0.04f), Monitor, true);
+                    SceneKit.Box(engine, "Screen", desks, at + x + new Vector3(0, DeskHeight + 0.23f, 0.135f), new Vector3(0.44f, 0.28f, 0.01f), Screen, true);
+                    SceneKit.Box(engine, "Keyboard", desks, at + x + new Vector3(0, DeskHeight + 0.01f, -0.1f), new Vector3(0.38f, 0.02f, 0.13f), Monitor, true);
+                    PupilChair(engine, desks, at + x + new Vector3(0, 0, -DeskReach));
+                }
+                // The desk and its chairs, with a pupil's knees between.
+                nav.Obstacles.Add(new NavObstacle(at + new Vector3(0, 0, -DeskReach * 0.5f), new Vector2(BlockWidth, LabDeskDepth + DeskReach + 0.3f)));
+            }
+        }
+        nav.Obstacles.Add(new NavObstacle(At(TeacherDesk.X, 0, TeacherDesk.Z + 0.2f), new Vector2(2.1f, 1.5f)));
+    }
+
+    /// <summary>A classmate at a screen; a press on them sends the pupil to read over their shoulder.</summary>
+    private static SceneObject Tappable(GameEngine engine, SceneObject parent, int i, Vector3 seat)
+    {
+        var c = Characters.Classmate(engine, parent, i);
+        c.Name = "Student " + i;
+        c.Transform.LocalPosition = seat;
+        c.AddComponent<BoxCollider>(b =>
+        {
+            b.Center = new Vector3(0, 0.7f, 0.1f);
+            b.Size = new Vector3(0.6f, 1.4f, 0.7f);
+        });
+        c.AddComponent<studentClickHandler>(h => h.index = i);
+        return c;
+    }
+
+    /// <summary>Makes one of the eight pupils the walking cheater, every field of his controller set.</summary>
+    private static CapsuleCollider Walker(GameEngine engine, SceneObject pupil, gameplay g, (SceneObject Group, UiImage Light, UiImage Paper) indicator,
+        (SceneObject Group, SceneObject[] Steps) walk, Transform[] destinations, Transform seat, Transform back, bool soundOn)
+    {
+        var collider = pupil.AddComponent<CapsuleCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Center = new Vector3(0, 0.7f, 0);
+            c.Radius = 0.22f;
+            c.Height = 1.4f;
+        });
+        var audio = pupil.AddComponent<AudioSource>(a => a.Volume = soundOn ? 0.7f : 0f);
+        pupil.AddComponent<NavMeshAgent>(a =>
+        {
+            a.Acceleration = 30f;
+            a.AngularSpeed = 720f;
+            a.StoppingDistance = Pupil.stoppingDistance;
+        });
+        var clips = pupil.GetComponent<AnimationPlayer>()!;
+        pupil.AddComponent<navPlayerController>(c =>
+        {
+            c.destinations = destinations;
+            c.sittingPosition = seat;
+            c.startLeft = back;
+            c.startRight = back;
+            c.sitting = clips.GetClip(PupilClips.Sitting)!;
+            c.run = clips.GetClip(PupilClips.Run)!;
+            c.cheatingLeft = clips.GetClip(PupilClips.CheatingLeft)!;
+            c.cheatingRight = clips.GetClip(PupilClips.CheatingRight)!;
+            c.caught = clips.GetClip(PupilClips.Caught)!;
+            c.sitToStand = clips.GetClip(PupilClips.SitToStand)!;
+            c.standToSit = clips.GetClip(PupilClips.StandToSit)!;
+            c.walkFast = clips.GetClip(PupilClips.WalkFast)!;
+            c.footSteps = audio;
+            c.steps = SoundFactory.Footsteps;
+            c.stepDelay = Pupil.stepDelay;
+            c.sittingBool = true;
+            c.cheatingSpeed = (float[])Pupil.cheatingSpeed.Clone();
+            c.maxLevel = (float[])Pupil.maxLevel.Clone();
+            c.cheatingDone = new float[Classmates.Length];
+            c.cheated = new bool[Classmates.Length];
+            c.cheatingLevel = g.progress;
+            c.cheating = indicator.Light;
+            c.paperText = indicator.Paper;
+            c.cheatingImage = indicator.Group;
+            c.cheatingGreen = SpriteFactory.CheatingGreen;
+            c.cheatingRed = SpriteFactory.CheatingRed;
+            c.stamp = SoundFactory.Stamp;
+            c.walkingSlider = walk.Group;
+            c.walkSteps = walk.Steps;
+        });
+        return collider;
+    }
+}

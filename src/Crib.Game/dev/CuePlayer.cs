@@ -1,0 +1,82 @@
+using Crib.Engine;
+
+namespace Crib.Game;
+
+/// <summary>
+/// What the autoplaying players of the walking-teacher levels share: they hear the teacher's warning cue, and a
+/// careful one keeps off the classmates from the cue until that look has begun and ended (or, when an idle
+/// spell dropped it, until it plainly is not coming). A held press is let go through the engine's input, as a
+/// player lifts a finger.
+/// </summary>
+public abstract class CuePlayer : Component
+{
+    /// <summary>A look comes two seconds after its cue; one not begun a second later was dropped.</summary>
+    private const int DroppedLookFrames = 3 * 60;
+
+    public bool careful = true;
+
+    private Action<AudioClip, float>? _onSound;
+    private navTeacherBehaviour? _teacher;
+    private bool _cueHeard;
+    private bool _lookBegun;
+    private int _sinceCue;
+
+    /// <summary>Whether the player is keeping off the classmates until the look its cue announced is over.</summary>
+    public bool Waiting { get; private set; }
+
+    /// <summary>Whether a press is held now.</summary>
+    protected abstract bool Holding { get; }
+
+    protected override void OnEnabled()
+    {
+        _onSound ??= Heard;
+        Engine.Audio.Played += _onSound;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (_onSound != null) Engine.Audio.Played -= _onSound;
+    }
+
+    /// <summary>A new scene: nothing heard, nothing awaited.</summary>
+    protected void ForgetTeacher()
+    {
+        _teacher = null;
+        _cueHeard = false;
+        Waiting = false;
+    }
+
+    /// <summary>Once a frame while playing: true when the player must keep his hands off for now.</summary>
+    protected bool KeepOff()
+    {
+        if (!careful) return false;
+        var teacher = _teacher ??= Find<navTeacherBehaviour>();
+        if (teacher == null) return false;
+        if (_cueHeard)
+        {
+            _cueHeard = false;
+            Waiting = true;
+            _lookBegun = false;
+            _sinceCue = 0;
+        }
+        if (!Waiting) return false;
+        _sinceCue++;
+        bool looking = teacher.visionCone.ActiveSelf || teacher.state == AIBehaviour.State.lookArround;
+        if (looking) _lookBegun = true;
+        else if (_lookBegun || _sinceCue > DroppedLookFrames) Waiting = false;
+        return Waiting;
+    }
+
+    /// <summary>Lets go of the held press.</summary>
+    protected void Release()
+    {
+        if (Holding) Engine.Input.Release();
+    }
+
+    private void Heard(AudioClip clip, float volume)
+    {
+        var t = _teacher ?? Find<navTeacherBehaviour>();
+        if (t == null || t.warning.Length < 2) return;
+        if (clip == t.warning[0] || clip == t.warning[1]) _cueHeard = true;
+    }
+}
