@@ -144,4 +144,73 @@ public static class ClassroomCast
         card.Object.SetActive(false);
         return (card.Object, steps);
     }
+
+    /// <summary>A seated classmate the walking pupil can go to: a press on them sends him there.</summary>
+    public static SceneObject TappableClassmate(GameEngine engine, SceneObject parent, int i, Vector3 seat)
+    {
+        var c = Characters.Classmate(engine, parent, i);
+        c.Name = "Student " + i;
+        c.Transform.LocalPosition = seat;
+        c.AddComponent<BoxCollider>(b =>
+        {
+            b.Center = new Vector3(0, 0.7f, 0.1f);
+            b.Size = new Vector3(0.6f, 1.4f, 0.7f);
+        });
+        c.AddComponent<studentClickHandler>(h => h.index = i);
+        return c;
+    }
+
+    /// <summary>Makes one of the eight pupils the walking cheater, every field of his controller set; he returns via <paramref name="back"/>.</summary>
+    public static CapsuleCollider WalkingPupil(GameEngine engine, SceneObject pupil, gameplay g, (SceneObject Group, UiImage Light, UiImage Paper) indicator,
+        (SceneObject Group, SceneObject[] Steps) walk, Transform[] destinations, Transform seat, Transform back, WalkingPupilTuning tuning, bool soundOn)
+    {
+        var collider = pupil.AddComponent<CapsuleCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Center = new Vector3(0, 0.7f, 0);
+            c.Radius = 0.22f;
+            c.Height = 1.4f;
+        });
+        var audio = pupil.AddComponent<AudioSource>(a => a.Volume = soundOn ? 0.7f : 0f);
+        pupil.AddComponent<NavMeshAgent>(a =>
+        {
+            a.Acceleration = 30f;
+            a.AngularSpeed = 720f;
+            a.StoppingDistance = tuning.stoppingDistance;
+        });
+        var clips = pupil.GetComponent<AnimationPlayer>()!;
+        pupil.AddComponent<navPlayerController>(c =>
+        {
+            c.destinations = destinations;
+            c.sittingPosition = seat;
+            c.startLeft = back;
+            c.startRight = back;
+            c.sitting = clips.GetClip(PupilClips.Sitting)!;
+            c.run = clips.GetClip(PupilClips.Run)!;
+            c.cheatingLeft = clips.GetClip(PupilClips.CheatingLeft)!;
+            c.cheatingRight = clips.GetClip(PupilClips.CheatingRight)!;
+            c.caught = clips.GetClip(PupilClips.Caught)!;
+            c.sitToStand = clips.GetClip(PupilClips.SitToStand)!;
+            c.standToSit = clips.GetClip(PupilClips.StandToSit)!;
+            c.walkFast = clips.GetClip(PupilClips.WalkFast)!;
+            c.footSteps = audio;
+            c.steps = SoundFactory.Footsteps;
+            c.stepDelay = tuning.stepDelay;
+            c.sittingBool = true;
+            c.cheatingSpeed = (float[])tuning.cheatingSpeed.Clone();
+            c.maxLevel = (float[])tuning.maxLevel.Clone();
+            c.cheatingDone = new float[destinations.Length];
+            c.cheated = new bool[destinations.Length];
+            c.cheatingLevel = g.progress;
+            c.cheating = indicator.Light;
+            c.paperText = indicator.Paper;
+            c.cheatingImage = indicator.Group;
+            c.cheatingGreen = SpriteFactory.CheatingGreen;
+            c.cheatingRed = SpriteFactory.CheatingRed;
+            c.stamp = SoundFactory.Stamp;
+            c.walkingSlider = walk.Group;
+            c.walkSteps = walk.Steps;
+        });
+        return collider;
+    }
 }

@@ -17,11 +17,15 @@ public static class ComputerLabSceneBuilder
     /// <summary>The pupil's <see cref="navPlayerController"/>, by classmate index 0 to 5.</summary>
     private static class Pupil
     {
-        // At 60 frames a second a classmate gives cheatingSpeed × 12 a second: the first levels multiply both.
-        public static readonly float[] cheatingSpeed = { 0.009f, 0.009f, 0.009f, 0.009f, 0.009f, 0.009f };
-        public static readonly float[] maxLevel = { 0.7f, 0.7f, 0.7f, 0.7f, 0.7f, 0.7f };
-        public const float stepDelay = 0.28f;
-        public const float stoppingDistance = 0.15f;
+        public static readonly WalkingPupilTuning Tuning = new()
+        {
+            // At 60 frames a second a classmate gives cheatingSpeed × 12 a second: the first levels multiply both.
+            cheatingSpeed = new[] { 0.009f, 0.009f, 0.009f, 0.009f, 0.009f, 0.009f },
+            maxLevel = new[] { 0.7f, 0.7f, 0.7f, 0.7f, 0.7f, 0.7f },
+            stepDelay = 0.28f,
+            stoppingDistance = 0.15f,
+        };
+
         public const float radius = 0.22f;
     }
 
@@ -102,7 +106,7 @@ public static class ComputerLabSceneBuilder
             var (b, r, s) = Classmates[i];
             var seat = SeatOf(b, r, s);
             destinations[i] = SceneKit.Empty(engine, "Copy Spot " + i, points, SpotBehind(seat)).Transform;
-            content.Students[i] = Tappable(engine, students, i, seat);
+            content.Students[i] = ClassroomCast.TappableClassmate(engine, students, i, seat);
         }
         for (int i = 0; i < Others.Length; i++)
         {
@@ -122,7 +126,7 @@ public static class ComputerLabSceneBuilder
 
         var colliders = new CapsuleCollider[content.Players.Length];
         for (int i = 0; i < content.Players.Length; i++)
-            colliders[i] = Walker(engine, content.Players[i], g, indicator, walk, destinations, seatPoint, back, soundOn);
+            colliders[i] = ClassroomCast.WalkingPupil(engine, content.Players[i], g, indicator, walk, destinations, seatPoint, back, Pupil.Tuning, soundOn);
 
         var route = new Vector3[PatrolPoints.Length];
         for (int i = 0; i < route.Length; i++) route[i] = At(PatrolPoints[i].X, 0, PatrolPoints[i].Z);
@@ -155,74 +159,5 @@ public static class ComputerLabSceneBuilder
             }
         }
         nav.Obstacles.Add(new NavObstacle(At(TeacherDesk.X, 0, TeacherDesk.Z + 0.2f), new Vector2(2.1f, 1.5f)));
-    }
-
-    /// <summary>A classmate at a screen; a press on them sends the pupil to read over their shoulder.</summary>
-    private static SceneObject Tappable(GameEngine engine, SceneObject parent, int i, Vector3 seat)
-    {
-        var c = Characters.Classmate(engine, parent, i);
-        c.Name = "Student " + i;
-        c.Transform.LocalPosition = seat;
-        c.AddComponent<BoxCollider>(b =>
-        {
-            b.Center = new Vector3(0, 0.7f, 0.1f);
-            b.Size = new Vector3(0.6f, 1.4f, 0.7f);
-        });
-        c.AddComponent<studentClickHandler>(h => h.index = i);
-        return c;
-    }
-
-    /// <summary>Makes one of the eight pupils the walking cheater, every field of his controller set.</summary>
-    private static CapsuleCollider Walker(GameEngine engine, SceneObject pupil, gameplay g, (SceneObject Group, UiImage Light, UiImage Paper) indicator,
-        (SceneObject Group, SceneObject[] Steps) walk, Transform[] destinations, Transform seat, Transform back, bool soundOn)
-    {
-        var collider = pupil.AddComponent<CapsuleCollider>(c =>
-        {
-            c.IsTrigger = true;
-            c.Center = new Vector3(0, 0.7f, 0);
-            c.Radius = 0.22f;
-            c.Height = 1.4f;
-        });
-        var audio = pupil.AddComponent<AudioSource>(a => a.Volume = soundOn ? 0.7f : 0f);
-        pupil.AddComponent<NavMeshAgent>(a =>
-        {
-            a.Acceleration = 30f;
-            a.AngularSpeed = 720f;
-            a.StoppingDistance = Pupil.stoppingDistance;
-        });
-        var clips = pupil.GetComponent<AnimationPlayer>()!;
-        pupil.AddComponent<navPlayerController>(c =>
-        {
-            c.destinations = destinations;
-            c.sittingPosition = seat;
-            c.startLeft = back;
-            c.startRight = back;
-            c.sitting = clips.GetClip(PupilClips.Sitting)!;
-            c.run = clips.GetClip(PupilClips.Run)!;
-            c.cheatingLeft = clips.GetClip(PupilClips.CheatingLeft)!;
-            c.cheatingRight = clips.GetClip(PupilClips.CheatingRight)!;
-            c.caught = clips.GetClip(PupilClips.Caught)!;
-            c.sitToStand = clips.GetClip(PupilClips.SitToStand)!;
-            c.standToSit = clips.GetClip(PupilClips.StandToSit)!;
-            c.walkFast = clips.GetClip(PupilClips.WalkFast)!;
-            c.footSteps = audio;
-            c.steps = SoundFactory.Footsteps;
-            c.stepDelay = Pupil.stepDelay;
-            c.sittingBool = true;
-            c.cheatingSpeed = (float[])Pupil.cheatingSpeed.Clone();
-            c.maxLevel = (float[])Pupil.maxLevel.Clone();
-            c.cheatingDone = new float[Classmates.Length];
-            c.cheated = new bool[Classmates.Length];
-            c.cheatingLevel = g.progress;
-            c.cheating = indicator.Light;
-            c.paperText = indicator.Paper;
-            c.cheatingImage = indicator.Group;
-            c.cheatingGreen = SpriteFactory.CheatingGreen;
-            c.cheatingRed = SpriteFactory.CheatingRed;
-            c.stamp = SoundFactory.Stamp;
-            c.walkingSlider = walk.Group;
-            c.walkSteps = walk.Steps;
-        });
-        return collider;
     }
 }
