@@ -16,7 +16,8 @@ public static class GameScenes
         engine.Scenes.Register(ClassroomSceneBuilder.BuildIndex, Names[1], ClassroomSceneBuilder.Build);
         engine.Scenes.Register(ExamRoomSceneBuilder.BuildIndex, Names[2], ExamRoomSceneBuilder.Build);
         engine.Scenes.Register(ComputerLabSceneBuilder.BuildIndex, Names[3], ComputerLabSceneBuilder.Build);
-        for (int i = 4; i < Names.Length; i++)
+        engine.Scenes.Register(ScienceLabSceneBuilder.BuildIndex, Names[4], ScienceLabSceneBuilder.Build);
+        for (int i = 5; i < Names.Length; i++)
         {
             int index = i;
             string title = Names[i];
