@@ -31,6 +31,8 @@ public static class MenuSceneBuilder
     {
         CreateAdsBridge(engine);
         MenuRoomBuilder.Build(engine);
+        // Made before the music, so it starts first and switches the music off before the music's own start.
+        var splashPlayer = SceneKit.Empty(engine, "Splash Player").AddComponent<splashScript>();
 
         var audio = SceneKit.Empty(engine, "Menu Audio");
         var music = audio.AddComponent<AudioSource>(a =>
@@ -99,13 +101,9 @@ public static class MenuSceneBuilder
         });
         front.Promotion.Object.GetComponent<UiButton>()!.OnClick = front.Promotion.Object.GetComponent<crossPromotion>()!.onClick;
 
-        var splash = SplashBuilder.Build(engine);
-        SceneKit.Empty(engine, "Splash Player").AddComponent<splashScript>(s =>
-        {
-            s.SplashImg = splash;
-            s.music = music;
-            s.ObjectsToActivate = new[] { canvas };
-        });
+        splashPlayer.SplashImg = SplashBuilder.Build(engine);
+        splashPlayer.music = music;
+        splashPlayer.ObjectsToActivate = new[] { canvas };
     }
 
     private static void Bind(mainMenu menu, MenuPanelsBuilder.Front front, MenuPanelsBuilder.SettingsParts settings, MenuPanelsBuilder.ExitParts exit, LevelSelectionBuilder.Parts levels, SceneObject loadingPanel)
