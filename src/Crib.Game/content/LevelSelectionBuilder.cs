@@ -43,14 +43,17 @@ internal static class LevelSelectionBuilder
         {
             string name = "Quiz " + Number(i + 1);
             var card = SceneKit.UiObject(engine, name, strip, new Vector2(0f, 0.5f), new Vector2((CardPitch - CardSize.X) * 0.5f + i * CardPitch, 0), CardSize);
-            images[i] = card.AddComponent<UiImage>(img =>
+            cards[i] = card.AddComponent<UiButton>();
+            // The state picture lies under the button rather than on it, so a locked card keeps its own colour
+            // instead of the faded look of a button that cannot be pressed.
+            images[i] = SceneKit.UiObject(engine, name + " Card", card, Centre, Vector2.Zero, CardSize).AddComponent<UiImage>(img =>
             {
                 img.Sprite = MenuSprites.QuizCards[2];
                 img.PreserveAspect = false;
+                img.RaycastTarget = false;
             });
-            cards[i] = card.AddComponent<UiButton>();
             Text(engine, name + " Caption", card, Top, new Vector2(0, 34), new Vector2(200, 40), "QUIZ", 26, Color.White, true);
-            Text(engine, name + " Number", card, Top, new Vector2(0, 122), new Vector2(200, 96), Number(i + 1), 84, Color.White, true);
+            Text(engine, name + " Number", card, Top, new Vector2(0, 112), new Vector2(200, 90), Number(i + 1), 78, Color.White, true);
 
             var mark = Image(engine, name + " Passed", card, new Vector2(1f, 0f), new Vector2(-12, 12), new Vector2(52, 52), SpriteFactory.Disc);
             mark.Color = Color.White;
@@ -58,10 +61,10 @@ internal static class LevelSelectionBuilder
             passed[i] = mark.Object;
             passed[i].SetActive(false);
 
-            badges[i] = Image(engine, name + " Grade", card, Bottom, new Vector2(0, -78), new Vector2(96, 96), SpriteFactory.GradeBadges[0]);
+            badges[i] = Image(engine, name + " Grade", card, Bottom, new Vector2(0, -14), new Vector2(86, 86), SpriteFactory.GradeBadges[0]);
             badges[i].Object.SetActive(false);
 
-            skipButtons[i] = Button(engine, name + " Skip", card, Bottom, new Vector2(0, -58), new Vector2(190, 60), Palette.Ink, "SKIP", SpriteFactory.Video, 30f);
+            skipButtons[i] = Button(engine, name + " Skip", card, Bottom, new Vector2(0, -22), new Vector2(190, 60), Palette.Ink, "SKIP", SpriteFactory.Video, 30f);
             skips[i] = skipButtons[i].Object;
             skips[i].SetActive(false);
         }

@@ -108,11 +108,11 @@ public static class MenuSprites
     /// <summary>The quiz cards' state pictures, in the order the level selection wants: open, passed, locked.</summary>
     public static Sprite[] QuizCards => new[] { Open, Passed, LockedCard };
 
-    private static Sprite Open => _open ??= Card("quiz open", Palette.Accent);
+    private static Sprite Open => _open ??= Card("quiz open", Palette.Accent, false);
 
-    private static Sprite Passed => _passed ??= Card("quiz passed", Green);
+    private static Sprite Passed => _passed ??= Card("quiz passed", Green, false);
 
-    private static Sprite LockedCard => _locked ??= Card("quiz locked", Locked);
+    private static Sprite LockedCard => _locked ??= Card("quiz locked", Locked, true);
 
     /// <summary>Three games of ours to promote, each an icon of its own.</summary>
     public static Sprite[] Promotions => _promo ??= new[]
@@ -144,17 +144,23 @@ public static class MenuSprites
         return r.ToSprite(name);
     }
 
-    /// <summary>A rounded card with a lighter band across its top, where the quiz number sits.</summary>
-    private static Sprite Card(string name, Color colour)
+    /// <summary>A rounded card with a lighter band across its top for the caption; a locked one carries a padlock low down.</summary>
+    private static Sprite Card(string name, Color colour, bool padlock)
     {
         const int W = 220, H = 280;
         var r = new Raster(W, H);
         var c = new Vector2(W / 2f, H / 2f);
-        r.Fill(Raster.RoundRect(c, new Vector2(W / 2f - 3, H / 2f - 3), 26f), colour);
-        r.Fill(Raster.Intersect(Raster.RoundRect(c, new Vector2(W / 2f - 3, H / 2f - 3), 26f), p => p.Y - 70f), Color.Lerp(colour, White, 0.22f));
-        // Lines of a quiz sheet at the bottom.
-        for (int i = 0; i < 3; i++)
-            r.Fill(Raster.Stroke(new Vector2(40, 200 + i * 20), new Vector2(i == 2 ? 120 : 180, 200 + i * 20), 6f), White.WithAlpha(0.35f));
+        var card = Raster.RoundRect(c, new Vector2(W / 2f - 3, H / 2f - 3), 26f);
+        r.Fill(card, colour);
+        r.Fill(Raster.Intersect(card, p => p.Y - 64f), Color.Lerp(colour, White, 0.22f));
+        if (padlock)
+        {
+            var at = new Vector2(W / 2f, 222f);
+            r.Fill(Raster.Strokes(Raster.Arc(at + new Vector2(0, -8), 15f, 180f, 360f, 20), 8f), White);
+            r.Fill(Raster.Stroke(at + new Vector2(-15, -8), at + new Vector2(-15, 4), 8f), White);
+            r.Fill(Raster.Stroke(at + new Vector2(15, -8), at + new Vector2(15, 4), 8f), White);
+            r.Fill(Raster.Subtract(Raster.RoundRect(at + new Vector2(0, 16), new Vector2(24, 18), 5f), Raster.Circle(at + new Vector2(0, 15), 5f)), White);
+        }
         return r.ToSprite(name);
     }
 
