@@ -15,6 +15,8 @@ public sealed class MenuAutoPlayer : Component
     /// <summary>Real seconds between presses of the arrow, so each slide has settled.</summary>
     private const double PageSeconds = 0.6;
 
+    private static readonly string[] QuizNames = MakeQuizNames();
+
     private mainMenu? _menu;
     private double _since = -1;
 
@@ -38,9 +40,16 @@ public sealed class MenuAutoPlayer : Component
         if (selection.Chosen) return;
         int open = Settings.GetInt(Keys.Level);
         if (!LevelScenes.IsLevel(open)) return;
-        if (Tap("Quiz " + (open + 1).ToString(System.Globalization.CultureInfo.InvariantCulture))) return;
+        if (Tap(QuizNames[open])) return;
         // The open quiz is off the window: one page on, and a moment for the slide.
         if (Tap("Levels Right")) _since = Time.RealTime - ReadSeconds + PageSeconds;
+    }
+
+    private static string[] MakeQuizNames()
+    {
+        var names = new string[Keys.LevelCount];
+        for (int i = 0; i < names.Length; i++) names[i] = "Quiz " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return names;
     }
 
     /// <summary>Taps the button as a player's click does, when it can be tapped now; false when it cannot.</summary>
