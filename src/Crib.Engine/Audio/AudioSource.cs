@@ -15,9 +15,6 @@ public sealed class AudioSource : Component
     /// <summary>Starts the clip when the source is first enabled.</summary>
     public bool PlayOnStart { get; set; }
 
-    /// <summary>Starts the clip again each time the source is enabled after its start (a music bed switched back on).</summary>
-    public bool PlayOnEnable { get; set; }
-
     public float Volume
     {
         get => _volume;
@@ -80,11 +77,6 @@ public sealed class AudioSource : Component
     protected internal override void OnStart()
     {
         if (PlayOnStart) Play();
-    }
-
-    protected internal override void OnEnabled()
-    {
-        if (PlayOnEnable && Started) Play();
     }
 
     protected internal override void OnDisabled() => Stop();

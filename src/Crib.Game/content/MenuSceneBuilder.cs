@@ -40,8 +40,8 @@ public static class MenuSceneBuilder
             a.Clip = SoundFactory.Music;
             a.Loop = true;
             a.Volume = 0.8f;
+            // It starts once the splash has switched it back on: a disabled source does not start.
             a.PlayOnStart = true;
-            a.PlayOnEnable = true;
         });
         var buttonSound = SceneKit.Empty(engine, "Button Sound", audio).AddComponent<AudioSource>();
 
