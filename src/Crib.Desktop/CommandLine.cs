@@ -24,8 +24,10 @@ public static class CommandLine
         ("--offline", "", "play as if the network could not be reached (no ads load)"),
         ("--ads", "none|error", "what the local ad network does: none has no ads to show, error makes every ad fail to show; ads as usual without it"),
         ("--level", "L", $"start in level L (0 to {MaxLevel})"),
-        ("--demo", "MODE", $"drive the level to a state for a screenshot: {string.Join(", ", DemoDriver.Modes)} (level 0 unless --level); or a view of the characters: {string.Join(", ", CharacterDemo.Names)}"),
-        ("--autoplay", "", "let a careful player play on from the level, through the panels and into the next (level 0 unless --level)"),
+        ("--demo", "MODE", $"drive the level to a state for a screenshot: {string.Join(", ", DemoDriver.Modes)} (level 0 unless --level); or the menu to one of its screens: {string.Join(", ", MenuDemo.Modes)}; or a view of the characters: {string.Join(", ", CharacterDemo.Names)}"),
+        ("--autoplay", "", "let a careful player play on from where the game starts: from the menu it chooses the open quiz, plays it and goes on through the panels into the next (from level L with --level)"),
+        ("--device-memory", "MB", "the device's memory for the menu's ad check, in place of this machine's"),
+        ("--device-os", "TEXT", "the operating system's description for the menu's ad check, in place of this machine's"),
         ("--frames", "N", "quit after N frames"),
         ("--screenshot", "FILE", "save the last frame as a PNG to FILE"),
         ("--seed", "N", "seed the game's random draws, to replay a run"),
@@ -131,9 +133,16 @@ public static class CommandLine
                     break;
                 case "--demo":
                     string mode = Value();
-                    if (!DemoDriver.IsMode(mode) && !CharacterDemo.IsView(mode))
-                        throw new UsageException($"--demo wants one of {string.Join(", ", DemoDriver.Modes)}, not '{mode}'");
+                    if (!DemoDriver.IsMode(mode) && !CharacterDemo.IsView(mode) && !MenuDemo.IsMode(mode))
+                        throw new UsageException($"--demo wants one of {string.Join(", ", DemoDriver.Modes)}, {string.Join(", ", MenuDemo.Modes)}, not '{mode}'");
                     o = o with { Demo = mode };
+                    break;
+                case "--device-memory":
+                    o = o with { DeviceMemory = ParseInt(name, Value(), 0, int.MaxValue) };
+                    break;
+                case "--device-os":
+                    // Any text, even an empty one: the check copes with what it is given.
+                    o = o with { DeviceOs = inline ?? (i + 1 < args.Count ? args[++i] : throw new UsageException("--device-os needs a value")) };
                     break;
                 case "--autoplay":
                     NoValue();

@@ -37,6 +37,12 @@ public sealed record DesktopOptions
     /// <summary>A state to drive the level to for a screenshot (the game's demo modes).</summary>
     public string? Demo { get; init; }
 
+    /// <summary>The device's memory in MB for the menu's device check, in place of the runtime's.</summary>
+    public int? DeviceMemory { get; init; }
+
+    /// <summary>The operating system's description for the menu's device check, in place of the runtime's.</summary>
+    public string? DeviceOs { get; init; }
+
     /// <summary>Quit after this many frames; 0 runs until the window closes.</summary>
     public long Frames { get; init; }
 

@@ -61,7 +61,7 @@ try
     int seed = options.Seed ?? Random.Shared.Next();
     var engine = new GameEngine(clock, settings, log, seed);
     engine.Services.Network = new FixedNetwork(!options.Offline);
-    engine.Services.Device = RuntimeDevice.Read();
+    engine.Services.Device = RuntimeDevice.Read(options.DeviceMemory, options.DeviceOs);
     engine.Services.Links = new DesktopLinkOpener(log);
     engine.Services.Analytics = new LocalAnalytics(dataFolder, clock, log);
     engine.Services.Advertising = new LocalAdNetwork(engine, options.Ads);
@@ -90,10 +90,12 @@ try
     }
     if (options.Demo != null && CharacterDemo.IsView(options.Demo))
         CharacterDemo.Start(engine, options.Demo);
-    else if (options.Level != null || options.Demo != null || options.Autoplay)
+    else if (options.Demo != null && MenuDemo.IsMode(options.Demo))
+        MenuDemo.Start(engine, options.Demo);
+    else if (options.Level != null || options.Demo != null)
         DevStart.StartLevel(engine, options.Level ?? 0, options.Demo, options.Autoplay);
     else
-        CribGame.Start(engine);
+        DevStart.StartMenu(engine, options.Autoplay);
     GameLoop.Run(host, engine, options.Frames);
     host.FinishScreenshot(engine);
     string summary = host.Describe();

@@ -131,6 +131,8 @@ public sealed class WindowHost : IGameHost, IDisposable
             engine.Input.ReleaseHeld();
             engine.RequestBack();
         }
+        if (Raylib.IsKeyPressed(KeyboardKey.Left)) engine.Keyboard.Press(GameKey.Left);
+        if (Raylib.IsKeyPressed(KeyboardKey.Right)) engine.Keyboard.Press(GameKey.Right);
         bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
         if (released && _swallowRelease)
         {

@@ -13,6 +13,7 @@ public class CommandLineTests
         {
             "--fullscreen", "--resolution", "1600x900", "--max-fps", "0", "--data-dir", "saves", "--offline", "--ads", "error",
             "--level", "15", "--demo", "clear", "--frames=120", "--screenshot", "out/shot.PNG", "--seed", "-7", "--stats",
+            "--device-memory", "1024", "--device-os", "Android OS 10 / API-29",
         };
         Assert.True(CommandLine.TryParse(args, out var o, out string error), error);
         Assert.Equal(
@@ -20,6 +21,7 @@ public class CommandLineTests
             {
                 Mode = WindowMode.Fullscreen, Width = 1600, Height = 900, MaxFps = 0, DataDir = "saves", Offline = true, Ads = AdInventory.Error,
                 Level = 15, Demo = "clear", Frames = 120, Screenshot = "out/shot.PNG", Seed = -7, Stats = true,
+                DeviceMemory = 1024, DeviceOs = "Android OS 10 / API-29",
             },
             o);
     }
@@ -48,6 +50,8 @@ public class CommandLineTests
     [InlineData("--offline=yes", "takes no value")]
     [InlineData("--data-dir=", "needs a folder")]
     [InlineData("--demo dance", "--demo wants one of")]
+    [InlineData("--device-memory lots", "whole number")]
+    [InlineData("--device-os", "needs a value")]
     [InlineData("--ads some", "--ads wants none or error")]
     [InlineData("--levle 3", "unknown option '--levle'")]
     [InlineData("stray", "unknown option 'stray'")]
@@ -62,7 +66,7 @@ public class CommandLineTests
     public void Every_option_in_the_help_is_one_the_parser_knows()
     {
         var listed = Regex.Matches(CommandLine.HelpText, @"^\s+(--[a-z-]+)(?: (\S+))?", RegexOptions.Multiline);
-        Assert.Equal(16, listed.Count);
+        Assert.Equal(18, listed.Count);
         foreach (Match m in listed)
         {
             var args = new List<string> { m.Groups[1].Value };

@@ -301,6 +301,29 @@ public class RenderingTests
         Assert.Equal(new[] { true, false, false, false, false, true }, hidden);
     }
 
+    [Fact]
+    public void A_masked_element_draws_and_covers_only_inside_its_mask_and_one_wholly_outside_is_left_out()
+    {
+        var mask = new UiRectF(100, 100, 400, 200);
+        var solidCard = new UiRenderer.Footprint(new Rectangle(400, 100, 200, 200), new Rectangle(400, 100, 200, 200));
+        var outside = new UiRenderer.Footprint(new Rectangle(520, 100, 200, 200), default);
+
+        var cut = UiRenderer.ClipFootprint(solidCard, mask, 1f);
+        Assert.Equal(new Rectangle(400, 100, 100, 200), cut.Area);
+        Assert.Equal(new Rectangle(400, 100, 100, 200), cut.Solid);
+        var items = new[]
+        {
+            // Under the strip's window, past its edge: a masked card cannot hide it.
+            new UiRenderer.Footprint(new Rectangle(520, 120, 40, 40), default),
+            UiRenderer.ClipFootprint(outside, mask, 1f),
+            cut,
+        };
+        var hidden = new bool[items.Length];
+        UiRenderer.MarkHidden(items, hidden);
+        Assert.Equal(new[] { false, true, false }, hidden);
+        Assert.Equal(solidCard, UiRenderer.ClipFootprint(solidCard, UiSystem.Unclipped, 1f));
+    }
+
     [Theory]
     [InlineData(0f, 50f, 0f)]          // twelve o'clock: top centre
     [InlineData(90f, 100f, 50f)]       // three o'clock: right middle

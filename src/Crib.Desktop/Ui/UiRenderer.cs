@@ -23,6 +23,7 @@ public sealed class UiRenderer : IDisposable
     private const float TitleSize = 56f;
 
     private readonly List<UiRect> _order = new();
+    private readonly List<UiRectF> _clips = new();
     private readonly List<Footprint> _footprints = new();
     private bool[] _hidden = new bool[64];
     private readonly Dictionary<UiText, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
@@ -49,16 +50,22 @@ public sealed class UiRenderer : IDisposable
         }
         float s = engine.Ui.Scale;
         var pointer = engine.Input.Position / s;
-        engine.Ui.CollectDrawOrder(_order);
+        engine.Ui.CollectDrawOrder(_order, _clips);
         // What a later opaque panel covers whole is not drawn: a panel opened over another hides it.
         _footprints.Clear();
-        for (int i = 0; i < _order.Count; i++) _footprints.Add(FootprintOf(_order[i], s, pointer));
+        for (int i = 0; i < _order.Count; i++) _footprints.Add(ClipFootprint(FootprintOf(_order[i], s, pointer), _clips[i], s));
         if (_hidden.Length < _order.Count) _hidden = new bool[_order.Count * 2];
         MarkHidden(CollectionsMarshal.AsSpan(_footprints), _hidden);
         bool pushed = BeginPixels(pixelRatio);
+        var scissor = UiSystem.Unclipped;
         for (int i = 0; i < _order.Count; i++)
         {
             if (_hidden[i]) continue;
+            if (_clips[i] != scissor)
+            {
+                scissor = _clips[i];
+                SetScissor(scissor, s, pixelRatio);
+            }
             var rect = _order[i];
             var obj = rect.Object;
             var r = rect.Rect;
@@ -73,7 +80,38 @@ public sealed class UiRenderer : IDisposable
             if (text != null && text.Enabled)
                 DrawText(text, px, s);
         }
+        if (scissor != UiSystem.Unclipped) Raylib.EndScissorMode();
         EndPixels(pushed);
+    }
+
+    /// <summary>Cuts drawing to a mask's rectangle; raylib's scissor is in window units, the canvas in reference units.</summary>
+    private static void SetScissor(UiRectF clip, float s, float pixelRatio)
+    {
+        if (clip == UiSystem.Unclipped)
+        {
+            Raylib.EndScissorMode();
+            return;
+        }
+        float k = s / pixelRatio;
+        int x = (int)MathF.Floor(clip.X * k), y = (int)MathF.Floor(clip.Y * k);
+        int w = (int)MathF.Ceiling((clip.X + clip.Width) * k) - x, h = (int)MathF.Ceiling((clip.Y + clip.Height) * k) - y;
+        Raylib.BeginScissorMode(x, y, Math.Max(0, w), Math.Max(0, h));
+    }
+
+    /// <summary>A masked element draws only inside its mask, and is solid only there.</summary>
+    public static Footprint ClipFootprint(Footprint f, UiRectF clip, float s)
+    {
+        if (clip == UiSystem.Unclipped) return f;
+        var c = new Rectangle(clip.X * s, clip.Y * s, clip.Width * s, clip.Height * s);
+        return new Footprint(Cut(f.Area, c), Cut(f.Solid, c));
+    }
+
+    private static Rectangle Cut(Rectangle a, Rectangle b)
+    {
+        if (a.Width <= 0 || a.Height <= 0) return default;
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.X + a.Width, b.X + b.Width), y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return x1 <= x0 || y1 <= y0 ? default : new Rectangle(x0, y0, x1 - x0, y1 - y0);
     }
 
     /// <summary>

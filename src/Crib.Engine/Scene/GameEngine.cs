@@ -48,6 +48,9 @@ public sealed class GameEngine
 
     public PointerInput Input { get; }
 
+    /// <summary>The game's own keys (paging), seen in the frame after the host queues them.</summary>
+    public KeyboardInput Keyboard { get; } = new();
+
     public Physics Physics { get; }
 
     /// <summary>The loaded scene's navigation mesh and its agents.</summary>
@@ -118,6 +121,7 @@ public sealed class GameEngine
         }
         // 4. Input, the back key and the services' callbacks.
         Input.Dispatch(uiOnly: false);
+        Keyboard.Dispatch(keep: true);
         if (_backRequested)
         {
             _backRequested = false;
@@ -154,6 +158,7 @@ public sealed class GameEngine
     {
         Time.AdvanceCovered();
         Input.Dispatch(uiOnly: true);
+        Keyboard.Dispatch(keep: false);
         if (_backRequested)
         {
             _backRequested = false;

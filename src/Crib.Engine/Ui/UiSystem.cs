@@ -13,6 +13,7 @@ public sealed class UiSystem
 
     private readonly GameEngine _engine;
     private readonly List<UiRect> _order = new();
+    private readonly List<UiRectF> _clips = new();
 
     internal UiSystem(GameEngine engine)
     {
@@ -39,37 +40,62 @@ public sealed class UiSystem
     public UiRect? HitTest(Vector2 pixel)
     {
         var p = ToCanvas(pixel);
-        CollectDrawOrder(_order);
+        CollectDrawOrder(_order, _clips);
         for (int i = _order.Count - 1; i >= 0; i--)
         {
             var r = _order[i];
             if (!BlocksPointer(r.Object)) continue;
-            if (r.Rect.Contains(p)) return r;
+            // Under a mask only the part inside it can be pressed.
+            if (r.Rect.Contains(p) && _clips[i].Width > 0f && _clips[i].Contains(p)) return r;
         }
         return null;
     }
 
     /// <summary>Every active UI rectangle in drawing order: scene roots in load order, parents before children.</summary>
-    public void CollectDrawOrder(List<UiRect> into)
+    public void CollectDrawOrder(List<UiRect> into) => CollectDrawOrder(into, null);
+
+    /// <summary>
+    /// The drawing order, and with <paramref name="clips"/> the rectangle each element is clipped to by the
+    /// <see cref="UiMask"/>s above it (<see cref="Unclipped"/> under none; empty when a mask leaves nothing).
+    /// </summary>
+    public void CollectDrawOrder(List<UiRect> into, List<UiRectF>? clips)
     {
         into.Clear();
+        clips?.Clear();
         var persistent = _engine.PersistentObjects;
         var scene = _engine.Scenes.Active;
         if (scene != null)
         {
-            for (int i = 0; i < scene.RootList.Count; i++) Collect(scene.RootList[i], into);
+            for (int i = 0; i < scene.RootList.Count; i++) Collect(scene.RootList[i], into, clips, Unclipped);
         }
         // Objects that outlive scenes (overlays) draw on top.
-        for (int i = 0; i < persistent.Count; i++) Collect(persistent[i], into);
+        for (int i = 0; i < persistent.Count; i++) Collect(persistent[i], into, clips, Unclipped);
     }
 
-    private static void Collect(SceneObject obj, List<UiRect> into)
+    /// <summary>The clip of an element under no mask: far larger than any canvas.</summary>
+    public static readonly UiRectF Unclipped = new(-1e7f, -1e7f, 2e7f, 2e7f);
+
+    private static void Collect(SceneObject obj, List<UiRect> into, List<UiRectF>? clips, UiRectF clip)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         var r = obj.GetComponent<UiRect>();
-        if (r != null) into.Add(r);
+        if (r != null)
+        {
+            into.Add(r);
+            clips?.Add(clip);
+        }
+        // The mask's own rectangle is drawn whole; what lies inside it is cut to it.
+        if (clips != null && r != null && obj.GetComponent<UiMask>() is UiMask mask && mask.Enabled)
+            clip = Intersect(clip, r.Rect);
         var t = obj.Transform;
-        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i).Object, into);
+        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i).Object, into, clips, clip);
+    }
+
+    private static UiRectF Intersect(UiRectF a, UiRectF b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.X + a.Width, b.X + b.Width), y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new UiRectF(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
     }
 
     private static bool BlocksPointer(SceneObject obj)

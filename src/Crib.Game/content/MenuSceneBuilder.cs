@@ -1,42 +1,188 @@
-using System.Numerics;
 using Crib.Engine;
 
 namespace Crib.Game;
 
-/// <summary>Scene 0, the menu: for now a sunny room with a lit box, a camera and the game's name, and the ad bridge.</summary>
+/// <summary>
+/// Scene 0, the menu: the classroom backdrop, the ad bridge, the splash over everything for its two seconds,
+/// and under it the main menu, settings, exit and level selection panels with the loading screen, each button
+/// bound to its operation and Escape to the panel's way back.
+/// </summary>
 public static class MenuSceneBuilder
 {
     public const int BuildIndex = 0;
 
+    /// <summary>Our own pages; the social buttons have none.</summary>
+    public const string MoreGamesLink = "https://crib-game.example.com/games";
+    public const string RateUsLink = "https://crib-game.example.com/rate";
+    public const string PrivacyPolicyLink = "https://crib-game.example.com/privacy";
+
+    /// <summary>The store pages of the games the promotion button shows, one per icon.</summary>
+    public static readonly string[] PromotionLinks =
+    {
+        "https://crib-game.example.com/games/rocket",
+        "https://crib-game.example.com/games/ball",
+        "https://crib-game.example.com/games/puzzle",
+    };
+
+    /// <summary>Real seconds each promotion icon shows.</summary>
+    public const float PromotionDelay = 3f;
+
     public static void Build(GameEngine engine)
     {
         CreateAdsBridge(engine);
-        engine.Scenes.Active!.Ambient = new Color(0.5f, 0.5f, 0.55f);
-        SceneKit.Camera(engine, new Vector3(0, 3.2f, -7f), new Vector3(0, 1.2f, 0));
-        // Morning sun through the windows on the left.
-        SceneKit.Sun(engine, new Vector3(45, -40, 0), 0.7f);
-        SceneKit.Box(engine, "Floor", null, new Vector3(0, -0.05f, 0), new Vector3(20, 0.1f, 20), Palette.Floor, isStatic: true);
-        SceneKit.Box(engine, "Back Wall", null, new Vector3(0, 2.5f, 6), new Vector3(20, 5, 0.2f), Palette.Wall, isStatic: true);
-        SceneKit.Box(engine, "Left Wall", null, new Vector3(-6, 2.5f, 0), new Vector3(0.2f, 5, 20), Palette.Wall, isStatic: true);
-        SceneKit.Box(engine, "Blackboard Frame", null, new Vector3(0, 2.2f, 5.88f), new Vector3(5.3f, 2.1f, 0.06f), Palette.Wood, isStatic: true);
-        SceneKit.Box(engine, "Blackboard", null, new Vector3(0, 2.2f, 5.84f), new Vector3(5, 1.8f, 0.06f), Palette.Board, isStatic: true);
-        for (int i = 0; i < 2; i++)
+        MenuRoomBuilder.Build(engine);
+        // Made before the music, so it starts first and switches the music off before the music's own start.
+        var splashPlayer = SceneKit.Empty(engine, "Splash Player").AddComponent<splashScript>();
+
+        var audio = SceneKit.Empty(engine, "Menu Audio");
+        var music = audio.AddComponent<AudioSource>(a =>
         {
-            float x = i == 0 ? -2.6f : 2.6f;
-            SceneKit.Box(engine, "Desk Top", null, new Vector3(x, 0.75f, 1.5f), new Vector3(1.8f, 0.08f, 0.9f), Palette.Wood, isStatic: true);
-            SceneKit.Box(engine, "Desk Legs", null, new Vector3(x, 0.37f, 1.5f), new Vector3(1.6f, 0.74f, 0.7f), Palette.DeskMetal, isStatic: true);
-        }
-        for (int i = 0; i < 2; i++)
-            SceneKit.Box(engine, "Window", null, new Vector3(-5.88f, 2.6f, -1.5f + i * 3.5f), new Vector3(0.05f, 1.8f, 2.2f), Palette.Glass, isStatic: true);
-        var box = SceneKit.Box(engine, "Crate", null, new Vector3(0, 0.75f, -0.5f), new Vector3(1.5f, 1.5f, 1.5f), Palette.AccentBox);
-        box.Transform.EulerAngles = new Vector3(0, 30, 0);
-        box.AddComponent<BoxCollider>();
-        var canvas = engine.CreateObject("Canvas");
+            a.Clip = SoundFactory.Music;
+            a.Loop = true;
+            a.Volume = 0.8f;
+            // It starts once the splash has switched it back on: a disabled source does not start.
+            a.PlayOnStart = true;
+        });
+        var buttonSound = SceneKit.Empty(engine, "Button Sound", audio).AddComponent<AudioSource>();
+
+        // The menu's controller stays active under the splash: it starts game time, which the splash waits on.
+        var controller = SceneKit.Empty(engine, "Main Menu");
+        var canvas = engine.CreateObject("Menu Canvas");
         canvas.AddComponent<UiRect>(r => r.Fill());
-        var plate = SceneKit.Panel(engine, "Title Plate", canvas, new Vector2(0.5f, 0f), new Vector2(0, 36), new Vector2(460, 150), Palette.Paper, 36f);
-        SceneKit.Label(engine, "Title", plate.Object, new Vector2(0.5f, 0.5f), new Vector2(0, -14), new Vector2(440, 100), "Crib", 96, Palette.Ink, bold: true);
-        SceneKit.Label(engine, "Subtitle", plate.Object, new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(440, 36), "THE CLASS QUIZ", 26, Palette.Accent, bold: true);
+
+        // In drawing order: what is made later lies on top.
+        var front = MenuPanelsBuilder.BuildFront(engine, canvas);
+        var levels = LevelSelectionBuilder.Build(engine, canvas);
+        var settings = MenuPanelsBuilder.BuildSettings(engine, canvas);
+        var exit = MenuPanelsBuilder.BuildExit(engine, canvas);
+        var messages = MenuPanelsBuilder.BuildMessages(engine, canvas);
+        var loadingPanel = LevelSelectionBuilder.BuildLoading(engine, canvas, levels.Selection);
+        canvas.SetActive(false);
+
+        var menu = controller.AddComponent<mainMenu>(m =>
+        {
+            m.menuPanel = front.Panel;
+            m.exitPanel = exit.Panel;
+            m.settingsPanel = settings.Panel;
+            m.levelsPanel = levels.Panel;
+            m.loadingAd = messages.LoadingAd;
+            m.noInternet = messages.NoInternet;
+            m.starsCollected = messages.StarsCollected;
+            m.buttonSound = buttonSound;
+            m.music = music;
+            m.yesSound = SoundFactory.Click;
+            m.noSound = SoundFactory.No;
+            m.soundOn = settings.SoundOn;
+            m.soundOff = settings.SoundOff;
+            m.musicOn = settings.MusicOn;
+            m.musicOff = settings.MusicOff;
+            m.starsAmmount = new[] { front.Stars, levels.Stars };
+            m.moreGamesLink = MoreGamesLink;
+            m.rateUsLink = RateUsLink;
+            m.privacyPolicyLink = PrivacyPolicyLink;
+        });
+        // Made after the menu, so it starts after it and reads the switches the menu has just applied.
+        controller.AddComponent<MenuSwitches>(s =>
+        {
+            s.soundOn = settings.SoundOn;
+            s.soundOff = settings.SoundOff;
+            s.musicOn = settings.MusicOn;
+            s.musicOff = settings.MusicOff;
+        });
+        Bind(menu, front, settings, exit, levels, loadingPanel);
+
+        front.Promotion.Object.AddComponent<crossPromotion>(p =>
+        {
+            p.delay = PromotionDelay;
+            p.icons = MenuSprites.Promotions;
+            p.linksAndroid = PromotionLinks;
+            p.linksIos = PromotionLinks;
+            p.isAndroid = true;
+        });
+        front.Promotion.Object.GetComponent<UiButton>()!.OnClick = front.Promotion.Object.GetComponent<crossPromotion>()!.onClick;
+
+        splashPlayer.SplashImg = SplashBuilder.Build(engine);
+        splashPlayer.music = music;
+        splashPlayer.ObjectsToActivate = new[] { canvas };
     }
+
+    private static void Bind(mainMenu menu, MenuPanelsBuilder.Front front, MenuPanelsBuilder.SettingsParts settings, MenuPanelsBuilder.ExitParts exit, LevelSelectionBuilder.Parts levels, SceneObject loadingPanel)
+    {
+        front.Play.OnClick = menu.openLevelsPanel;
+        front.Settings.OnClick = menu.openSettingsPanel;
+        front.MoreGames.OnClick = menu.moreGames;
+        front.RateUs.OnClick = menu.rateUs;
+        front.Exit.OnClick = menu.openExitPanel;
+
+        settings.Close.OnClick = () => Back(menu, settings.Panel);
+        settings.Privacy.OnClick = menu.privacyPoilcy;
+        settings.Facebook.OnClick = menu.facebook;
+        settings.Instagram.OnClick = menu.instagram;
+        settings.Twitter.OnClick = menu.twitter;
+        settings.Credits.OnClick = () =>
+        {
+            menu.playYesSound();
+            settings.CreditsText.SetActive(true);
+            menu.creditsOpened();
+        };
+        var switches = menu.Object.GetComponent<MenuSwitches>()!;
+        settings.SoundOn.OnClick = () => switches.Pressed(menu.soundOnButton, menu);
+        settings.SoundOff.OnClick = () => switches.Pressed(menu.soundOffButton, menu);
+        settings.MusicOn.OnClick = () => switches.Pressed(menu.musicOnButton, menu);
+        settings.MusicOff.OnClick = () => switches.Pressed(menu.musicOffButton, menu);
+
+        exit.Yes.OnClick = menu.exitYes;
+        exit.No.OnClick = menu.exitNo;
+
+        var selection = levels.Selection;
+        levels.Close.OnClick = () => Back(menu, levels.Panel);
+        levels.Left.OnClick = () =>
+        {
+            menu.playYesSound();
+            selection.previous();
+        };
+        levels.Right.OnClick = () =>
+        {
+            menu.playYesSound();
+            selection.next();
+        };
+        for (int i = 0; i < levels.Cards.Length; i++)
+        {
+            int level = i;
+            levels.Cards[i].OnClick = () =>
+            {
+                menu.playYesSound();
+                selection.startLevel(level);
+            };
+            levels.Skips[i].OnClick = () =>
+            {
+                menu.playYesSound();
+                menu.showRewardAd(1);
+            };
+        }
+
+        // Escape: back to the main panel from any other; on the main panel the exit panel; while loading nothing.
+        BackKeyOf(front.Panel, front.Exit);
+        BackKeyOf(settings.Panel, settings.Close);
+        BackKeyOf(exit.Panel, exit.No);
+        BackKeyOf(levels.Panel, levels.Close);
+        BackKeyOf(loadingPanel, null);
+        levels.Panel.AddComponent<PageKeys>(k =>
+        {
+            k.left = levels.Left;
+            k.right = levels.Right;
+        });
+    }
+
+    /// <summary>A panel's own close button: back to the main panel with the cancel sound.</summary>
+    private static void Back(mainMenu menu, SceneObject panel)
+    {
+        panel.SetActive(false);
+        menu.menuPanel.SetActive(true);
+        menu.playNoSound();
+    }
+
+    private static void BackKeyOf(SceneObject panel, UiButton? button) => panel.AddComponent<BackKey>(k => k.button = button);
 
     /// <summary>The ad bridge's object, as the menu scene holds it; a level opened straight away makes the same one.</summary>
     public static SceneObject CreateAdsBridge(GameEngine engine)

@@ -12,5 +12,14 @@ public partial class mainMenu : Component
     public static int playerSelected = 0;
 
     /// <summary>Whether interstitials may be requested; the menu's device check clears it.</summary>
-    public static bool showAds = true;
+    public static bool showAds
+    {
+        get => !_adsRefused;
+        set => _adsRefused = !value;
+    }
+
+    // Stored the other way round so that it starts true on every thread: the desktop runs one engine on its main
+    // thread, and tests run engines side by side, each its own process as far as this value goes.
+    [ThreadStatic]
+    private static bool _adsRefused;
 }

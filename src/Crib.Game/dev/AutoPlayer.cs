@@ -9,7 +9,8 @@ namespace Crib.Game;
 /// look is over; a reckless one never lets go for a look. Behind the desktop's <c>--autoplay</c> and the play tests.
 /// It survives the scene change and plays the first level scene it finds. With <see cref="playsOn"/> it goes on
 /// past the level's end through the real buttons: next on the clear panel, a continue it can pay for after a
-/// failure (else restart), an ad closed once it may be; a level without a pupil it can play, it leaves for the menu.
+/// failure (else restart), an ad closed once it may be; a level without a pupil it can play, it leaves for the menu,
+/// and in the menu its <see cref="MenuAutoPlayer"/> chooses the open quiz.
 /// </summary>
 public sealed class AutoPlayer : Component
 {
@@ -53,6 +54,7 @@ public sealed class AutoPlayer : Component
         obj.KeepAcrossScenes();
         obj.AddComponent<LookAutoPlayer>(p => p.careful = careful);
         obj.AddComponent<WalkAutoPlayer>(p => p.careful = careful);
+        if (playsOn) obj.AddComponent<MenuAutoPlayer>();
         return obj.AddComponent<AutoPlayer>(p =>
         {
             p.careful = careful;

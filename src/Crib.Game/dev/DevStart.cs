@@ -15,4 +15,12 @@ public static class DevStart
         if (autoplay)
             AutoPlayer.Create(engine, careful: true, playsOn: true);
     }
+
+    /// <summary>Opens the game at the menu, as a player does; with <paramref name="autoplay"/> the careful player plays on from there.</summary>
+    public static void StartMenu(GameEngine engine, bool autoplay)
+    {
+        if (autoplay)
+            AutoPlayer.Create(engine, careful: true, playsOn: true);
+        CribGame.Start(engine);
+    }
 }

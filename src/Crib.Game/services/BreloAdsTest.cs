@@ -114,10 +114,15 @@ public sealed class BreloAdsTest : Component
     }
 
     /// <summary>
-    /// The loaded scene's receiver pays it, by the purpose it stored when it asked. The menu scene has no
-    /// receiver of its own yet, so there a reward pays nothing.
+    /// The loaded scene's receiver pays it, by the kind it stored when it asked: the menu when one is loaded,
+    /// otherwise the level.
     /// </summary>
-    private void RouteReward() => Find<gameplay>()?.giveReward();
+    private void RouteReward()
+    {
+        var menu = Find<mainMenu>();
+        if (menu != null) menu.reward();
+        else Find<gameplay>()?.giveReward();
+    }
 
     private void Say(string line) => Engine.Log.Info(Tag + line);
 

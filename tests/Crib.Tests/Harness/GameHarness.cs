@@ -25,6 +25,8 @@ public sealed class GameHarness : IDisposable
     /// <param name="localNow">The local date and time the clock starts at.</param>
     public GameHarness(int seed = DefaultSeed, string? dataFolder = null, DateTime? localNow = null)
     {
+        // A harness is a fresh launch: the process-wide ad permission starts afresh (it is per thread).
+        mainMenu.showAds = true;
         Clock = new ManualClock(localNow ?? DefaultNow);
         Log = new Log();
         Log.Written += OnLogWritten;

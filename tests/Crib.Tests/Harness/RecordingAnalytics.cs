@@ -9,7 +9,16 @@ public sealed class RecordingAnalytics : IAnalytics
 
     public IReadOnlyList<string> Events => _events;
 
-    public void Initialize() { }
+    /// <summary>Events recorded before the service was initialised: there should be none.</summary>
+    public int EarlyEvents { get; private set; }
 
-    public void LogEvent(string id) => _events.Add(id);
+    public bool Initialized { get; private set; }
+
+    public void Initialize() => Initialized = true;
+
+    public void LogEvent(string id)
+    {
+        if (!Initialized) EarlyEvents++;
+        _events.Add(id);
+    }
 }

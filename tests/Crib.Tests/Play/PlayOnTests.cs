@@ -50,4 +50,31 @@ public sealed class PlayOnTests
         if (loads == 2) Assert.Equal(3, h.Find<gameplay>().Level);
         else Assert.Equal(stars - 200, h.Settings.GetInt(Keys.Stars));
     }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(6, 4)]
+    [InlineData(16, 0)]
+    public void Autoplay_from_the_menu_chooses_the_open_quiz_through_the_menu_and_plays_it_and_with_none_open_stays(int open, int scene)
+    {
+        using var h = new GameHarness();
+        h.Engine.Services.Advertising = new LocalAdNetwork(h.Engine, AdInventory.Full);
+        FirstRun.Initialise(h.Settings);
+        h.Settings.SetInt(Keys.Level, open);
+        DevStart.StartMenu(h.Engine, autoplay: true);
+        h.Step();
+        Assert.Equal(0, h.Scene.BuildIndex);
+
+        if (scene == 0)
+        {
+            h.StepSeconds(30);
+            Assert.Equal((0, 1), (h.Scene.BuildIndex, h.Engine.Scenes.LoadCount));
+            Assert.True(h.Object("Levels Panel").ActiveSelf);
+            return;
+        }
+        h.StepUntil(() => h.Scene.BuildIndex == scene, 60 * 60);
+        Assert.Equal(open, h.Find<gameplay>().Level);
+        // It opens the exam and plays.
+        h.StepUntil(() => h.Engine.Time.TimeScale == 1f && !h.Object("Task Panel").ActiveSelf, 30 * 60);
+    }
 }

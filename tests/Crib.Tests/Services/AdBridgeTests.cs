@@ -147,15 +147,20 @@ public sealed class AdBridgeTests
     }
 
     [Fact]
-    public void A_reward_that_arrives_with_no_level_loaded_pays_nothing()
+    public void A_reward_that_arrives_in_the_menu_pays_the_menu_by_its_own_kind_even_when_a_level_asked_for_it()
     {
         using var h = WithFake(out var ads, stars: 40);
-        h.Gameplay().showRewardedAd(1);
+        h.Gameplay().showRewardedAd(0);
         h.Load(0);
+        h.StepSeconds(2.5);
 
         ads.OnRewarded!(AdEventCode.Reward, AdEventCode.Name(AdEventCode.Reward), null);
+        h.Step();
 
-        Assert.Equal(40, h.Settings.GetInt(Keys.Stars));
+        // The menu's kind is 0 when it loads: 100 stars, not the level's continue.
+        Assert.Equal(140, h.Settings.GetInt(Keys.Stars));
+        Assert.True(h.Shown("Stars Collected"));
+        Assert.Equal("140", h.Get<UiText>("Menu Stars Text").Text);
     }
 
     [Fact]

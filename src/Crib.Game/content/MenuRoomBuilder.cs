@@ -1,0 +1,45 @@
+using System.Numerics;
+using Crib.Engine;
+
+namespace Crib.Game;
+
+/// <summary>The menu's backdrop, <c>classRoomMain</c>: a sunny classroom seen from the back, pupils at their desks.</summary>
+internal static class MenuRoomBuilder
+{
+    private static readonly Vector3 CameraPosition = new(1.6f, 2.3f, -3.6f);
+    private static readonly Vector3 CameraTarget = new(-0.6f, 1.3f, 4.5f);
+
+    public static SceneObject Build(GameEngine engine)
+    {
+        engine.Scenes.Active!.Ambient = new Color(0.56f, 0.55f, 0.6f);
+        SceneKit.Camera(engine, CameraPosition, CameraTarget, 50f);
+        // Morning sun through the windows on the left.
+        SceneKit.Sun(engine, new Vector3(50, 35, 0), 0.72f);
+        var room = SceneKit.Empty(engine, "classRoomMain");
+        ClassroomRoom.Build(engine, Vector3.Zero, new Vector3(0.9f, 0, 5.6f), new Vector3(0.9f, 0, 6.02f));
+        int pupil = 0;
+        for (int row = 0; row < 3; row++)
+        {
+            for (int col = 0; col < 2; col++)
+            {
+                var at = new Vector3(col == 0 ? -2.2f : 1.4f, 0, 3.4f - row * 1.6f);
+                ClassroomProps.PupilDesk(engine, room, at, 1.5f);
+                for (int seat = 0; seat < 2; seat++)
+                {
+                    var chair = at + new Vector3(seat == 0 ? -0.38f : 0.38f, 0, -ClassroomProps.DeskReach);
+                    ClassroomProps.PupilChair(engine, room, chair);
+                    // A few seats taken, the nearest row left free so the pupils do not stand in front of the title.
+                    if (row == 0 || (row == 1 && seat == col)) Seat(engine, room, chair, pupil++);
+                }
+            }
+        }
+        ClassroomProps.WallClock(engine, new Vector3(3.6f, 3.0f, 7.45f));
+        return room;
+    }
+
+    private static void Seat(GameEngine engine, SceneObject room, Vector3 chair, int look)
+    {
+        var p = Characters.Pupil(engine, room, look % Keys.CharacterCount);
+        p.Transform.LocalPosition = chair;
+    }
+}

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Crib.Engine;
+
+namespace Crib.Game;
+
+/// <summary>
+/// The level selection: sixteen quiz buttons in a strip paged by the arrows with an eased slide, each showing
+/// whether it is passed (with its grade), open (with its skip-by-video button) or locked. Choosing a quiz stores
+/// it, gives the menu an interstitial chance, shows the loading screen and loads the quiz's scene 2 s later.
+/// </summary>
+public sealed class levelSelection : Component
+{
+    private const string SlideRoutine = "lerpPosition";
+
+    public UiButton[] levelButtons = Array.Empty<UiButton>();
+    public UiImage[] enrollImage = Array.Empty<UiImage>();
+    public Sprite[] enrollSprites = Array.Empty<Sprite>();
+    public SceneObject[] passed = Array.Empty<SceneObject>();
+    public SceneObject[] skipButton = Array.Empty<SceneObject>();
+    public UiImage[] passedGrade = Array.Empty<UiImage>();
+    public Sprite[] passedGradeSprite = Array.Empty<Sprite>();
+    public UiRect scrollRect = null!;
+    public float stepSize;
+    public SceneObject leftButton = null!;
+    public SceneObject rightButton = null!;
+    public SceneObject loadingPanel = null!;
+    public UiSlider loadingBar = null!;
+
+    private int index;
+    private Vector2 desiredPosition;
+    private float lerpFloat;
+    private int sceneIndex;
+    private SceneLoad? loading;
+    private bool _badLevelLogged;
+
+    /// <summary>The page of the strip shown now.</summary>
+    internal int Page => index;
+
+    /// <summary>The scene a chosen quiz loads.</summary>
+    internal int SceneIndex => sceneIndex;
+
+    /// <summary>The load started 2 s after a quiz was chosen, if any.</summary>
+    internal SceneLoad? Loading => loading;
+
+    /// <summary>Whether a quiz has been chosen; the choice cannot be taken back.</summary>
+    internal bool Chosen => loadingPanel.ActiveSelf;
+
+    protected override void OnStart() => Refresh();
+
+    protected override void OnUpdate()
+    {
+        if (loading != null)
+            loadingBar.Value = loading.Progress;
+    }
+
+    /// <summary>Shows each quiz as passed with its grade, open with its skip button, or locked.</summary>
+    private void Refresh()
+    {
+        int L = StoredLevel();
+        for (int i = 0; i < enrollImage.Length; i++)
+        {
+            if (i < L)
+            {
+                passed[i].SetActive(true);
+                skipButton[i].SetActive(false);
+                enrollImage[i].Sprite = enrollSprites[1];
+                passedGrade[i].Sprite = passedGradeSprite[StoredGrade(i)];
+                passedGrade[i].Object.SetActive(true);
+                levelButtons[i].Interactable = true;
+            }
+            else if (i == L)
+            {
+                skipButton[i].SetActive(true);
+                enrollImage[i].Sprite = enrollSprites[0];
+                levelButtons[i].Interactable = true;
+                Settings.SetInt(Keys.LevelSelected, i);
+            }
+            else
+            {
+                enrollImage[i].Sprite = enrollSprites[2];
+                levelButtons[i].Interactable = false;
+            }
+        }
+    }
+
+    /// <summary>The stored "level", read as the nearest sane value (0 to 16) with one line for a damaged one.</summary>
+    private int StoredLevel()
+    {
+        int stored = Settings.GetInt(Keys.Level);
+        int L = Math.Clamp(stored, 0, Keys.LevelCount);
+        if (L != stored && !_badLevelLogged)
+        {
+            _badLevelLogged = true;
+            Engine.Log.Warning($"Stored \"level\" {stored} is outside 0 to {Keys.LevelCount}; showing the quizzes as for {L}.");
+        }
+        return L;
+    }
+
+    private int StoredGrade(int level)
+    {
+        int stored = Settings.GetInt(Keys.Grade(level));
+        int g = Math.Clamp(stored, 0, Grades.Count - 1);
+        if (g != stored)
+            Engine.Log.Warning($"Stored grade {stored} of level {level} is outside 0 to {Grades.Count - 1}; showing grade {g}.");
+        return g;
+    }
+
+    /// <summary>The open level is passed with the lowest grade, without playing and without stars.</summary>
+    public void skipLevel()
+    {
+        int L = StoredLevel();
+        // With every quiz passed there is nothing to skip, and no grade key past the last level.
+        if (L >= Keys.LevelCount)
+        {
+            Engine.Log.Warning("Every quiz is already passed; there is no quiz to skip.");
+            return;
+        }
+        Settings.SetInt(Keys.Grade(L), Grades.Count - 1);
+        Settings.SetInt(Keys.Level, L + 1);
+        Refresh();
+    }
+
+    /// <summary>Chooses quiz <paramref name="index"/> (0 to 15) and loads its scene behind the loading screen.</summary>
+    public void startLevel(int index)
+    {
+        // A choice is made once: a second press behind the loading screen would load twice.
+        if (Chosen) return;
+        Settings.SetInt(Keys.LevelSelected, index);
+        if (LevelScenes.IsLevel(index))
+            sceneIndex = LevelScenes.SceneFor(index);
+        startGame();
+    }
+
+    public void startGame()
+    {
+        Find<mainMenu>()?.showAd();
+        loadingPanel.SetActive(true);
+        CallLater(loadScene, 2.0);
+    }
+
+    public void loadScene() => loading = Engine.Scenes.LoadAsync(sceneIndex);
+
+    public void next()
+    {
+        StopRoutines(SlideRoutine);
+        lerpFloat = 0f;
+        if (index > 13) return;
+        desiredPosition = scrollRect.AnchoredPosition + new Vector2(stepSize, 0);
+        StartRoutine(SlideRoutine, lerpPosition());
+        index++;
+        leftButton.SetActive(true);
+        if (index == 12) rightButton.SetActive(false);
+    }
+
+    public void previous()
+    {
+        StopRoutines(SlideRoutine);
+        lerpFloat = 0f;
+        if (index <= 0) return;
+        desiredPosition = scrollRect.AnchoredPosition - new Vector2(stepSize, 0);
+        StartRoutine(SlideRoutine, lerpPosition());
+        index--;
+        rightButton.SetActive(true);
+        if (index == 0) leftButton.SetActive(false);
+    }
+
+    /// <summary>
+    /// One step of the paging slide: each covers a growing share of what is left, so it starts quickly and
+    /// settles softly; each step starts the next until the share reaches the whole.
+    /// </summary>
+    private IEnumerator<Wait> lerpPosition()
+    {
+        yield return Wait.ForSeconds(0.01);
+        lerpFloat += 0.05f;
+        scrollRect.AnchoredPosition = Vector2.Lerp(scrollRect.AnchoredPosition, desiredPosition, MathX.Clamp01(lerpFloat));
+        if (lerpFloat < 1f)
+            StartRoutine(SlideRoutine, lerpPosition());
+        else
+            lerpFloat = 0f;
+    }
+}

@@ -1,0 +1,55 @@
+using Crib.Engine;
+using Crib.Game;
+using Crib.Tests.Harness;
+
+namespace Crib.Tests.Menu;
+
+/// <summary>Links the menu opened, in order.</summary>
+internal sealed class RecordingLinks : ILinkOpener
+{
+    public readonly List<string> Opened = new();
+
+    public bool Open(string url)
+    {
+        Opened.Add(url);
+        return true;
+    }
+}
+
+/// <summary>Opens the menu scene as the game does at launch, with the services a test wants.</summary>
+internal static class MenuHarness
+{
+    /// <param name="setUp">Stored values before the menu starts; without it the store is fresh.</param>
+    /// <param name="ads">The local ad network with this inventory; without it none is served.</param>
+    /// <param name="splash">Whether to step past the splash, so the menu's panels are up.</param>
+    public static GameHarness Open(Action<Settings>? setUp = null, AdInventory? ads = null, bool online = true,
+        int memory = 4096, string os = "Linux 6.1.0 #1 SMP", bool splash = true)
+    {
+        var h = new GameHarness();
+        h.Engine.Services.Analytics = new RecordingAnalytics();
+        h.Engine.Services.Network = new FixedNetwork(online);
+        h.Engine.Services.Device = new FixedDevice(memory, os);
+        h.Engine.Services.Links = new RecordingLinks();
+        if (ads is AdInventory inventory)
+            h.Engine.Services.Advertising = new LocalAdNetwork(h.Engine, inventory);
+        setUp?.Invoke(h.Settings);
+        h.Load(MenuSceneBuilder.BuildIndex);
+        if (splash) h.StepUntil(() => h.Object("Menu Canvas").ActiveSelf, 200);
+        h.Step();
+        return h;
+    }
+
+    public static mainMenu Menu(this GameHarness h) => h.Find<mainMenu>();
+
+    public static levelSelection Levels(this GameHarness h) => h.Find<levelSelection>();
+
+    public static RecordingLinks Links(this GameHarness h) => (RecordingLinks)h.Engine.Services.Links;
+
+    /// <summary>Presses play, so the level selection is up and has refreshed.</summary>
+    public static levelSelection OpenLevels(this GameHarness h)
+    {
+        h.Click("Play Button");
+        h.Step();
+        return h.Levels();
+    }
+}
