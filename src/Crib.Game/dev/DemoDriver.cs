@@ -126,7 +126,8 @@ public sealed class DemoDriver : Component
         if (_step > 0) return;
         bool seen = mode == "look"
             ? Find<teacherBehaviour>()?.visionCone.ActiveSelf == true || Find<navTeacherBehaviour>()?.visionCone.ActiveSelf == true
-            : Find<Controller>()?.state == Controller.Caught || Find<playerLookController>()?.state == playerLookController.Caught;
+            : Find<Controller>()?.state == Controller.Caught || Find<playerLookController>()?.state == playerLookController.Caught
+                || Find<navPlayerController>()?.state == navPlayerController.Caught;
         _seenFrames = seen ? _seenFrames + 1 : 0;
         if (_seenFrames < (mode == "look" ? LookFrames : CaughtFrames)) return;
         Time.TimeScale = 0f;
