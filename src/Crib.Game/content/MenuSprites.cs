@@ -108,11 +108,11 @@ public static class MenuSprites
     /// <summary>The quiz cards' state pictures, in the order the level selection wants: open, passed, locked.</summary>
     public static Sprite[] QuizCards => new[] { Open, Passed, LockedCard };
 
-    private static Sprite Open => _open ??= Card("quiz open", Palette.Accent, false);
+    private static Sprite Open => LazyInitializer.EnsureInitialized(ref _open, static () => Card("quiz open", Palette.Accent, false));
 
-    private static Sprite Passed => _passed ??= Card("quiz passed", Green, false);
+    private static Sprite Passed => LazyInitializer.EnsureInitialized(ref _passed, static () => Card("quiz passed", Green, false));
 
-    private static Sprite LockedCard => _locked ??= Card("quiz locked", Locked, true);
+    private static Sprite LockedCard => LazyInitializer.EnsureInitialized(ref _locked, static () => Card("quiz locked", Locked, true));
 
     /// <summary>Three games of ours to promote, each an icon of its own.</summary>
     public static Sprite[] Promotions => _promo ??= new[]

@@ -15,7 +15,7 @@ public static class SoundFactory
     private static AudioClip? _tick, _bell, _clear, _count, _chime, _click, _no, _stamp, _music;
 
     /// <summary>The tick of every second while more than ten remain.</summary>
-    public static AudioClip Tick => _tick ??= Make("tick", 0.09, b => Knock(b, 0, 1750f, 0.3f, 0.012f));
+    public static AudioClip Tick => LazyInitializer.EnsureInitialized(ref _tick, static () => Make("tick", 0.09, b => Knock(b, 0, 1750f, 0.3f, 0.012f)));
 
     /// <summary>The two ticks that alternate in the last ten seconds: brighter and louder than the plain tick.</summary>
     public static AudioClip[] LastTicks => _lastTicks ??= new[]
@@ -61,7 +61,7 @@ public static class SoundFactory
     });
 
     /// <summary>The confirming click of every button: a short soft pop.</summary>
-    public static AudioClip Click => _click ??= Make("click", 0.08, b => Sweep(b, 0, 0.06, 1100f, 520f, 0.4f, 0.015f));
+    public static AudioClip Click => LazyInitializer.EnsureInitialized(ref _click, static () => Make("click", 0.08, b => Sweep(b, 0, 0.06, 1100f, 520f, 0.4f, 0.015f)));
 
     /// <summary>The refusing click: lower and duller.</summary>
     public static AudioClip No => _no ??= Make("no", 0.16, b =>
@@ -120,7 +120,7 @@ public static class SoundFactory
     };
 
     /// <summary>A light, looping bed: four chords, a walking bass and a soft shaker, sixteen seconds at 120 beats a minute.</summary>
-    public static AudioClip Music => _music ??= MakeMusic();
+    public static AudioClip Music => LazyInitializer.EnsureInitialized(ref _music, static () => MakeMusic());
 
     private static AudioClip Make(string name, double seconds, Action<float[]> draw)
     {

@@ -24,53 +24,53 @@ public static class SpriteFactory
     private static Sprite? _stamp, _star, _pause, _play, _restart, _home, _video, _clockFace, _disc, _needle,
         _copyPaper, _copyDone, _eye, _pointer, _ring, _cheatingGreen, _cheatingRed;
 
-    public static Sprite[] GradeBadges => _grades ??= Each(GradeBadge);
+    public static Sprite[] GradeBadges => LazyInitializer.EnsureInitialized(ref _grades, static () => Each(GradeBadge));
 
-    public static Sprite[] PassingGrades => _passing ??= Each(PassingSeal);
+    public static Sprite[] PassingGrades => LazyInitializer.EnsureInitialized(ref _passing, static () => Each(PassingSeal));
 
-    public static Sprite[] GradeScale => _scale ??= Each(ScaleEntry);
+    public static Sprite[] GradeScale => LazyInitializer.EnsureInitialized(ref _scale, static () => Each(ScaleEntry));
 
-    public static Sprite Stamp => _stamp ??= MakeStamp();
+    public static Sprite Stamp => LazyInitializer.EnsureInitialized(ref _stamp, static () => MakeStamp());
 
-    public static Sprite Star => _star ??= MakeStar();
+    public static Sprite Star => LazyInitializer.EnsureInitialized(ref _star, static () => MakeStar());
 
-    public static Sprite Pause => _pause ??= MakePause();
+    public static Sprite Pause => LazyInitializer.EnsureInitialized(ref _pause, static () => MakePause());
 
-    public static Sprite Play => _play ??= MakePlay();
+    public static Sprite Play => LazyInitializer.EnsureInitialized(ref _play, static () => MakePlay());
 
-    public static Sprite Restart => _restart ??= MakeRestart();
+    public static Sprite Restart => LazyInitializer.EnsureInitialized(ref _restart, static () => MakeRestart());
 
-    public static Sprite Home => _home ??= MakeHome();
+    public static Sprite Home => LazyInitializer.EnsureInitialized(ref _home, static () => MakeHome());
 
-    public static Sprite Video => _video ??= MakeVideo();
+    public static Sprite Video => LazyInitializer.EnsureInitialized(ref _video, static () => MakeVideo());
 
-    public static Sprite ClockFace => _clockFace ??= MakeClockFace();
+    public static Sprite ClockFace => LazyInitializer.EnsureInitialized(ref _clockFace, static () => MakeClockFace());
 
     /// <summary>A plain white disc: the exam clock's gauge, tinted and filled radially.</summary>
-    public static Sprite Disc => _disc ??= MakeDisc();
+    public static Sprite Disc => LazyInitializer.EnsureInitialized(ref _disc, static () => MakeDisc());
 
     /// <summary>A needle from the middle to the top of a square, so it turns about the square's centre.</summary>
-    public static Sprite Needle => _needle ??= MakeNeedle();
+    public static Sprite Needle => LazyInitializer.EnsureInitialized(ref _needle, static () => MakeNeedle());
 
     /// <summary>Copying indicator: a classmate's answer sheet.</summary>
-    public static Sprite CopyPaper => _copyPaper ??= MakePaper(false);
+    public static Sprite CopyPaper => LazyInitializer.EnsureInitialized(ref _copyPaper, static () => MakePaper(false));
 
     /// <summary>Copying indicator: the sheet fully copied.</summary>
-    public static Sprite CopyDone => _copyDone ??= MakePaper(true);
+    public static Sprite CopyDone => LazyInitializer.EnsureInitialized(ref _copyDone, static () => MakePaper(true));
 
     /// <summary>Copying indicator while answers still come: a green light with a pencil.</summary>
-    public static Sprite CheatingGreen => _cheatingGreen ??= MakeLight(true);
+    public static Sprite CheatingGreen => LazyInitializer.EnsureInitialized(ref _cheatingGreen, static () => MakeLight(true));
 
     /// <summary>Copying indicator once a source is used up: a red light with a cross.</summary>
-    public static Sprite CheatingRed => _cheatingRed ??= MakeLight(false);
+    public static Sprite CheatingRed => LazyInitializer.EnsureInitialized(ref _cheatingRed, static () => MakeLight(false));
 
-    public static Sprite Eye => _eye ??= MakeEye();
+    public static Sprite Eye => LazyInitializer.EnsureInitialized(ref _eye, static () => MakeEye());
 
     /// <summary>A pointing finger, for the tutorial.</summary>
-    public static Sprite Pointer => _pointer ??= MakePointer();
+    public static Sprite Pointer => LazyInitializer.EnsureInitialized(ref _pointer, static () => MakePointer());
 
     /// <summary>A soft white ring, the glow behind the pulsing grade of the scale.</summary>
-    public static Sprite Ring => _ring ??= MakeRing();
+    public static Sprite Ring => LazyInitializer.EnsureInitialized(ref _ring, static () => MakeRing());
 
     private static Sprite[] Each(Func<int, Sprite> make)
     {

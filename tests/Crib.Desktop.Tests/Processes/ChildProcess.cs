@@ -80,8 +80,12 @@ internal sealed class ChildProcess : IDisposable
     }
 
     /// <summary>Whether a line starting with the ready text came within <paramref name="limit"/>.</summary>
-    public async Task<bool> WaitReadyAsync(TimeSpan limit) =>
-        await Task.WhenAny(_ready.Task, Task.Delay(limit)) == _ready.Task;
+    public async Task<bool> WaitReadyAsync(TimeSpan limit)
+    {
+        // A child that ends without the line will never print it: say so at once rather than at the limit.
+        var ended = _process.WaitForExitAsync();
+        return await Task.WhenAny(_ready.Task, ended, Task.Delay(limit)) == _ready.Task || _ready.Task.IsCompleted;
+    }
 
     /// <summary>The exit code, or null when the child was still running after <paramref name="limit"/> and was killed.</summary>
     public async Task<int?> WaitAsync(TimeSpan limit)

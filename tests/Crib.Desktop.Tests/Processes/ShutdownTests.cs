@@ -39,7 +39,8 @@ public sealed class BoundedCallTests
 /// <summary>The game as a real process in a real (virtual) X server, ended in the ways a desktop ends it.</summary>
 public sealed class GameShutdownTests : IDisposable
 {
-    private static readonly TimeSpan s_limit = TimeSpan.FromSeconds(90);
+    // Generous: CI runs these beside the whole suite on a busy machine.
+    private static readonly TimeSpan s_limit = TimeSpan.FromSeconds(180);
     private readonly string _root = Path.Combine(Path.GetTempPath(), "crib-shutdown-" + Guid.NewGuid().ToString("N"));
 
     public GameShutdownTests()
@@ -130,9 +131,14 @@ public sealed class GameShutdownTests : IDisposable
             ["-n", "--daemonize=no", "--exit-idle-time=-1", "--use-pid-file=no", "--load=module-null-sink sink_name=crib",
              $"--load=module-native-protocol-unix socket={socket}"],
             new Dictionary<string, string?> { ["XDG_RUNTIME_DIR"] = pulseDir, ["HOME"] = pulseDir });
-        for (int i = 0; i < 100 && !File.Exists(socket); i++)
-            await Task.Delay(100);
-        Assert.True(File.Exists(socket), "the sound server did not start: " + pulse.Err);
+        // The socket file appears before the server takes clients: wait until one can connect.
+        bool accepting = false;
+        for (int i = 0; i < 300 && !accepting; i++)
+        {
+            accepting = File.Exists(socket) && CanConnect(socket);
+            if (!accepting) await Task.Delay(100);
+        }
+        Assert.True(accepting, "the sound server did not start: " + pulse.Err);
         using var x = await XServer.StartAsync();
 
         using var game = ChildProcess.Start(ChildProcess.Game,
@@ -141,7 +147,7 @@ public sealed class GameShutdownTests : IDisposable
             {
                 ["DISPLAY"] = x.Display, ["WAYLAND_DISPLAY"] = null, ["PULSE_SERVER"] = "unix:" + socket,
             }, readyLine: "Window:");
-        Assert.True(await game.WaitReadyAsync(s_limit), "no window: " + game.Err);
+        Assert.True(await game.WaitReadyAsync(s_limit), $"no window on {x.Display}: {game.Err}");
         Assert.DoesNotContain("No audio device", game.Out);
         pulse.Kill();
 
@@ -150,5 +156,19 @@ public sealed class GameShutdownTests : IDisposable
 
         Assert.True(code == 0, $"exit {code?.ToString() ?? "none: still running, killed"}\n{game.Out}\n{game.Err}");
         Assert.Contains("Audio: closing the sound device did not finish within 2 s", LogText);
+    }
+
+    private static bool CanConnect(string socketPath)
+    {
+        try
+        {
+            using var client = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+            client.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint(socketPath));
+            return true;
+        }
+        catch (System.Net.Sockets.SocketException)
+        {
+            return false;
+        }
     }
 }

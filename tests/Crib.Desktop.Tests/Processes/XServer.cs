@@ -19,14 +19,20 @@ internal sealed class XServer : IDisposable
     public static async Task<XServer> StartAsync()
     {
         // -displayfd 1: the server picks a free display and prints its number once it accepts clients.
-        var p = ChildProcess.Start("Xvfb", ["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp"], readyLine: "");
-        if (!await p.WaitReadyAsync(TimeSpan.FromSeconds(30)))
+        var p = ChildProcess.Start("Xvfb", ["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp"]);
+        for (int i = 0; i < 300; i++)
         {
-            string err = p.Err;
-            p.Dispose();
-            throw new InvalidOperationException("Xvfb did not start: " + err);
+            foreach (string line in p.Out.Split('\n'))
+            {
+                if (int.TryParse(line.Trim(), out int display))
+                    return new XServer(p, ":" + display);
+            }
+            if (p.HasExited) break;
+            await Task.Delay(100);
         }
-        return new XServer(p, ":" + p.Out.Trim().Split('\n')[0].Trim());
+        string err = p.Err;
+        p.Dispose();
+        throw new InvalidOperationException("Xvfb did not start: " + err);
     }
 
     /// <summary>Gone at once, as a crashed or closed desktop session goes.</summary>

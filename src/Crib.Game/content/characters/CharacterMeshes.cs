@@ -16,13 +16,13 @@ public static class CharacterMeshes
     private static Mesh? _ball, _small, _head, _pill, _limb, _can, _dome, _skirt, _pair, _glasses;
 
     /// <summary>A sphere of radius 0.5.</summary>
-    public static Mesh Ball => _ball ??= Detailed(Lathe("Ball", Arc(0f, 180f, 5, 0.5f, 0f), Slices), Lathe("Ball", Arc(0f, 180f, 3, 0.5f, 0f), 6));
+    public static Mesh Ball => LazyInitializer.EnsureInitialized(ref _ball, static () => Detailed(Lathe("Ball", Arc(0f, 180f, 5, 0.5f, 0f), Slices), Lathe("Ball", Arc(0f, 180f, 3, 0.5f, 0f), 6)));
 
     /// <summary>A coarser sphere for the small parts of a face, which cover a few pixels.</summary>
-    public static Mesh SmallBall => _small ??= Detailed(Lathe("Small Ball", Arc(0f, 180f, 3, 0.5f, 0f), 6), Lathe("Small Ball", Arc(0f, 180f, 2, 0.5f, 0f), 4));
+    public static Mesh SmallBall => LazyInitializer.EnsureInitialized(ref _small, static () => Detailed(Lathe("Small Ball", Arc(0f, 180f, 3, 0.5f, 0f), 6), Lathe("Small Ball", Arc(0f, 180f, 2, 0.5f, 0f), 4)));
 
     /// <summary>A rounder sphere for heads, which the camera sees closest.</summary>
-    public static Mesh Head => _head ??= Detailed(Lathe("Head", Arc(0f, 180f, 5, 0.5f, 0f), 9), Lathe("Head", Arc(0f, 180f, 4, 0.5f, 0f), 7));
+    public static Mesh Head => LazyInitializer.EnsureInitialized(ref _head, static () => Detailed(Lathe("Head", Arc(0f, 180f, 5, 0.5f, 0f), 9), Lathe("Head", Arc(0f, 180f, 4, 0.5f, 0f), 7)));
 
     /// <summary>A capsule of radius 0.5 and height 2 along Y.</summary>
     public static Mesh Pill => _pill ??= Detailed(
@@ -38,19 +38,19 @@ public static class CharacterMeshes
         Lathe("Limb", Concat(Arc(0f, 90f, 1, 0.5f, 0.5f), Arc(90f, 180f, 1, 0.5f, -0.5f)), 5));
 
     /// <summary>A closed cylinder of radius 0.5 and height 1 along Y.</summary>
-    public static Mesh Can => _can ??= Detailed(Lathe("Can", Frustum(0.5f, 0.5f), Slices), Lathe("Can", Frustum(0.5f, 0.5f), 6));
+    public static Mesh Can => LazyInitializer.EnsureInitialized(ref _can, static () => Detailed(Lathe("Can", Frustum(0.5f, 0.5f), Slices), Lathe("Can", Frustum(0.5f, 0.5f), 6)));
 
     /// <summary>A closed cone frustum of height 1: radius 0.3 on top, 0.5 below (skirts, lampshade hair).</summary>
-    public static Mesh Skirt => _skirt ??= Detailed(Lathe("Skirt", Frustum(0.3f, 0.5f), Slices), Lathe("Skirt", Frustum(0.3f, 0.5f), 6));
+    public static Mesh Skirt => LazyInitializer.EnsureInitialized(ref _skirt, static () => Detailed(Lathe("Skirt", Frustum(0.3f, 0.5f), Slices), Lathe("Skirt", Frustum(0.3f, 0.5f), 6)));
 
     /// <summary>The top of a sphere of radius 0.5 down to a little below its middle, open underneath (hair).</summary>
-    public static Mesh Dome => _dome ??= Detailed(Lathe("Dome", Arc(0f, 105f, 3, 0.5f, 0f), 10), Lathe("Dome", Arc(0f, 105f, 2, 0.5f, 0f), 7));
+    public static Mesh Dome => LazyInitializer.EnsureInitialized(ref _dome, static () => Detailed(Lathe("Dome", Arc(0f, 105f, 3, 0.5f, 0f), 10), Lathe("Dome", Arc(0f, 105f, 2, 0.5f, 0f), 7)));
 
     /// <summary>Two egg shapes side by side at x = ±0.5, each 0.4 wide and 1 high and deep (eyes, cheeks, buns).</summary>
-    public static Mesh Pair => _pair ??= Detailed(PairOf(SmallBall), PairOf(Primitives.Coarser(SmallBall)!));
+    public static Mesh Pair => LazyInitializer.EnsureInitialized(ref _pair, static () => Detailed(PairOf(SmallBall), PairOf(Primitives.Coarser(SmallBall)!)));
 
     /// <summary>Two frames around x = ±0.5 (top and bottom rims) joined by a bridge, about 1.1 wide and 0.45 high.</summary>
-    public static Mesh Glasses => _glasses ??= BuildGlasses();
+    public static Mesh Glasses => LazyInitializer.EnsureInitialized(ref _glasses, static () => BuildGlasses());
 
     private static Mesh BuildGlasses()
     {

@@ -19,7 +19,7 @@ public static class WalkingTeacherAnimator
 
     private static AnimatorController? _controller;
 
-    public static AnimatorController Controller => _controller ??= Build();
+    public static AnimatorController Controller => LazyInitializer.EnsureInitialized(ref _controller, static () => Build());
 
     private static AnimatorController Build()
     {
