@@ -144,4 +144,117 @@ public static class ClassroomCast
         card.Object.SetActive(false);
         return (card.Object, steps);
     }
+
+    /// <summary>A seated classmate; a press on them sends the walking pupil to copy from them.</summary>
+    private static SceneObject Tappable(GameEngine engine, SceneObject parent, int i, Vector3 seat)
+    {
+        var c = Characters.Classmate(engine, parent, i);
+        c.Name = "Student " + i;
+        c.Transform.LocalPosition = seat;
+        c.AddComponent<BoxCollider>(b =>
+        {
+            b.Center = new Vector3(0, 0.7f, 0.1f);
+            b.Size = new Vector3(0.6f, 1.4f, 0.7f);
+        });
+        c.AddComponent<studentClickHandler>(h => h.index = i);
+        return c;
+    }
+
+    /// <summary>Makes one of the eight pupils the walking cheater, every field of his controller set.</summary>
+    private static CapsuleCollider Walker(GameEngine engine, SceneObject pupil, WalkingPupilTuning tuning, gameplay g, (SceneObject Group, UiImage Light, UiImage Paper) indicator,
+        (SceneObject Group, SceneObject[] Steps) walk, Transform[] destinations, Transform seat, Transform back, bool soundOn)
+    {
+        var collider = pupil.AddComponent<CapsuleCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Center = new Vector3(0, 0.7f, 0);
+            c.Radius = 0.22f;
+            c.Height = 1.4f;
+        });
+        var audio = pupil.AddComponent<AudioSource>(a => a.Volume = soundOn ? 0.7f : 0f);
+        pupil.AddComponent<NavMeshAgent>(a =>
+        {
+            a.Acceleration = 30f;
+            a.AngularSpeed = 720f;
+            a.StoppingDistance = tuning.stoppingDistance;
+        });
+        var clips = pupil.GetComponent<AnimationPlayer>()!;
+        pupil.AddComponent<navPlayerController>(c =>
+        {
+            c.destinations = destinations;
+            c.sittingPosition = seat;
+            c.startLeft = back;
+            c.startRight = back;
+            c.sitting = clips.GetClip(PupilClips.Sitting)!;
+            c.run = clips.GetClip(PupilClips.Run)!;
+            c.cheatingLeft = clips.GetClip(PupilClips.CheatingLeft)!;
+            c.cheatingRight = clips.GetClip(PupilClips.CheatingRight)!;
+            c.caught = clips.GetClip(PupilClips.Caught)!;
+            c.sitToStand = clips.GetClip(PupilClips.SitToStand)!;
+            c.standToSit = clips.GetClip(PupilClips.StandToSit)!;
+            c.walkFast = clips.GetClip(PupilClips.WalkFast)!;
+            c.footSteps = audio;
+            c.steps = SoundFactory.Footsteps;
+            c.stepDelay = tuning.stepDelay;
+            c.sittingBool = true;
+            c.cheatingSpeed = (float[])tuning.cheatingSpeed.Clone();
+            c.maxLevel = (float[])tuning.maxLevel.Clone();
+            c.cheatingDone = new float[destinations.Length];
+            c.cheated = new bool[destinations.Length];
+            c.cheatingLevel = g.progress;
+            c.cheating = indicator.Light;
+            c.paperText = indicator.Paper;
+            c.cheatingImage = indicator.Group;
+            c.cheatingGreen = SpriteFactory.CheatingGreen;
+            c.cheatingRed = SpriteFactory.CheatingRed;
+            c.stamp = SoundFactory.Stamp;
+            c.walkingSlider = walk.Group;
+            c.walkSteps = walk.Steps;
+        });
+        return collider;
+    }
+
+    /// <summary>Where the walking pupil stands to read over a seated classmate's shoulder: just behind the chair, a little to the right.</summary>
+    public static Vector3 SpotBehind(Vector3 seat) => seat + new Vector3(0.35f, 0, -0.55f);
+
+    /// <summary>
+    /// The cast and interface of a room with the walking cheater: the eight pupils at <paramref name="pupilSeat"/>,
+    /// a tappable classmate at each of <paramref name="classmateSeats"/> (the hint hand over the first), the level
+    /// interface with the copy indicator and walk display, the pupils wired as walkers and the walking teacher on
+    /// <paramref name="patrol"/>. The room builds its furniture, navigation mesh and untappable classmates itself.
+    /// </summary>
+    public static gameplay WalkingLevel(GameEngine engine, LevelContent content, Vector3 pupilSeat, Vector3[] classmateSeats,
+        WalkingPupilTuning pupil, Vector3[] patrol, WalkingTeacherTuning teacher)
+    {
+        bool soundOn = engine.Settings.GetInt(Keys.Sound) != 0;
+        content.Players = Players(engine, pupilSeat);
+        int shown = Math.Clamp(mainMenu.playerSelected, 0, content.Players.Length - 1);
+
+        var points = SceneKit.Empty(engine, "Pupil Points");
+        var destinations = new Transform[classmateSeats.Length];
+        var students = SceneKit.Empty(engine, "Students");
+        content.Students = new SceneObject[classmateSeats.Length];
+        for (int i = 0; i < classmateSeats.Length; i++)
+        {
+            destinations[i] = SceneKit.Empty(engine, "Copy Spot " + i, points, SpotBehind(classmateSeats[i])).Transform;
+            content.Students[i] = Tappable(engine, students, i, classmateSeats[i]);
+        }
+        // The hint hand over the first classmate, the nearest, for the first levels.
+        content.Hand = HintHand(engine, "Hand", students, classmateSeats[0] + new Vector3(0, 1.75f, 0.1f));
+        content.Students[0].GetComponent<studentClickHandler>()!.hand = content.Hand;
+
+        var g = LevelUiBuilder.Build(engine, content);
+        var indicator = CopyIndicator(engine, g.gameplayPanel);
+        var walk = WalkDisplay(engine, g.gameplayPanel);
+        var seatPoint = SceneKit.Empty(engine, "Seat Point", points, pupilSeat).Transform;
+        var back = SceneKit.Empty(engine, "Return Point", points, SpotBehind(pupilSeat)).Transform;
+
+        var colliders = new CapsuleCollider[content.Players.Length];
+        for (int i = 0; i < content.Players.Length; i++)
+            colliders[i] = Walker(engine, content.Players[i], pupil, g, indicator, walk, destinations, seatPoint, back, soundOn);
+
+        content.Teachers = new[] { WalkingTeacher(engine, patrol, colliders[shown], teacher, soundOn) };
+        g.teachers = content.Teachers;
+        return g;
+    }
 }

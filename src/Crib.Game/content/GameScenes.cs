@@ -16,8 +16,10 @@ public static class GameScenes
         engine.Scenes.Register(ClassroomSceneBuilder.BuildIndex, Names[1], ClassroomSceneBuilder.Build);
         engine.Scenes.Register(ExamRoomSceneBuilder.BuildIndex, Names[2], ExamRoomSceneBuilder.Build);
         engine.Scenes.Register(ComputerLabSceneBuilder.BuildIndex, Names[3], ComputerLabSceneBuilder.Build);
+        engine.Scenes.Register(LibrarySceneBuilder.BuildIndex, Names[5], LibrarySceneBuilder.Build);
         for (int i = 4; i < Names.Length; i++)
         {
+            if (i == LibrarySceneBuilder.BuildIndex) continue;
             int index = i;
             string title = Names[i];
             engine.Scenes.Register(i, title, e => LevelRoomBuilder.Build(e, index, title));
