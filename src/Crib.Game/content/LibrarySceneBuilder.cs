@@ -51,7 +51,7 @@ public static class LibrarySceneBuilder
     /// <summary>The free-standing bookcases between the rows, by centre x and z; each runs front to back.</summary>
     private static readonly Vector2[] Stacks = { new(-1.3f, 0.85f), new(1.3f, 0.85f) };
     private const float StackLength = 2.2f;
-    private const float StackHeight = 1.9f;
+    private const float StackHeight = 1.7f;
 
     /// <summary>Down the centre aisle, along the sides and across the back; the last point (the start at the board) is never drawn.</summary>
     private static readonly Vector3[] PatrolPoints =
@@ -152,6 +152,7 @@ public static class LibrarySceneBuilder
         {
             var at = At(Stacks[i].X, 0, Stacks[i].Y);
             Bookcase(engine, shelves, at, StackLength, StackHeight, 0.5f, true, i);
+            SceneKit.Box(engine, "Books On Top", shelves, at + new Vector3(0, StackHeight + 0.05f, -0.5f), new Vector3(0.3f, 0.1f, 0.4f), Spines[(i + 3) % Spines.Length], true);
             nav.Obstacles.Add(new NavObstacle(at, new Vector2(0.6f, StackLength + 0.1f)));
         }
         // Low shelves along both side walls, under the windows on the left; the aisles run beside them.
@@ -178,6 +179,9 @@ public static class LibrarySceneBuilder
         {
             var end = alongZ ? new Vector3(0, height * 0.5f, e * (length * 0.5f - 0.03f)) : new Vector3(e * (length * 0.5f - 0.03f), height * 0.5f, 0);
             SceneKit.Box(engine, "Bookcase End", parent, at + end, alongZ ? new Vector3(depth, height, 0.06f) : new Vector3(0.06f, height, depth), Wood, true);
+            // A section card near the top of each end, as library stacks have.
+            var card = alongZ ? new Vector3(0, height - 0.35f, e * (length * 0.5f + 0.005f)) : new Vector3(e * (length * 0.5f + 0.005f), height - 0.35f, 0);
+            SceneKit.Box(engine, "Section Card", parent, at + card, alongZ ? new Vector3(depth * 0.6f, 0.22f, 0.01f) : new Vector3(0.01f, 0.22f, depth * 0.6f), Paper, true);
         }
         int shelvesUp = Math.Max(2, (int)(height / 0.45f));
         float pitch = (height - 0.16f) / shelvesUp;
