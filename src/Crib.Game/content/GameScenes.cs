@@ -17,9 +17,10 @@ public static class GameScenes
         engine.Scenes.Register(ExamRoomSceneBuilder.BuildIndex, Names[2], ExamRoomSceneBuilder.Build);
         engine.Scenes.Register(ComputerLabSceneBuilder.BuildIndex, Names[3], ComputerLabSceneBuilder.Build);
         engine.Scenes.Register(LibrarySceneBuilder.BuildIndex, Names[5], LibrarySceneBuilder.Build);
-        for (int i = 4; i < Names.Length; i++)
+        engine.Scenes.Register(ExamHallSceneBuilder.BuildIndex, Names[6], ExamHallSceneBuilder.Build);
+        // The science lab is still the stand-in room.
+        for (int i = 4; i < LibrarySceneBuilder.BuildIndex; i++)
         {
-            if (i == LibrarySceneBuilder.BuildIndex) continue;
             int index = i;
             string title = Names[i];
             engine.Scenes.Register(i, title, e => LevelRoomBuilder.Build(e, index, title));

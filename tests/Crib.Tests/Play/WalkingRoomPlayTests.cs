@@ -6,6 +6,7 @@ public sealed class WalkingRoomPlayTests
     [Theory]
     [InlineData(2)]  // the computer lab
     [InlineData(10)] // the library
+    [InlineData(14)] // the exam hall
     public void A_careful_walker_clears_the_level_and_a_reckless_one_is_caught(int level)
     {
         int caught = 0;
