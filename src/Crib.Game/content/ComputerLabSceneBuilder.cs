@@ -75,16 +75,9 @@ public static class ComputerLabSceneBuilder
 
     public static void Build(GameEngine engine)
     {
-        var scene = engine.Scenes.Active!;
-        scene.Ambient = new Color(0.58f, 0.58f, 0.62f);
-        var camera = SceneKit.Camera(engine, At(CameraPosition.X, CameraPosition.Y, CameraPosition.Z), At(CameraTarget.X, CameraTarget.Y, CameraTarget.Z), 54f);
-        camera.Background = Palette.Sky;
-        SceneKit.Sun(engine, new Vector3(52, 35, 0), 0.7f);
-
-        ClassroomRoom.Build(engine, At(0, 0, 0), At(TeacherDesk.X, 0, TeacherDesk.Z), At(TeacherChair.X, 0, TeacherChair.Z));
-        var nav = new NavMeshSource(new Vector2(CentreX - 6f, -5.5f), new Vector2(CentreX + 6f, 7.5f)) { AgentRadius = Pupil.radius };
+        var nav = ClassroomRoom.Walking(engine, At(0, 0, 0), new Color(0.58f, 0.58f, 0.62f), At(CameraPosition.X, CameraPosition.Y, CameraPosition.Z),
+            At(CameraTarget.X, CameraTarget.Y, CameraTarget.Z), At(TeacherDesk.X, 0, TeacherDesk.Z), At(TeacherChair.X, 0, TeacherChair.Z), Pupil.radius);
         Desks(engine, nav);
-        ClassroomProps.WallClock(engine, At(-3.6f, 2.75f, 7.38f));
         engine.Navigation.Build(nav);
 
         var content = new LevelContent { Tip = "Walk over and read a classmate's screen. Get back before the teacher looks!" };
@@ -126,6 +119,5 @@ public static class ComputerLabSceneBuilder
                 nav.Obstacles.Add(new NavObstacle(at + new Vector3(0, 0, -DeskReach * 0.5f), new Vector2(BlockWidth, LabDeskDepth + DeskReach + 0.3f)));
             }
         }
-        nav.Obstacles.Add(new NavObstacle(At(TeacherDesk.X, 0, TeacherDesk.Z + 0.2f), new Vector2(2.1f, 1.5f)));
     }
 }

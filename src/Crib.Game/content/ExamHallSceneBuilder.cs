@@ -70,16 +70,9 @@ public static class ExamHallSceneBuilder
 
     public static void Build(GameEngine engine)
     {
-        var scene = engine.Scenes.Active!;
-        scene.Ambient = new Color(0.6f, 0.6f, 0.63f);
-        var camera = SceneKit.Camera(engine, At(CameraPosition.X, CameraPosition.Y, CameraPosition.Z), At(CameraTarget.X, CameraTarget.Y, CameraTarget.Z), 54f);
-        camera.Background = Palette.Sky;
-        SceneKit.Sun(engine, new Vector3(52, 35, 0), 0.7f);
-
-        ClassroomRoom.Build(engine, At(0, 0, 0), At(TeacherDesk.X, 0, TeacherDesk.Z), At(TeacherChair.X, 0, TeacherChair.Z));
-        var nav = new NavMeshSource(new Vector2(CentreX - 6f, -5.5f), new Vector2(CentreX + 6f, 7.5f)) { AgentRadius = AgentRadius };
+        var nav = ClassroomRoom.Walking(engine, At(0, 0, 0), new Color(0.6f, 0.6f, 0.63f), At(CameraPosition.X, CameraPosition.Y, CameraPosition.Z),
+            At(CameraTarget.X, CameraTarget.Y, CameraTarget.Z), At(TeacherDesk.X, 0, TeacherDesk.Z), At(TeacherChair.X, 0, TeacherChair.Z), AgentRadius);
         Desks(engine, nav);
-        ClassroomProps.WallClock(engine, At(-3.6f, 2.75f, 7.38f));
         engine.Navigation.Build(nav);
 
         var content = new LevelContent { Tip = "Sneak to a classmate's desk and copy. Get back before the teacher looks!" };
@@ -114,6 +107,5 @@ public static class ExamHallSceneBuilder
                 nav.Obstacles.Add(new NavObstacle(at + new Vector3(0, 0, -DeskReach * 0.5f), new Vector2(SingleDeskWidth + 0.1f, DeskDepth + DeskReach + 0.3f)));
             }
         }
-        nav.Obstacles.Add(new NavObstacle(At(TeacherDesk.X, 0, TeacherDesk.Z + 0.2f), new Vector2(2.1f, 1.5f)));
     }
 }

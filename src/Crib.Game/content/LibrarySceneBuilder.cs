@@ -84,16 +84,9 @@ public static class LibrarySceneBuilder
 
     public static void Build(GameEngine engine)
     {
-        var scene = engine.Scenes.Active!;
-        scene.Ambient = new Color(0.6f, 0.57f, 0.55f);
-        var camera = SceneKit.Camera(engine, At(CameraPosition.X, CameraPosition.Y, CameraPosition.Z), At(CameraTarget.X, CameraTarget.Y, CameraTarget.Z), 54f);
-        camera.Background = Palette.Sky;
-        SceneKit.Sun(engine, new Vector3(52, 35, 0), 0.7f);
-
-        ClassroomRoom.Build(engine, At(0, 0, 0), At(TeacherDesk.X, 0, TeacherDesk.Z), At(TeacherChair.X, 0, TeacherChair.Z));
-        var nav = new NavMeshSource(new Vector2(CentreX - 6f, -5.5f), new Vector2(CentreX + 6f, 7.5f)) { AgentRadius = AgentRadius };
+        var nav = ClassroomRoom.Walking(engine, At(0, 0, 0), new Color(0.6f, 0.57f, 0.55f), At(CameraPosition.X, CameraPosition.Y, CameraPosition.Z),
+            At(CameraTarget.X, CameraTarget.Y, CameraTarget.Z), At(TeacherDesk.X, 0, TeacherDesk.Z), At(TeacherChair.X, 0, TeacherChair.Z), AgentRadius);
         Furniture(engine, nav);
-        ClassroomProps.WallClock(engine, At(-3.6f, 2.75f, 7.38f));
         engine.Navigation.Build(nav);
 
         var content = new LevelContent { Tip = "Walk over and read a classmate's notes. Get back before the teacher looks!" };
@@ -162,7 +155,6 @@ public static class LibrarySceneBuilder
             Bookcase(engine, shelves, at, 6.4f, 1.15f, 0.36f, true, 2 + side);
             nav.Obstacles.Add(new NavObstacle(at, new Vector2(0.5f, 6.5f)));
         }
-        nav.Obstacles.Add(new NavObstacle(At(TeacherDesk.X, 0, TeacherDesk.Z + 0.2f), new Vector2(2.1f, 1.5f)));
     }
 
     /// <summary>
