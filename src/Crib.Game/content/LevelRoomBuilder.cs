@@ -4,7 +4,7 @@ using Crib.Engine;
 namespace Crib.Game;
 
 /// <summary>
-/// Scenes 2 to 6 until their own issues build them: a room centred on x = 50 with a grid of desks, the pupil
+/// The stand-in for a scene whose own room is not built yet (today the science lab): a room centred on x = 50 with a grid of desks, the pupil
 /// in the middle, classmates around him, one standing teacher at the front and the shared level interface,
 /// so that every level can be played through its set-up, timer and outcome.
 /// </summary>
