@@ -135,8 +135,13 @@ public static class LibrarySceneBuilder
                     PupilChair(engine, chair, Vector3.Zero);
                     SceneKit.Box(engine, "Reader Book", tables, at + x + new Vector3(0, DeskHeight + 0.01f, TableDepth * 0.5f - 0.2f), new Vector3(0.4f, 0.02f, 0.26f), Paper, true);
                 }
-                // The table with the chairs on both sides and the knees under it.
-                nav.Obstacles.Add(new NavObstacle(at, new Vector2(TableWidth + 0.1f, TableDepth + 2f * DeskReach + 0.2f)));
+                // The table with the readers' side, then the chairs on the near side; the pupil's own chair stays
+                // off the footprint so that his seat is on the mesh and the agent does not shift him off it.
+                float chairs = DeskReach + 0.1f;
+                nav.Obstacles.Add(new NavObstacle(at + new Vector3(0, 0, chairs * 0.5f), new Vector2(TableWidth + 0.1f, TableDepth + chairs)));
+                float left = -(TableWidth + 0.1f) * 0.5f, right = -left;
+                if (t == PupilTable && r == PupilRow) right = Seats[PupilSeatIndex] - 0.5f;
+                nav.Obstacles.Add(new NavObstacle(at + new Vector3((left + right) * 0.5f, 0, -(TableDepth + chairs) * 0.5f), new Vector2(right - left, chairs)));
             }
         }
 
