@@ -145,8 +145,8 @@ public static class ClassroomCast
         return (card.Object, steps);
     }
 
-    /// <summary>A seated classmate the walking pupil can go to: a press on them sends him there.</summary>
-    public static SceneObject TappableClassmate(GameEngine engine, SceneObject parent, int i, Vector3 seat)
+    /// <summary>A seated classmate; a press on them sends the walking pupil to copy from them.</summary>
+    private static SceneObject Tappable(GameEngine engine, SceneObject parent, int i, Vector3 seat)
     {
         var c = Characters.Classmate(engine, parent, i);
         c.Name = "Student " + i;
@@ -160,9 +160,9 @@ public static class ClassroomCast
         return c;
     }
 
-    /// <summary>Makes one of the eight pupils the walking cheater, every field of his controller set; he returns via <paramref name="back"/>.</summary>
-    public static CapsuleCollider WalkingPupil(GameEngine engine, SceneObject pupil, gameplay g, (SceneObject Group, UiImage Light, UiImage Paper) indicator,
-        (SceneObject Group, SceneObject[] Steps) walk, Transform[] destinations, Transform seat, Transform back, WalkingPupilTuning tuning, bool soundOn)
+    /// <summary>Makes one of the eight pupils the walking cheater, every field of his controller set.</summary>
+    private static CapsuleCollider Walker(GameEngine engine, SceneObject pupil, WalkingPupilTuning tuning, gameplay g, (SceneObject Group, UiImage Light, UiImage Paper) indicator,
+        (SceneObject Group, SceneObject[] Steps) walk, Transform[] destinations, Transform seat, Transform back, bool soundOn)
     {
         var collider = pupil.AddComponent<CapsuleCollider>(c =>
         {
@@ -212,5 +212,49 @@ public static class ClassroomCast
             c.walkSteps = walk.Steps;
         });
         return collider;
+    }
+
+    /// <summary>Where the walking pupil stands to read over a seated classmate's shoulder: just behind the chair, a little to the right.</summary>
+    public static Vector3 SpotBehind(Vector3 seat) => seat + new Vector3(0.35f, 0, -0.55f);
+
+    /// <summary>
+    /// The cast and interface of a room with the walking cheater: the eight pupils at <paramref name="pupilSeat"/>,
+    /// a tappable classmate at each of <paramref name="classmateSeats"/> (the hint hand over the first), the level
+    /// interface with the copy indicator and walk display, the pupils wired as walkers and the walking teacher on
+    /// <paramref name="patrol"/>. The room builds its furniture, navigation mesh and untappable classmates itself.
+    /// </summary>
+    public static gameplay WalkingLevel(GameEngine engine, LevelContent content, Vector3 pupilSeat, Vector3[] classmateSeats,
+        WalkingPupilTuning pupil, Vector3[] patrol, WalkingTeacherTuning teacher)
+    {
+        bool soundOn = engine.Settings.GetInt(Keys.Sound) != 0;
+        content.Players = Players(engine, pupilSeat);
+        int shown = Math.Clamp(mainMenu.playerSelected, 0, content.Players.Length - 1);
+
+        var points = SceneKit.Empty(engine, "Pupil Points");
+        var destinations = new Transform[classmateSeats.Length];
+        var students = SceneKit.Empty(engine, "Students");
+        content.Students = new SceneObject[classmateSeats.Length];
+        for (int i = 0; i < classmateSeats.Length; i++)
+        {
+            destinations[i] = SceneKit.Empty(engine, "Copy Spot " + i, points, SpotBehind(classmateSeats[i])).Transform;
+            content.Students[i] = Tappable(engine, students, i, classmateSeats[i]);
+        }
+        // The hint hand over the first classmate, the nearest, for the first levels.
+        content.Hand = HintHand(engine, "Hand", students, classmateSeats[0] + new Vector3(0, 1.75f, 0.1f));
+        content.Students[0].GetComponent<studentClickHandler>()!.hand = content.Hand;
+
+        var g = LevelUiBuilder.Build(engine, content);
+        var indicator = CopyIndicator(engine, g.gameplayPanel);
+        var walk = WalkDisplay(engine, g.gameplayPanel);
+        var seatPoint = SceneKit.Empty(engine, "Seat Point", points, pupilSeat).Transform;
+        var back = SceneKit.Empty(engine, "Return Point", points, SpotBehind(pupilSeat)).Transform;
+
+        var colliders = new CapsuleCollider[content.Players.Length];
+        for (int i = 0; i < content.Players.Length; i++)
+            colliders[i] = Walker(engine, content.Players[i], pupil, g, indicator, walk, destinations, seatPoint, back, soundOn);
+
+        content.Teachers = new[] { WalkingTeacher(engine, patrol, colliders[shown], teacher, soundOn) };
+        g.teachers = content.Teachers;
+        return g;
     }
 }

@@ -63,4 +63,23 @@ public static class ClassroomRoom
         SceneKit.Box(engine, "Teacher Chair Back", room, c + new Vector3(0, ClassroomProps.TeacherSeatHeight + 0.32f, 0.25f), new Vector3(0.5f, 0.5f, 0.05f), ClassroomProps.TeacherChairColour, true);
         SceneKit.Box(engine, "Teacher Chair Legs", room, c + new Vector3(0, (ClassroomProps.TeacherSeatHeight - 0.06f) * 0.5f, 0.02f), new Vector3(0.08f, ClassroomProps.TeacherSeatHeight - 0.06f, 0.08f), ClassroomProps.Metal, true);
     }
+
+    /// <summary>
+    /// The set-up a room with the walking cheater starts from, all positions in the world: the light and the
+    /// camera, the shell round <paramref name="origin"/> with the teacher's desk, the wall clock, and the source of
+    /// the navigation mesh over the floor with the teacher's desk already walked round. The room adds its furniture
+    /// to the source and builds the mesh.
+    /// </summary>
+    public static NavMeshSource Walking(GameEngine engine, Vector3 origin, Color ambient, Vector3 camera, Vector3 target,
+        Vector3 teacherDesk, Vector3 teacherChair, float agentRadius)
+    {
+        engine.Scenes.Active!.Ambient = ambient;
+        SceneKit.Camera(engine, camera, target, 54f).Background = Palette.Sky;
+        SceneKit.Sun(engine, origin + new Vector3(2, 35, 0), 0.7f);
+        Build(engine, origin, teacherDesk, teacherChair);
+        ClassroomProps.WallClock(engine, origin + new Vector3(-3.6f, 2.75f, 7.38f));
+        var nav = new NavMeshSource(new Vector2(origin.X - 6f, -5.5f), new Vector2(origin.X + 6f, 7.5f)) { AgentRadius = agentRadius };
+        nav.Obstacles.Add(new NavObstacle(new Vector3(teacherDesk.X, 0, teacherDesk.Z + 0.2f), new Vector2(2.1f, 1.5f)));
+        return nav;
+    }
 }

@@ -17,15 +17,14 @@ public static class ComputerLabSceneBuilder
     /// <summary>The pupil's <see cref="navPlayerController"/>, by classmate index 0 to 5.</summary>
     private static class Pupil
     {
+        // At 60 frames a second a classmate gives cheatingSpeed × 12 a second: the first levels multiply both.
         public static readonly WalkingPupilTuning Tuning = new()
         {
-            // At 60 frames a second a classmate gives cheatingSpeed × 12 a second: the first levels multiply both.
             cheatingSpeed = new[] { 0.009f, 0.009f, 0.009f, 0.009f, 0.009f, 0.009f },
             maxLevel = new[] { 0.7f, 0.7f, 0.7f, 0.7f, 0.7f, 0.7f },
             stepDelay = 0.28f,
             stoppingDistance = 0.15f,
         };
-
         public const float radius = 0.22f;
     }
 
@@ -74,65 +73,27 @@ public static class ComputerLabSceneBuilder
 
     private static Vector3 SeatOf(int block, int row, int seat) => At(Blocks[block] + Seats[seat], 0, Rows[row] - DeskReach);
 
-    /// <summary>Where he stands to read over a classmate's shoulder: just behind the chair, a little to the aisle side.</summary>
-    private static Vector3 SpotBehind(Vector3 seat) => seat + new Vector3(0.35f, 0, -0.55f);
-
     public static void Build(GameEngine engine)
     {
-        var scene = engine.Scenes.Active!;
-        scene.Ambient = new Color(0.58f, 0.58f, 0.62f);
-        var camera = SceneKit.Camera(engine, At(CameraPosition.X, CameraPosition.Y, CameraPosition.Z), At(CameraTarget.X, CameraTarget.Y, CameraTarget.Z), 54f);
-        camera.Background = Palette.Sky;
-        SceneKit.Sun(engine, new Vector3(52, 35, 0), 0.7f);
-        bool soundOn = engine.Settings.GetInt(Keys.Sound) != 0;
-
-        ClassroomRoom.Build(engine, At(0, 0, 0), At(TeacherDesk.X, 0, TeacherDesk.Z), At(TeacherChair.X, 0, TeacherChair.Z));
-        var nav = new NavMeshSource(new Vector2(CentreX - 6f, -5.5f), new Vector2(CentreX + 6f, 7.5f)) { AgentRadius = Pupil.radius };
+        var nav = ClassroomRoom.Walking(engine, At(0, 0, 0), new Color(0.58f, 0.58f, 0.62f), At(CameraPosition.X, CameraPosition.Y, CameraPosition.Z),
+            At(CameraTarget.X, CameraTarget.Y, CameraTarget.Z), At(TeacherDesk.X, 0, TeacherDesk.Z), At(TeacherChair.X, 0, TeacherChair.Z), Pupil.radius);
         Desks(engine, nav);
-        ClassroomProps.WallClock(engine, At(-3.6f, 2.75f, 7.38f));
         engine.Navigation.Build(nav);
 
         var content = new LevelContent { Tip = "Walk over and read a classmate's screen. Get back before the teacher looks!" };
-        var pupilSeat = SeatOf(PupilBlock, PupilRow, PupilSeatIndex);
-        content.Players = ClassroomCast.Players(engine, pupilSeat);
-        int shown = Math.Clamp(mainMenu.playerSelected, 0, content.Players.Length - 1);
+        var seats = new Vector3[Classmates.Length];
+        for (int i = 0; i < seats.Length; i++) seats[i] = SeatOf(Classmates[i].Block, Classmates[i].Row, Classmates[i].Seat);
+        var route = new Vector3[PatrolPoints.Length];
+        for (int i = 0; i < route.Length; i++) route[i] = At(PatrolPoints[i].X, 0, PatrolPoints[i].Z);
+        ClassroomCast.WalkingLevel(engine, content, SeatOf(PupilBlock, PupilRow, PupilSeatIndex), seats, Pupil.Tuning, route, Teacher);
 
-        var points = SceneKit.Empty(engine, "Pupil Points");
-        var destinations = new Transform[Classmates.Length];
-        var students = SceneKit.Empty(engine, "Students");
-        content.Students = new SceneObject[Classmates.Length];
-        for (int i = 0; i < Classmates.Length; i++)
-        {
-            var (b, r, s) = Classmates[i];
-            var seat = SeatOf(b, r, s);
-            destinations[i] = SceneKit.Empty(engine, "Copy Spot " + i, points, SpotBehind(seat)).Transform;
-            content.Students[i] = ClassroomCast.TappableClassmate(engine, students, i, seat);
-        }
+        var others = SceneKit.Empty(engine, "Classmates");
         for (int i = 0; i < Others.Length; i++)
         {
-            var c = Characters.Classmate(engine, students, Classmates.Length + i);
+            var c = Characters.Classmate(engine, others, Classmates.Length + i);
             c.Name = "Classmate " + i;
             c.Transform.LocalPosition = SeatOf(Others[i].Block, Others[i].Row, Others[i].Seat);
         }
-        // The hint hand over the nearest classmate, for the first levels.
-        content.Hand = ClassroomCast.HintHand(engine, "Hand", students, SeatOf(Classmates[0].Block, Classmates[0].Row, Classmates[0].Seat) + new Vector3(0, 1.75f, 0.1f));
-        content.Students[0].GetComponent<studentClickHandler>()!.hand = content.Hand;
-
-        var g = LevelUiBuilder.Build(engine, content);
-        var indicator = ClassroomCast.CopyIndicator(engine, g.gameplayPanel);
-        var walk = ClassroomCast.WalkDisplay(engine, g.gameplayPanel);
-        var seatPoint = SceneKit.Empty(engine, "Seat Point", points, pupilSeat).Transform;
-        var back = SceneKit.Empty(engine, "Return Point", points, SpotBehind(pupilSeat)).Transform;
-
-        var colliders = new CapsuleCollider[content.Players.Length];
-        for (int i = 0; i < content.Players.Length; i++)
-            colliders[i] = ClassroomCast.WalkingPupil(engine, content.Players[i], g, indicator, walk, destinations, seatPoint, back, Pupil.Tuning, soundOn);
-
-        var route = new Vector3[PatrolPoints.Length];
-        for (int i = 0; i < route.Length; i++) route[i] = At(PatrolPoints[i].X, 0, PatrolPoints[i].Z);
-        var teacher = ClassroomCast.WalkingTeacher(engine, route, colliders[shown], Teacher, soundOn);
-        content.Teachers = new[] { teacher };
-        g.teachers = content.Teachers;
     }
 
     /// <summary>The long desks with their screens and chairs; each block is a footprint everyone walks round.</summary>
@@ -158,6 +119,5 @@ public static class ComputerLabSceneBuilder
                 nav.Obstacles.Add(new NavObstacle(at + new Vector3(0, 0, -DeskReach * 0.5f), new Vector2(BlockWidth, LabDeskDepth + DeskReach + 0.3f)));
             }
         }
-        nav.Obstacles.Add(new NavObstacle(At(TeacherDesk.X, 0, TeacherDesk.Z + 0.2f), new Vector2(2.1f, 1.5f)));
     }
 }

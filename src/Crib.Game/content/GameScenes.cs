@@ -17,11 +17,7 @@ public static class GameScenes
         engine.Scenes.Register(ExamRoomSceneBuilder.BuildIndex, Names[2], ExamRoomSceneBuilder.Build);
         engine.Scenes.Register(ComputerLabSceneBuilder.BuildIndex, Names[3], ComputerLabSceneBuilder.Build);
         engine.Scenes.Register(ScienceLabSceneBuilder.BuildIndex, Names[4], ScienceLabSceneBuilder.Build);
-        for (int i = 5; i < Names.Length; i++)
-        {
-            int index = i;
-            string title = Names[i];
-            engine.Scenes.Register(i, title, e => LevelRoomBuilder.Build(e, index, title));
-        }
+        engine.Scenes.Register(LibrarySceneBuilder.BuildIndex, Names[5], LibrarySceneBuilder.Build);
+        engine.Scenes.Register(ExamHallSceneBuilder.BuildIndex, Names[6], ExamHallSceneBuilder.Build);
     }
 }

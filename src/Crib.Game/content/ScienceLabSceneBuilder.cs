@@ -81,63 +81,28 @@ public static class ScienceLabSceneBuilder
 
     private static Vector3 SeatOf(int island, int row, int stool) => At(Islands[island] + Stools[stool], 0, Rows[row] - StoolBack);
 
-    /// <summary>Where he stands to peek: behind the classmate's stool, a little to the aisle side.</summary>
-    private static Vector3 SpotBehind(Vector3 seat) => seat + new Vector3(0.35f, 0, -0.55f);
-
     public static void Build(GameEngine engine)
     {
-        var scene = engine.Scenes.Active!;
-        scene.Ambient = new Color(0.58f, 0.6f, 0.6f);
-        var camera = SceneKit.Camera(engine, At(CameraPosition.X, CameraPosition.Y, CameraPosition.Z), At(CameraTarget.X, CameraTarget.Y, CameraTarget.Z), 54f);
-        camera.Background = Palette.Sky;
-        SceneKit.Sun(engine, new Vector3(52, 35, 0), 0.7f);
-        bool soundOn = engine.Settings.GetInt(Keys.Sound) != 0;
-
-        ClassroomRoom.Build(engine, At(0, 0, 0), At(TeacherDesk.X, 0, TeacherDesk.Z), At(TeacherChair.X, 0, TeacherChair.Z));
-        var nav = new NavMeshSource(new Vector2(CentreX - 6f, -5.5f), new Vector2(CentreX + 6f, 7.5f)) { AgentRadius = Pupil.radius };
+        var nav = ClassroomRoom.Walking(engine, At(0, 0, 0), new Color(0.58f, 0.6f, 0.6f), At(CameraPosition.X, CameraPosition.Y, CameraPosition.Z),
+            At(CameraTarget.X, CameraTarget.Y, CameraTarget.Z), At(TeacherDesk.X, 0, TeacherDesk.Z), At(TeacherChair.X, 0, TeacherChair.Z), Pupil.radius);
         Benches(engine, nav);
         SinkAndShelves(engine, nav);
-        ClassroomProps.WallClock(engine, At(3.6f, 2.75f, 7.38f));
         engine.Navigation.Build(nav);
 
         var content = new LevelContent { Tip = "Sneak to a bench and peek at a classmate's notes. Be back before the teacher looks!" };
-        var pupilSeat = SeatOf(PupilIsland, PupilRow, PupilStool);
-        content.Players = ClassroomCast.Players(engine, pupilSeat);
-        int shown = Math.Clamp(mainMenu.playerSelected, 0, content.Players.Length - 1);
+        var seats = new Vector3[Classmates.Length];
+        for (int i = 0; i < seats.Length; i++) seats[i] = SeatOf(Classmates[i].Island, Classmates[i].Row, Classmates[i].Stool);
+        var route = new Vector3[PatrolPoints.Length];
+        for (int i = 0; i < route.Length; i++) route[i] = At(PatrolPoints[i].X, 0, PatrolPoints[i].Z);
+        ClassroomCast.WalkingLevel(engine, content, SeatOf(PupilIsland, PupilRow, PupilStool), seats, Pupil.Tuning, route, Teacher);
 
-        var points = SceneKit.Empty(engine, "Pupil Points");
-        var destinations = new Transform[Classmates.Length];
-        var students = SceneKit.Empty(engine, "Students");
-        content.Students = new SceneObject[Classmates.Length];
-        for (int i = 0; i < Classmates.Length; i++)
-        {
-            var (island, row, stool) = Classmates[i];
-            var seat = SeatOf(island, row, stool);
-            destinations[i] = SceneKit.Empty(engine, "Copy Spot " + i, points, SpotBehind(seat)).Transform;
-            content.Students[i] = ClassroomCast.TappableClassmate(engine, students, i, seat);
-        }
+        var others = SceneKit.Empty(engine, "Classmates");
         for (int i = 0; i < Others.Length; i++)
         {
-            var c = Characters.Classmate(engine, students, Classmates.Length + i);
+            var c = Characters.Classmate(engine, others, Classmates.Length + i);
             c.Name = "Classmate " + i;
             c.Transform.LocalPosition = SeatOf(Others[i].Island, Others[i].Row, Others[i].Stool);
         }
-
-        var g = LevelUiBuilder.Build(engine, content);
-        var indicator = ClassroomCast.CopyIndicator(engine, g.gameplayPanel);
-        var walk = ClassroomCast.WalkDisplay(engine, g.gameplayPanel);
-        var seatPoint = SceneKit.Empty(engine, "Seat Point", points, pupilSeat).Transform;
-        var back = SceneKit.Empty(engine, "Return Point", points, SpotBehind(pupilSeat)).Transform;
-
-        var colliders = new CapsuleCollider[content.Players.Length];
-        for (int i = 0; i < content.Players.Length; i++)
-            colliders[i] = ClassroomCast.WalkingPupil(engine, content.Players[i], g, indicator, walk, destinations, seatPoint, back, Pupil.Tuning, soundOn);
-
-        var route = new Vector3[PatrolPoints.Length];
-        for (int i = 0; i < route.Length; i++) route[i] = At(PatrolPoints[i].X, 0, PatrolPoints[i].Z);
-        var teacher = ClassroomCast.WalkingTeacher(engine, route, colliders[shown], Teacher, soundOn);
-        content.Teachers = new[] { teacher };
-        g.teachers = content.Teachers;
     }
 
     /// <summary>The island benches with their cabinets, taps and stools; each island is a footprint everyone walks round.</summary>
@@ -165,7 +130,6 @@ public static class ScienceLabSceneBuilder
                 nav.Obstacles.Add(new NavObstacle(at + new Vector3(0, 0, -StoolBack * 0.5f), new Vector2(BenchWidth, BenchDepth + StoolBack + 0.1f)));
             }
         }
-        nav.Obstacles.Add(new NavObstacle(At(TeacherDesk.X, 0, TeacherDesk.Z + 0.2f), new Vector2(2.1f, 1.5f)));
     }
 
     /// <summary>A sink counter and shelves of bottles along the right wall: furniture to walk round, out of the aisles.</summary>
