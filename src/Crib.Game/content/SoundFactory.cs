@@ -18,23 +18,23 @@ public static class SoundFactory
     public static AudioClip Tick => LazyInitializer.EnsureInitialized(ref _tick, static () => Make("tick", 0.09, b => Knock(b, 0, 1750f, 0.3f, 0.012f)));
 
     /// <summary>The two ticks that alternate in the last ten seconds: brighter and louder than the plain tick.</summary>
-    public static AudioClip[] LastTicks => _lastTicks ??= new[]
+    public static AudioClip[] LastTicks => LazyInitializer.EnsureInitialized(ref _lastTicks, static () => new[]
     {
         Make("tick high", 0.1, b => Knock(b, 0, 2500f, 0.42f, 0.016f)),
         Make("tock low", 0.1, b => Knock(b, 0, 1500f, 0.42f, 0.018f)),
-    };
+    });
 
     /// <summary>An electric school bell: a clapper striking a bell eighteen times a second, then the ring dying away.</summary>
-    public static AudioClip Bell => _bell ??= Make("bell", 2.2, b =>
+    public static AudioClip Bell => LazyInitializer.EnsureInitialized(ref _bell, static () => Make("bell", 2.2, b =>
     {
         const double Strike = 1.0 / 18.0;
         for (double t = 0; t < 1.2; t += Strike)
             BellStrike(b, t, 0.2f);
         BellStrike(b, 1.2, 0.26f, 0.6f);
-    });
+    }));
 
     /// <summary>A rising arpeggio with a held top note.</summary>
-    public static AudioClip Clear => _clear ??= Make("clear", 1.3, b =>
+    public static AudioClip Clear => LazyInitializer.EnsureInitialized(ref _clear, static () => Make("clear", 1.3, b =>
     {
         float[] notes = { 523.25f, 659.25f, 783.99f, 1046.5f };
         for (int i = 0; i < notes.Length; i++)
@@ -43,59 +43,59 @@ public static class SoundFactory
             Pluck(b, i * 0.11, notes[i], last ? 0.26f : 0.22f, last ? 0.45f : 0.16f);
             Pluck(b, i * 0.11, notes[i] * 2f, 0.05f, 0.08f);
         }
-    });
+    }));
 
     /// <summary>Coins counting up: quick alternating blips.</summary>
-    public static AudioClip Count => _count ??= Make("count", 2.4, b =>
+    public static AudioClip Count => LazyInitializer.EnsureInitialized(ref _count, static () => Make("count", 2.4, b =>
     {
         int k = 0;
         for (double t = 0; t < 2.35; t += 0.055, k++)
             Pluck(b, t, k % 2 == 0 ? 1318.5f : 1568f, 0.19f, 0.03f);
-    });
+    }));
 
     /// <summary>A bright two-note sparkle for the end of the count.</summary>
-    public static AudioClip Chime => _chime ??= Make("chime", 1.6, b =>
+    public static AudioClip Chime => LazyInitializer.EnsureInitialized(ref _chime, static () => Make("chime", 1.6, b =>
     {
         BellTone(b, 0.0, 1567.98f, 0.22f, 0.5f);
         BellTone(b, 0.12, 2093f, 0.2f, 0.7f);
-    });
+    }));
 
     /// <summary>The confirming click of every button: a short soft pop.</summary>
     public static AudioClip Click => LazyInitializer.EnsureInitialized(ref _click, static () => Make("click", 0.08, b => Sweep(b, 0, 0.06, 1100f, 520f, 0.4f, 0.015f)));
 
     /// <summary>The refusing click: lower and duller.</summary>
-    public static AudioClip No => _no ??= Make("no", 0.16, b =>
+    public static AudioClip No => LazyInitializer.EnsureInitialized(ref _no, static () => Make("no", 0.16, b =>
     {
         Sweep(b, 0, 0.07, 420f, 300f, 0.35f, 0.03f);
         Sweep(b, 0.07, 0.08, 330f, 240f, 0.32f, 0.03f);
-    });
+    }));
 
     /// <summary>The grade stamp hitting the paper: a low thud with a papery slap.</summary>
-    public static AudioClip Stamp => _stamp ??= Make("stamp", 0.3, b =>
+    public static AudioClip Stamp => LazyInitializer.EnsureInitialized(ref _stamp, static () => Make("stamp", 0.3, b =>
     {
         Sweep(b, 0, 0.25, 150f, 55f, 0.5f, 0.07f);
         Noise(b, 0, 0.05, 0.22f, 0.012f, 17);
-    });
+    }));
 
     /// <summary>Two soft footsteps: a muffled heel and a lighter toe on a wooden floor, a little apart in pitch.</summary>
-    public static AudioClip[] Footsteps => _footsteps ??= new[]
+    public static AudioClip[] Footsteps => LazyInitializer.EnsureInitialized(ref _footsteps, static () => new[]
     {
         Make("step 1", 0.16, b => Step(b, 130f, 21)),
         Make("step 2", 0.16, b => Step(b, 112f, 22)),
-    };
+    });
 
     /// <summary>Two soft scuffs of a shoe on the floor, quieter and brushier than a step, for between the heel strikes.</summary>
-    public static AudioClip[] Scuffs => _scuffs ??= new[]
+    public static AudioClip[] Scuffs => LazyInitializer.EnsureInitialized(ref _scuffs, static () => new[]
     {
         Make("scuff 1", 0.12, b => Noise(b, 0, 0.1, 0.07f, 0.03f, 31)),
         Make("scuff 2", 0.12, b => Noise(b, 0, 0.1, 0.06f, 0.025f, 32)),
-    };
+    });
 
     /// <summary>
     /// The teacher's cues: entries 0 and 1 are the two rising warnings before a look (a throat-clearing hum and a
     /// questioning whistle), entry 2 the sharper alert of a catch.
     /// </summary>
-    public static AudioClip[] Warnings => _warnings ??= new[]
+    public static AudioClip[] Warnings => LazyInitializer.EnsureInitialized(ref _warnings, static () => new[]
     {
         Make("warning hum", 0.75, b =>
         {
@@ -117,7 +117,7 @@ public static class SoundFactory
                 Sweep(b, i * 0.13, last ? 0.42 : 0.1, 2250f, last ? 1880f : 2180f, 0.16f, last ? 0.25f : 0.05f);
             }
         }),
-    };
+    });
 
     /// <summary>A light, looping bed: four chords, a walking bass and a soft shaker, sixteen seconds at 120 beats a minute.</summary>
     public static AudioClip Music => LazyInitializer.EnsureInitialized(ref _music, static () => MakeMusic());

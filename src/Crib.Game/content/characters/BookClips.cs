@@ -25,12 +25,12 @@ public static class BookClips
     private static PoseClip[]? _all;
     private static AnimatorController? _hidden, _teacher;
 
-    public static IReadOnlyList<PoseClip> All => _all ??= new[]
+    public static IReadOnlyList<PoseClip> All => LazyInitializer.EnsureInitialized(ref _all, static () => new[]
     {
         new PoseClip(OpenBook, 0.45f, false, Bones, (t, p) => p.SetRotation(0, 0, 0, OpenAngle * ClipKit.Smooth(t / 0.45f))),
         new PoseClip(CloseBook, 0.45f, false, Bones, (t, p) => p.SetRotation(0, 0, 0, OpenAngle * (1f - ClipKit.Smooth(t / 0.45f)))),
         new PoseClip(Closed, 0f, false, Bones, (t, p) => { }),
-    };
+    });
 
     /// <summary>Starts closed; the bool of <paramref name="kind"/> opens or closes it over the clip.</summary>
     public static AnimatorController Controller(BookKind kind) => kind == BookKind.Hidden

@@ -25,17 +25,17 @@ public static class CharacterMeshes
     public static Mesh Head => LazyInitializer.EnsureInitialized(ref _head, static () => Detailed(Lathe("Head", Arc(0f, 180f, 5, 0.5f, 0f), 9), Lathe("Head", Arc(0f, 180f, 4, 0.5f, 0f), 7)));
 
     /// <summary>A capsule of radius 0.5 and height 2 along Y.</summary>
-    public static Mesh Pill => _pill ??= Detailed(
+    public static Mesh Pill => LazyInitializer.EnsureInitialized(ref _pill, static () => Detailed(
         Lathe("Pill", Concat(Arc(0f, 90f, 2, 0.5f, 0.5f), Arc(90f, 180f, 2, 0.5f, -0.5f)), Slices),
-        Lathe("Pill", Concat(Arc(0f, 90f, 2, 0.5f, 0.5f), Arc(90f, 180f, 1, 0.5f, -0.5f)), 6));
+        Lathe("Pill", Concat(Arc(0f, 90f, 2, 0.5f, 0.5f), Arc(90f, 180f, 1, 0.5f, -0.5f)), 6)));
 
     /// <summary>
     /// A six-sided capsule for arms and legs: thin enough that the sides do not show, and there are eight of them. The
     /// upper end sits inside the joint it hangs from, so one step rounds it; the lower one can be a hand.
     /// </summary>
-    public static Mesh Limb => _limb ??= Detailed(
+    public static Mesh Limb => LazyInitializer.EnsureInitialized(ref _limb, static () => Detailed(
         Lathe("Limb", Concat(Arc(0f, 90f, 1, 0.5f, 0.5f), Arc(90f, 180f, 2, 0.5f, -0.5f)), 6),
-        Lathe("Limb", Concat(Arc(0f, 90f, 1, 0.5f, 0.5f), Arc(90f, 180f, 1, 0.5f, -0.5f)), 5));
+        Lathe("Limb", Concat(Arc(0f, 90f, 1, 0.5f, 0.5f), Arc(90f, 180f, 1, 0.5f, -0.5f)), 5)));
 
     /// <summary>A closed cylinder of radius 0.5 and height 1 along Y.</summary>
     public static Mesh Can => LazyInitializer.EnsureInitialized(ref _can, static () => Detailed(Lathe("Can", Frustum(0.5f, 0.5f), Slices), Lathe("Can", Frustum(0.5f, 0.5f), 6)));

@@ -23,7 +23,7 @@ public static class PupilClips
 
     private static PoseClip[]? _all;
 
-    public static IReadOnlyList<PoseClip> All => _all ??= new[]
+    public static IReadOnlyList<PoseClip> All => LazyInitializer.EnsureInitialized(ref _all, static () => new[]
     {
         Clip(Sitting, 4f, true, SittingPose),
         // Footsteps at each heel strike, for the pupil hurrying between desks.
@@ -46,7 +46,7 @@ public static class PupilClips
             p.SetRotation(LowerArmR, -70f, 0, 0);
             p.SetRotation(Spine, 14f, 0, 0);
         })),
-    };
+    });
 
     /// <summary>At the desk, head down over the paper, the right hand writing.</summary>
     private static void SittingPose(float t, Pose p)

@@ -18,7 +18,7 @@ public static class TeacherClips
 
     private static PoseClip[]? _all;
 
-    public static IReadOnlyList<PoseClip> All => _all ??= new[]
+    public static IReadOnlyList<PoseClip> All => LazyInitializer.EnsureInitialized(ref _all, static () => new[]
     {
         Clip(Sit, 5f, true, SitPose),
         Clip(SitLook, 4f, true, SitLookPose),
@@ -28,7 +28,7 @@ public static class TeacherClips
         Steps(Clip(Texting, 1.4f, true, TextingPose)),
         Steps(Clip(ReadBook, 1.5f, true, ReadBookPose)),
         Clip(Point, 2.5f, false, PointPose),
-    };
+    });
 
     public static PoseClip Get(string name)
     {
