@@ -38,13 +38,37 @@ public abstract class CuePlayer : Component
         if (_onSound != null) Engine.Audio.Played -= _onSound;
     }
 
-    /// <summary>A new scene: nothing heard, nothing awaited.</summary>
-    protected void ForgetTeacher()
+    /// <summary>The level being played, or null until one is found.</summary>
+    protected gameplay? Level { get; private set; }
+
+    /// <summary>
+    /// Once a frame: whether there is a level in play. A new scene's level is found (and everything of the last
+    /// one forgotten) on the frame it is seen; on the clear and fail panels nothing is held any more.
+    /// </summary>
+    protected bool InPlay()
     {
-        _teacher = null;
-        _cueHeard = false;
-        Waiting = false;
+        if (Level == null || Level.IsDestroyed)
+        {
+            Level = Find<gameplay>();
+            _teacher = null;
+            _cueHeard = false;
+            Waiting = false;
+            ForgetLevel();
+            return false;
+        }
+        if (Level.clearPanel.ActiveSelf || Level.failPanel.ActiveSelf)
+        {
+            DropHold();
+            return false;
+        }
+        return true;
     }
+
+    /// <summary>A new scene: the pupil, the classmates and the hold of the last one go.</summary>
+    protected abstract void ForgetLevel();
+
+    /// <summary>The level is over: the press is no longer held.</summary>
+    protected abstract void DropHold();
 
     /// <summary>Once a frame while playing: true when the player must keep his hands off for now.</summary>
     protected bool KeepOff()

@@ -12,28 +12,23 @@ namespace Crib.Game;
 public sealed class WalkAutoPlayer : CuePlayer
 {
     private readonly List<studentClickHandler> _classmates = new();
-    private gameplay? _level;
     private navPlayerController? _pupil;
     private studentClickHandler? _holding;
 
     protected override bool Holding => _holding != null;
 
+    protected override void ForgetLevel()
+    {
+        _pupil = null;
+        _holding = null;
+        _classmates.Clear();
+    }
+
+    protected override void DropHold() => _holding = null;
+
     protected override void OnUpdate()
     {
-        if (_level == null || _level.IsDestroyed)
-        {
-            _level = Find<gameplay>();
-            _pupil = null;
-            _holding = null;
-            _classmates.Clear();
-            ForgetTeacher();
-            return;
-        }
-        if (_level.clearPanel.ActiveSelf || _level.failPanel.ActiveSelf)
-        {
-            _holding = null;
-            return;
-        }
+        if (!InPlay()) return;
         _pupil ??= Find<navPlayerController>();
         if (_pupil == null) return;
         if (_classmates.Count == 0) Engine.FindAll(_classmates);
