@@ -33,10 +33,11 @@ public static class ClassroomSceneBuilder
         public static readonly float[] maxLevelScale = { 1f, 1f, 1f, 1.8f, 1f, 1f, 1f, 1.8f, 1f, 1f, 1f, 2.4f, 1.8f, 1f, 1f, 1.8f };
 
         /// <summary>
-        /// By level: how much faster copying goes, as the exam shortens and the passing grade rises, so a player who
-        /// sits out every look still passes; the later levels are harder for their teachers, not their arithmetic.
+        /// By level: how much faster copying goes. Kept close to 1 on purpose: the sitting teacher's first look can
+        /// come as late as 45 s into any level, so a bar that fills much sooner would let a pupil who never lets go
+        /// clear before he is ever looked at; the late levels are harder for their teachers and passing grades.
         /// </summary>
-        public static readonly float[] cheatingSpeedScale = { 1f, 1f, 1f, 1f, 1f, 1f, 1f, 1.15f, 1.3f, 1f, 1f, 1.8f, 2.1f, 1f, 1f, 2.5f };
+        public static readonly float[] cheatingSpeedScale = { 1f, 1f, 1f, 1f, 1f, 1f, 1f, 1.15f, 1.15f, 1f, 1f, 1.1f, 1.1f, 1f, 1f, 1.2f };
     }
 
     /// <summary>The teachers' <see cref="teacherBehaviour"/>, by type: sitting, patrolling, texting, reading.</summary>

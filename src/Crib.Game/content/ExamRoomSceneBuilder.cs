@@ -23,10 +23,13 @@ public static class ExamRoomSceneBuilder
         public static readonly float[] cheatingSpeed = { 0.03f, 0.03f, 0.03f, 0.03f, 0.03f, 0.03f, 0.03f, 0.03f, 0.03f };
         public static readonly float[] maxLevel = { 1.2f, 1.2f, 1.2f, 1.2f, 1.2f, 1.2f, 1.2f, 1.2f, 1.2f };
 
-        /// <summary>By level 1, 5, 9, 13: copying quickens as the exam shortens and the passing grade rises.</summary>
-        public static readonly float[] cheatingSpeedScale = { 1f, 1f, 1.4f, 2.1f };
+        /// <summary>
+        /// By level 1, 5, 9, 13: how fast a raised paper is copied. The last level's fuller papers go slowest, so a
+        /// pupil who never looks away is still turned when the teacher's walk brings a look round.
+        /// </summary>
+        public static readonly float[] cheatingSpeedScale = { 1f, 1f, 1.2f, 0.85f };
 
-        /// <summary>By level 1, 5, 9, 13: each raised paper holds more in the short late exams with their high passing grades.</summary>
+        /// <summary>By level 1, 5, 9, 13: each raised paper holds more for the late exams with their high passing grades.</summary>
         public static readonly float[] maxLevelScale = { 1f, 1f, 1.15f, 1.4f };
     }
 

@@ -17,8 +17,11 @@ public static class LevelUiBuilder
     /// <summary>Grade index needed to pass each level: the lowest grade early on, rising with the level.</summary>
     public static readonly int[] passingGradeIndex = { 3, 3, 3, 3, 3, 3, 2, 2, 2, 2, 2, 1, 1, 1, 1, 1 };
 
-    /// <summary>Exam seconds of each level, shrinking from a relaxed first quiz to a tight last one.</summary>
-    public static readonly float[] totalTime = { 90, 87, 84, 81, 78, 75, 72, 69, 66, 63, 60, 57, 54, 51, 48, 45 };
+    /// <summary>
+    /// Exam seconds of each level, a second less each level. The late levels' teachers look every quarter of a
+    /// minute or so and their passing grades are high, so a shorter exam would leave a careful player short.
+    /// </summary>
+    public static readonly float[] totalTime = { 93, 92, 91, 90, 89, 88, 87, 86, 85, 84, 83, 82, 81, 80, 79, 78 };
 
     public static gameplay Build(GameEngine engine, LevelContent content)
     {

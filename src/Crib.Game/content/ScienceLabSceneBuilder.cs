@@ -20,7 +20,7 @@ public static class ScienceLabSceneBuilder
         public static readonly WalkingPupilTuning Tuning = new()
         {
             // At 60 frames a second a classmate gives cheatingSpeed × 12 a second.
-            cheatingSpeed = new[] { 0.016f, 0.016f, 0.016f, 0.016f, 0.016f, 0.016f },
+            cheatingSpeed = new[] { 0.012f, 0.012f, 0.012f, 0.012f, 0.012f, 0.012f },
             maxLevel = new[] { 1.9f, 1.9f, 1.9f, 1.9f, 1.9f, 1.9f },
             stepDelay = 0.28f,
             stoppingDistance = 0.15f,

@@ -72,7 +72,7 @@ public sealed class ExamTimerTests
         var t = h.Timer();
         g.progress.Value = g.passingGradeValue + offset;
 
-        h.StepUntil(() => h.Audio.Count("bell") == 1, 60 * 70);
+        h.StepUntil(() => h.Audio.Count("bell") == 1, (int)(60 * (LevelUiBuilder.totalTime[12] + 1)));
         h.StepSeconds(2 - 1.0 / 60);
         Assert.False(h.Shown("Clear Panel") || h.Shown("Fail Panel"));
         h.Step();

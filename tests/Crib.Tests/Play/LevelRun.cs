@@ -58,7 +58,7 @@ internal static class LevelRun
         var level = h.Find<gameplay>();
         long caughtFrame = -1;
         // The longest exam, the bell's two seconds and some to spare.
-        for (int i = 0; i < 100 * 60; i++)
+        for (int i = 0; i < 120 * 60; i++)
         {
             h.Step();
             var pupil = h.Engine.Find<Controller>();
