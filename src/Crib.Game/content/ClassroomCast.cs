@@ -160,9 +160,27 @@ public static class ClassroomCast
         return c;
     }
 
+    /// <summary>The left-behind book: it glows, opens while he reads it, and a press on it sends him there.</summary>
+    private static SceneObject HiddenBook(GameEngine engine, SceneObject parent, Vector3 at)
+    {
+        var book = Characters.Book(engine, parent, BookKind.Hidden);
+        book.Name = "Hidden Book";
+        book.Transform.LocalPosition = at;
+        book.Transform.LocalRotation = MathX.FromEuler(0f, 15f, 0f);
+        book.Transform.LocalScale = new Vector3(1.5f);
+        ClassroomProps.Glowing(book.Transform.FindDeep("Pages")!.Object);
+        book.AddComponent<BoxCollider>(b =>
+        {
+            b.Center = new Vector3(0, 0.05f, 0);
+            b.Size = new Vector3(0.45f, 0.3f, 0.45f);
+        });
+        book.AddComponent<studentClickHandler>(h => h.index = navPlayerController.BookIndex);
+        return book;
+    }
+
     /// <summary>Makes one of the eight pupils the walking cheater, every field of his controller set.</summary>
     private static CapsuleCollider Walker(GameEngine engine, SceneObject pupil, WalkingPupilTuning tuning, gameplay g, (SceneObject Group, UiImage Light, UiImage Paper) indicator,
-        (SceneObject Group, SceneObject[] Steps) walk, Transform[] destinations, Transform seat, Transform back, bool soundOn)
+        (SceneObject Group, SceneObject[] Steps) walk, Transform[] destinations, Transform seat, Transform back, SceneObject? book, bool soundOn)
     {
         var collider = pupil.AddComponent<CapsuleCollider>(c =>
         {
@@ -182,6 +200,7 @@ public static class ClassroomCast
         pupil.AddComponent<navPlayerController>(c =>
         {
             c.destinations = destinations;
+            c.book = book;
             c.sittingPosition = seat;
             c.startLeft = back;
             c.startRight = back;
@@ -217,27 +236,63 @@ public static class ClassroomCast
     /// <summary>Where the walking pupil stands to read over a seated classmate's shoulder: just behind the chair, a little to the right.</summary>
     public static Vector3 SpotBehind(Vector3 seat) => seat + new Vector3(0.35f, 0, -0.55f);
 
+    /// <summary>Where he may stand to read a seated classmate's notes, best first: over either shoulder, then straight behind.</summary>
+    private static readonly Vector3[] ReadingSpots =
+    {
+        new(0.35f, 0, -0.55f), new(-0.35f, 0, -0.55f), new(0, 0, -0.6f), new(0.3f, 0, -0.8f), new(-0.3f, 0, -0.8f), new(0, 0, -0.9f),
+    };
+
+    /// <summary>
+    /// The first reading spot behind <paramref name="seat"/> that the pupil can walk to from his own seat on the
+    /// room's mesh (chairs tucked under long desks leave less room behind some), else the nearest point he can reach.
+    /// </summary>
+    private static Vector3 CopySpot(GameEngine engine, Vector3 pupilSeat, Vector3 seat)
+    {
+        var mesh = engine.Navigation.Mesh;
+        if (mesh == null) return SpotBehind(seat);
+        foreach (var offset in ReadingSpots)
+        {
+            var spot = seat + offset;
+            var reached = mesh.NearestReachable(pupilSeat, spot);
+            if (new Vector2(reached.X - spot.X, reached.Z - spot.Z).Length() <= mesh.CellSize) return spot;
+        }
+        return mesh.NearestReachable(pupilSeat, SpotBehind(seat));
+    }
+
     /// <summary>
     /// The cast and interface of a room with the walking cheater: the eight pupils at <paramref name="pupilSeat"/>,
     /// a tappable classmate at each of <paramref name="classmateSeats"/> (the hint hand over the first), the level
     /// interface with the copy indicator and walk display, the pupils wired as walkers and the walking teacher on
     /// <paramref name="patrol"/>. The room builds its furniture, navigation mesh and untappable classmates itself.
     /// </summary>
+    /// <param name="hiddenBook">
+    /// Where a left-behind book lies on a table in front of an empty seat, if the room has one: it is the target at
+    /// the book's index, copied from behind that seat; the tuning then has entries up to that index.
+    /// </param>
     public static gameplay WalkingLevel(GameEngine engine, LevelContent content, Vector3 pupilSeat, Vector3[] classmateSeats,
-        WalkingPupilTuning pupil, Vector3[] patrol, WalkingTeacherTuning teacher)
+        WalkingPupilTuning pupil, Vector3[] patrol, WalkingTeacherTuning teacher, (Vector3 Seat, Vector3 Book)? hiddenBook = null)
     {
         bool soundOn = engine.Settings.GetInt(Keys.Sound) != 0;
         content.Players = Players(engine, pupilSeat);
         int shown = Math.Clamp(mainMenu.playerSelected, 0, content.Players.Length - 1);
 
         var points = SceneKit.Empty(engine, "Pupil Points");
-        var destinations = new Transform[classmateSeats.Length];
+        var back = SceneKit.Empty(engine, "Return Point", points, SpotBehind(pupilSeat)).Transform;
+        var destinations = new Transform[hiddenBook == null ? classmateSeats.Length : navPlayerController.BookIndex + 1];
         var students = SceneKit.Empty(engine, "Students");
         content.Students = new SceneObject[classmateSeats.Length];
         for (int i = 0; i < classmateSeats.Length; i++)
         {
-            destinations[i] = SceneKit.Empty(engine, "Copy Spot " + i, points, SpotBehind(classmateSeats[i])).Transform;
+            destinations[i] = SceneKit.Empty(engine, "Copy Spot " + i, points, CopySpot(engine, pupilSeat, classmateSeats[i])).Transform;
             content.Students[i] = Tappable(engine, students, i, classmateSeats[i]);
+        }
+        SceneObject? book = null;
+        if (hiddenBook is var (bookSeat, bookAt))
+        {
+            // The indices between the classmates and the book take no press; they point home so nothing is unset.
+            for (int i = classmateSeats.Length; i < navPlayerController.BookIndex; i++) destinations[i] = back;
+            destinations[navPlayerController.BookIndex] = SceneKit.Empty(engine, "Copy Spot Book", points, CopySpot(engine, pupilSeat, bookSeat)).Transform;
+            book = HiddenBook(engine, students, bookAt);
         }
         // The hint hand over the first classmate, the nearest, for the first levels.
         content.Hand = HintHand(engine, "Hand", students, classmateSeats[0] + new Vector3(0, 1.75f, 0.1f));
@@ -247,11 +302,10 @@ public static class ClassroomCast
         var indicator = CopyIndicator(engine, g.gameplayPanel);
         var walk = WalkDisplay(engine, g.gameplayPanel);
         var seatPoint = SceneKit.Empty(engine, "Seat Point", points, pupilSeat).Transform;
-        var back = SceneKit.Empty(engine, "Return Point", points, SpotBehind(pupilSeat)).Transform;
 
         var colliders = new CapsuleCollider[content.Players.Length];
         for (int i = 0; i < content.Players.Length; i++)
-            colliders[i] = Walker(engine, content.Players[i], pupil, g, indicator, walk, destinations, seatPoint, back, soundOn);
+            colliders[i] = Walker(engine, content.Players[i], pupil, g, indicator, walk, destinations, seatPoint, back, book, soundOn);
 
         content.Teachers = new[] { WalkingTeacher(engine, patrol, colliders[shown], teacher, soundOn) };
         g.teachers = content.Teachers;

@@ -15,10 +15,11 @@ public static class LibrarySceneBuilder
     private const float CentreX = 50f;
     private const float AgentRadius = 0.22f;
 
+    /// <summary>By classmate index 0 to 5, then nothing at 6 to 10, then the left-behind book at 11, the richest source and the farthest.</summary>
     private static readonly WalkingPupilTuning Pupil = new()
     {
-        cheatingSpeed = new[] { 0.018f, 0.018f, 0.018f, 0.018f, 0.018f, 0.018f },
-        maxLevel = new[] { 1.3f, 1.3f, 1.3f, 1.3f, 1.3f, 1.3f },
+        cheatingSpeed = new[] { 0.015f, 0.015f, 0.015f, 0.015f, 0.015f, 0.015f, 0f, 0f, 0f, 0f, 0f, 0.015f },
+        maxLevel = new[] { 1.3f, 1.3f, 1.3f, 1.3f, 1.3f, 1.3f, 0f, 0f, 0f, 0f, 0f, 2f },
         stepDelay = 0.28f,
         stoppingDistance = 0.15f,
     };
@@ -44,6 +45,9 @@ public static class LibrarySceneBuilder
     {
         (0, 1, 0), (0, 0, 2), (0, 0, 0), (1, 1, 0), (1, 1, 2), (1, 0, 1),
     };
+
+    /// <summary>The empty place where someone left a book open: the far table of the front row.</summary>
+    private static readonly (int Table, int Row, int Seat) BookPlace = (1, 0, 2);
 
     /// <summary>Readers across the tables, facing the back of the room, who take no press.</summary>
     private static readonly (int Table, int Row, int Seat)[] Readers = { (0, 1, 1), (1, 0, 0), (1, 1, 1) };
@@ -80,6 +84,9 @@ public static class LibrarySceneBuilder
 
     private static Vector3 SeatOf(int table, int row, int seat) => At(Tables[table] + Seats[seat], 0, SeatZ(row));
 
+    /// <summary>Where the open book in front of a near-side seat lies on its table.</summary>
+    private static Vector3 BookOn(int table, int row, int seat) => At(Tables[table] + Seats[seat], DeskHeight + 0.01f, Rows[row] - TableDepth * 0.5f + 0.2f);
+
     private static Vector3 ReaderSeat(int table, int row, int seat) => At(Tables[table] + Seats[seat], 0, Rows[row] + TableDepth * 0.5f - 0.3f + DeskReach);
 
     public static void Build(GameEngine engine)
@@ -94,7 +101,9 @@ public static class LibrarySceneBuilder
         for (int i = 0; i < seats.Length; i++) seats[i] = SeatOf(Classmates[i].Table, Classmates[i].Row, Classmates[i].Seat);
         var route = new Vector3[PatrolPoints.Length];
         for (int i = 0; i < route.Length; i++) route[i] = At(PatrolPoints[i].X, 0, PatrolPoints[i].Z);
-        ClassroomCast.WalkingLevel(engine, content, SeatOf(PupilTable, PupilRow, PupilSeatIndex), seats, Pupil, route, Teacher);
+        var bookSeat = SeatOf(BookPlace.Table, BookPlace.Row, BookPlace.Seat);
+        var bookAt = BookOn(BookPlace.Table, BookPlace.Row, BookPlace.Seat) + new Vector3(0, 0.012f, 0);
+        ClassroomCast.WalkingLevel(engine, content, SeatOf(PupilTable, PupilRow, PupilSeatIndex), seats, Pupil, route, Teacher, (bookSeat, bookAt));
 
         var readers = SceneKit.Empty(engine, "Readers");
         for (int i = 0; i < Readers.Length; i++)
@@ -126,7 +135,9 @@ public static class LibrarySceneBuilder
                 {
                     var x = new Vector3(Seats[s], 0, 0);
                     PupilChair(engine, tables, new Vector3(at.X + Seats[s], 0, SeatZ(r)));
-                    SceneKit.Box(engine, "Open Book", tables, at + x + new Vector3(0, DeskHeight + 0.01f, -TableDepth * 0.5f + 0.2f), new Vector3(0.4f, 0.02f, 0.26f), Paper, true);
+                    // The left-behind book takes the place of the open one there.
+                    if ((t, r, s) != BookPlace)
+                        SceneKit.Box(engine, "Open Book", tables, BookOn(t, r, s), new Vector3(0.4f, 0.02f, 0.26f), Paper, true);
                     bool reader = false;
                     foreach (var rd in Readers) reader |= rd.Table == t && rd.Row == r && rd.Seat == s;
                     if (!reader) continue;

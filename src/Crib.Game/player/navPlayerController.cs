@@ -23,6 +23,15 @@ public sealed class navPlayerController : Component
     private const float BackSpeed = 20f;
     private const float RunFade = 0.3f;
 
+    /// <summary>
+    /// How far from a classmate's copy spot the nearest point he can walk to may lie and he still reads their
+    /// notes; a classmate farther off cannot be reached, and a press on them leaves him seated.
+    /// </summary>
+    public const float ReachTolerance = 0.6f;
+
+    /// <summary>Classmates whose copy spot lies off the walkable floor, each told in the log once.</summary>
+    private bool[] _offMeshTold = Array.Empty<bool>();
+
     public Transform[] destinations = Array.Empty<Transform>();
     public Transform sittingPosition = null!;
     public Transform startLeft = null!;
@@ -191,6 +200,7 @@ public sealed class navPlayerController : Component
     public void studentClicked(int index)
     {
         if (state != Seated || transitioning) return;
+        if (!CanReach(index)) return;
         agent.Enabled = true;
         destinationIndex = index;
         agent.Destination = destinations[index].Position;
@@ -208,6 +218,31 @@ public sealed class navPlayerController : Component
         {
             state = Going;
         }
+    }
+
+    /// <summary>
+    /// Whether classmate <paramref name="index"/>'s copy spot, or a point near enough to it, can be walked to from
+    /// the seat. A spot off the walkable floor is taken to the nearest point he can reach, with one log line.
+    /// </summary>
+    private bool CanReach(int index)
+    {
+        var mesh = Engine.Navigation.Mesh;
+        if (mesh == null) return true;
+        var asked = destinations[index].Position;
+        var accepted = mesh.NearestReachable(Transform.Position, asked);
+        float off = new Vector2(accepted.X - asked.X, accepted.Z - asked.Z).Length();
+        // Within a cell of the mesh's grid is where the spot already is.
+        if (off <= mesh.CellSize) return true;
+        if (_offMeshTold.Length != destinations.Length) _offMeshTold = new bool[destinations.Length];
+        bool reach = off <= ReachTolerance;
+        if (!_offMeshTold[index])
+        {
+            _offMeshTold[index] = true;
+            Engine.Log.Warning(reach
+                ? $"Classmate {index}'s copy spot is off the walkable floor; the pupil walks to the nearest point he can reach, {off:0.00} m from it."
+                : $"Classmate {index} cannot be reached from the pupil's seat (the nearest point he can walk to is {off:0.00} m from the copy spot); he stays seated.");
+        }
+        return reach;
     }
 
     /// <summary>The player let go: back to the return point, and from there to his seat.</summary>

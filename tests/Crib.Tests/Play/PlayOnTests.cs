@@ -77,4 +77,31 @@ public sealed class PlayOnTests
         // It opens the exam and plays.
         h.StepUntil(() => h.Engine.Time.TimeScale == 1f && !h.Object("Task Panel").ActiveSelf, 30 * 60);
     }
+
+    /// <summary>One autoplayed run from a fresh menu plays every level in order, each in its own room, and ends in the menu.</summary>
+    [Fact]
+    public void Autoplay_from_a_fresh_menu_plays_all_sixteen_levels_in_their_rooms_and_comes_back()
+    {
+        using var h = new GameHarness();
+        h.Engine.Services.Advertising = new LocalAdNetwork(h.Engine, AdInventory.Full);
+        DevStart.StartMenu(h.Engine, autoplay: true);
+        h.Step();
+        var played = new List<(int Level, int Scene)>();
+        gameplay? current = null;
+
+        h.StepUntil(() =>
+        {
+            var g = h.Scene.BuildIndex == 0 ? null : h.Find<gameplay>();
+            if (g != null && g != current)
+            {
+                current = g;
+                if (played.Count == 0 || played[^1].Level != g.Level) played.Add((g.Level, h.Scene.BuildIndex));
+            }
+            return h.Scene.BuildIndex == 0 && played.Count == 16;
+        }, 16 * 200 * 60);
+
+        for (int level = 0; level < 16; level++)
+            Assert.Equal((level, LevelScenes.SceneFor(level)), played[level]);
+        Assert.Equal(16, h.Settings.GetInt(Keys.Level));
+    }
 }

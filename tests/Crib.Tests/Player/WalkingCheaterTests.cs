@@ -197,4 +197,37 @@ public sealed class WalkingCheaterTests
         var states = s.H.Changes(3 * 60, () => s.Pupil.state);
         Assert.DoesNotContain(states, c => c.Value == navPlayerController.Going);
     }
+
+    /// <summary>
+    /// A copy spot just off the floor is walked to at its nearest reachable point, one log line for it however
+    /// often it is pressed; one far off the floor takes no press at all, so he stays seated, not standing stuck.
+    /// </summary>
+    [Theory]
+    [InlineData(10.1f, true, "off the walkable floor")]
+    [InlineData(25f, false, "cannot be reached")]
+    public void A_copy_spot_off_the_floor_is_walked_to_nearby_or_refused_with_one_line(float z, bool walks, string line)
+    {
+        using var s = WalkScene.Build(sittingBool: true);
+        s.Pupil.destinations[2].Position = new Vector3(49f, 0, z);
+
+        for (int press = 0; press < 2; press++)
+        {
+            s.H.Press("Student 2");
+            s.H.Step(90);
+            if (walks)
+            {
+                Assert.Equal(navPlayerController.Going, s.Pupil.state);
+                Assert.InRange(s.Agent.Destination.Z, 9f, 10f);
+            }
+            else
+            {
+                Assert.Equal(navPlayerController.Seated, s.Pupil.state);
+                Assert.False(s.Pupil.transitioning);
+                Assert.Equal("sitting", s.Clip);
+            }
+            s.H.Release();
+            s.H.StepUntil(() => s.Pupil.state == navPlayerController.Seated && !s.Pupil.transitioning, 600);
+        }
+        Assert.Single(s.H.LogLines, l => l.Contains("Classmate 2") && l.Contains(line));
+    }
 }
