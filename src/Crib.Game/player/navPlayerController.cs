@@ -141,7 +141,7 @@ public sealed class navPlayerController : Component
                 Transform.Position = sittingPosition.Position;
                 Transform.EulerAngles = startRotation;
                 Animation?.Play(standToSit.Name);
-                StartRoutine(nameof(changeState), changeState(Seated));
+                StartRoutine(nameof(changeState), Wait.ForSeconds(0.1), ChangeState, Seated);
             }
             else
             {
@@ -201,7 +201,7 @@ public sealed class navPlayerController : Component
             // Sitting down leaves a change to seated pending from each frame of the arrival; one firing now would
             // clear this getting-up, the release would then be ignored and the change to walking out still fire.
             StopRoutines(nameof(changeState));
-            StartRoutine(nameof(changeState), changeState(Going));
+            StartRoutine(nameof(changeState), Wait.ForSeconds(0.1), ChangeState, Going);
             transitioning = true;
         }
         else
@@ -220,7 +220,7 @@ public sealed class navPlayerController : Component
         // The flag lasts a second from this release: an earlier release's timer must not clear it early, or the
         // change to walking out that this release cancels would still fire and send him off with nothing held.
         StopRoutines(nameof(unclickFalse));
-        StartRoutine(nameof(unclickFalse), unclickFalse());
+        StartRoutine(nameof(unclickFalse), Wait.ForSeconds(1), _unclickFalse ??= unclickFalse);
     }
 
     /// <summary>The level goes on after a continue: he walks back to his seat.</summary>
@@ -252,29 +252,34 @@ public sealed class navPlayerController : Component
     /// <summary>Fails the level as caught; called two seconds after the catch.</summary>
     public void failed() => Find<gameplay>()?.failed(0);
 
-    private IEnumerator<Wait> changeState(int to)
+    /// <summary>The end of a change of state, 0.1 s after it was asked for.</summary>
+    private void changeState(int to)
     {
-        yield return Wait.ForSeconds(0.1);
-        if (state == Caught) yield break;
+        if (state == Caught) return;
         transitioning = false;
         if (unclicked) unclicked = false;
         else state = to;
     }
 
-    private IEnumerator<Wait> unclickFalse()
-    {
-        yield return Wait.ForSeconds(1);
-        unclicked = false;
-    }
+    private void unclickFalse(int _) => unclicked = false;
+
+    // Kept, so the routines that run them allocate nothing.
+    private Action<int>? _changeState;
+    private Action<int>? _unclickFalse;
+
+    private Action<int> ChangeState => _changeState ??= changeState;
 
     /// <summary>One footstep, then the next after <see cref="stepDelay"/>.</summary>
     public IEnumerator<Wait> playStepSfx()
     {
-        yield return Wait.ForSeconds(stepDelay);
-        stepIndex = Engine.Random.RangeInclusive(0, 1);
-        footSteps.Clip = steps[stepIndex];
-        footSteps.Play();
-        StartRoutine(nameof(playStepSfx), playStepSfx());
+        // One long-lived loop rather than a fresh routine each step: the same waits, nothing allocated.
+        while (true)
+        {
+            yield return Wait.ForSeconds(stepDelay);
+            stepIndex = Engine.Random.RangeInclusive(0, 1);
+            footSteps.Clip = steps[stepIndex];
+            footSteps.Play();
+        }
     }
 
     private void StartSteps()
