@@ -270,23 +270,24 @@ public sealed class navPlayerController : Component
     private Action<int> ChangeState => _changeState ??= changeState;
 
     /// <summary>One footstep, then the next after <see cref="stepDelay"/>.</summary>
-    public IEnumerator<Wait> playStepSfx()
+    public void playStepSfx(int _)
     {
-        // One long-lived loop rather than a fresh routine each step: the same waits, nothing allocated.
-        while (true)
-        {
-            yield return Wait.ForSeconds(stepDelay);
-            stepIndex = Engine.Random.RangeInclusive(0, 1);
-            footSteps.Clip = steps[stepIndex];
-            footSteps.Play();
-        }
+        stepIndex = Engine.Random.RangeInclusive(0, 1);
+        footSteps.Clip = steps[stepIndex];
+        footSteps.Play();
+        StartRoutine(nameof(playStepSfx), Wait.ForSeconds(stepDelay), _playStepSfx!);
     }
+
+    // Kept, so the steps' routine allocates nothing however often the walk starts.
+    private Action<int>? _playStepSfx;
+
+    private void StartStepSfx() => StartRoutine(nameof(playStepSfx), Wait.ForSeconds(stepDelay), _playStepSfx ??= playStepSfx);
 
     private void StartSteps()
     {
         if (playingSfx) return;
         playingSfx = true;
-        StartRoutine(nameof(playStepSfx), playStepSfx());
+        StartStepSfx();
     }
 
     private void StopSteps()

@@ -65,7 +65,7 @@ public sealed class navTeacherBehaviour : Component
                 if (!playingSfx)
                 {
                     playingSfx = true;
-                    StartRoutine(nameof(playStepSfx), playStepSfx());
+                    StartStepSfx();
                 }
                 if (visionCone.ActiveSelf) visionCone.SetActive(false);
                 if (Vector3.Distance(Transform.Position, agent.Destination) <= ArriveDistance)
@@ -135,18 +135,19 @@ public sealed class navTeacherBehaviour : Component
     }
 
     /// <summary>One footstep, spaced by the agent's speed: a standing teacher steps once a second.</summary>
-    public IEnumerator<Wait> playStepSfx()
+    public void playStepSfx(int _)
     {
-        // One long-lived loop rather than a fresh routine each step: the same waits, nothing allocated.
-        while (true)
-        {
-            float s = agent.Velocity.Length();
-            yield return Wait.ForSeconds(Math.Clamp(stepDelay / s, 0f, 1f));
-            stepIndex = Engine.Random.Range(0, 2);
-            footSteps.Clip = steps[stepIndex];
-            footSteps.Play();
-        }
+        stepIndex = Engine.Random.Range(0, 2);
+        footSteps.Clip = steps[stepIndex];
+        footSteps.Play();
+        StartStepSfx();
     }
+
+    // Kept, so the steps' routine allocates nothing however often the walk starts.
+    private Action<int>? _playStepSfx;
+
+    private void StartStepSfx() =>
+        StartRoutine(nameof(playStepSfx), Wait.ForSeconds(Math.Clamp(stepDelay / agent.Velocity.Length(), 0f, 1f)), _playStepSfx ??= playStepSfx);
 
     /// <summary>The pupil was caught in the cone: everything stops, the alert cue plays and the teacher points.</summary>
     public void alerted()

@@ -92,7 +92,7 @@ public sealed class teacherBehaviour : Component
                 if (!playingSfx)
                 {
                     playingSfx = true;
-                    StartRoutine(nameof(playStepSfx), playStepSfx());
+                    StartStepSfx();
                 }
                 book?.GetComponent<Animator>()?.SetBool("closeBook", false);
                 anim?.SetBool(WalkBool, true);
@@ -197,17 +197,18 @@ public sealed class teacherBehaviour : Component
     }
 
     /// <summary>One footstep, then the next after <see cref="stepDelay"/>.</summary>
-    public IEnumerator<Wait> playStepSfx()
+    public void playStepSfx(int _)
     {
-        // One long-lived loop rather than a fresh routine each step: the same waits, nothing allocated.
-        while (true)
-        {
-            yield return Wait.ForSeconds(stepDelay);
-            stepIndex = Engine.Random.Range(0, 2);
-            footSteps.Clip = steps[stepIndex];
-            footSteps.Play();
-        }
+        stepIndex = Engine.Random.Range(0, 2);
+        footSteps.Clip = steps[stepIndex];
+        footSteps.Play();
+        StartRoutine(nameof(playStepSfx), Wait.ForSeconds(stepDelay), _playStepSfx!);
     }
+
+    // Kept, so the steps' routine allocates nothing however often the walk starts.
+    private Action<int>? _playStepSfx;
+
+    private void StartStepSfx() => StartRoutine(nameof(playStepSfx), Wait.ForSeconds(stepDelay), _playStepSfx ??= playStepSfx);
 
     /// <summary>The pupil was caught in the cone.</summary>
     public void alerted()
