@@ -6,59 +6,89 @@ using Crib.Game;
 namespace Crib.Bench;
 
 /// <summary>
-/// `level [levels...]` (0 and 4 unless told): whole levels in a headless engine on a manual clock, 1/60 s a frame, played
-/// by the game's careful player from the load through the task and tutorial panels and the exam to its end, as fast as
-/// they run. Prints the frames per second of the stepping (the load apart) and the bytes allocated per frame once the
-/// exam runs.
+/// `level [levels...] [--runs N]` (every level, 0 to 15, unless told): whole levels in a headless engine on a manual
+/// clock, 1/60 s a frame, played by the game's careful player from the load through the task and tutorial panels and
+/// the exam to its end, then five seconds of the clear or fail panel, as fast as they run. The classroom's levels are
+/// played once with each of its four teachers. Prints a table: frames per second of the stepping (the load apart),
+/// the bytes allocated per frame once the exam runs, and per frame on the end panel (the stars count). The goals are
+/// 50,000 frames a second or more and no bytes at all.
 /// </summary>
 internal static class LevelSimulation
 {
     private const double FrameSeconds = 1.0 / 60.0;
-    private const int Runs = 3;
+    private const int ClassroomScene = 1;
+    private const int ClassroomTeachers = 4;
+    public const double TargetFramesPerSecond = 50_000;
 
     /// <summary>Frames before allocations are counted: the player closes the panels by frame 40, then first uses and warm-up.</summary>
-    private const int SettleFrames = 120;
+    private const int SettleFrames = 160;
+
+    private const int EndPanelFrames = 300;
 
     public static int Run(string[] args)
     {
-        int[] levels = args.Length > 0 ? args.Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray() : new[] { 0, 4 };
-        Console.WriteLine($"Whole levels, headless, {Runs} runs each after one to warm up (seed 1):");
+        int runs = 5;
+        var levels = new List<int>();
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--runs" && i + 1 < args.Length) runs = Math.Max(1, int.Parse(args[++i], CultureInfo.InvariantCulture));
+            else levels.Add(int.Parse(args[i], CultureInfo.InvariantCulture));
+        }
+        if (levels.Count == 0)
+        {
+            for (int l = LevelScenes.FirstLevel; l <= LevelScenes.LastLevel; l++) levels.Add(l);
+        }
+
+        // The first plays pay for the JIT; they are thrown away.
+        for (int i = 0; i < 3; i++) Play(levels[0], 0);
+
+        Console.WriteLine($"Whole levels, headless, median of {runs} runs each after one to warm up (seed 1); goal {TargetFramesPerSecond:N0} frames/s and 0 bytes a frame:");
+        Console.WriteLine("| level | scene | teacher | frames | ending | frames/s (median) | range | bytes/frame, exam | bytes/frame, end panel |");
+        Console.WriteLine("|---:|---:|---:|---:|---|---:|---|---:|---:|");
+        bool allMet = true;
         foreach (int level in levels)
         {
-            Play(level);
-            var results = new List<Result>();
-            for (int i = 0; i < Runs; i++) results.Add(Play(level));
-            results.Sort((a, b) => a.FramesPerSecond.CompareTo(b.FramesPerSecond));
-            var m = results[Runs / 2];
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  level {level,2}: {m.Frames} frames ({m.Frames * FrameSeconds:0} s of play, {m.Ending}); " +
-                $"{m.FramesPerSecond:N0} frames/s (median; {results[0].FramesPerSecond:N0} to {results[^1].FramesPerSecond:N0}); " +
-                $"load {m.LoadMs:0.0} ms; {m.BytesPerFrame:0.0} bytes allocated per frame in the exam"));
+            int scene = LevelScenes.SceneFor(level);
+            int teachers = scene == ClassroomScene ? ClassroomTeachers : 1;
+            for (int teacher = 0; teacher < teachers; teacher++)
+            {
+                Play(level, teacher);
+                var results = new List<Result>();
+                for (int i = 0; i < runs; i++) results.Add(Play(level, teacher));
+                results.Sort((a, b) => a.FramesPerSecond.CompareTo(b.FramesPerSecond));
+                var m = results[runs / 2];
+                double examBytes = results.Max(r => r.ExamBytesPerFrame);
+                double endBytes = results.Max(r => r.EndBytesPerFrame);
+                allMet &= m.FramesPerSecond >= TargetFramesPerSecond && examBytes == 0 && endBytes == 0;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"| {level} | {scene} | {(scene == ClassroomScene ? teacher.ToString(CultureInfo.InvariantCulture) : "-")} | {m.Frames} | {m.Ending} | " +
+                    $"{m.FramesPerSecond:N0} | {results[0].FramesPerSecond:N0} to {results[^1].FramesPerSecond:N0} | {examBytes:0.00} | {endBytes:0.00} |"));
+            }
         }
+        Console.WriteLine(allMet ? "Every level met the goals." : "Some level missed a goal.");
         return 0;
     }
 
-    private readonly record struct Result(long Frames, double FramesPerSecond, double LoadMs, double BytesPerFrame, string Ending);
+    private readonly record struct Result(long Frames, double FramesPerSecond, double ExamBytesPerFrame, double EndBytesPerFrame, string Ending);
 
-    private static Result Play(int level)
+    private static Result Play(int level, int teacher)
     {
         var clock = new ManualClock();
         var log = new Log();
         var engine = new GameEngine(clock, new Settings(null, log), log, seed: 1);
-        var load = Stopwatch.StartNew();
+        engine.Settings.SetInt(Keys.TeacherShown, teacher);
         DevStart.StartLevel(engine, level, autoplay: true);
         Step(engine, clock);
-        load.Stop();
-        var level0 = engine.Find<gameplay>() ?? throw new InvalidOperationException($"Level {level} has no gameplay.");
+        var play = engine.Find<gameplay>() ?? throw new InvalidOperationException($"Level {level} has no gameplay.");
         var timer = engine.Find<timer>();
         // Long enough for the exam and the two seconds after a catch, however the level is tuned.
         long cap = (long)(((timer?.totalTime ?? 120f) + 30f) / FrameSeconds);
 
         long frames = 0, counted = 0, allocated = 0;
         var sw = Stopwatch.StartNew();
-        while (frames < cap && !Ended(level0))
+        while (frames < cap && !Ended(play))
         {
-            bool count = frames >= 40 + SettleFrames;
+            bool count = frames >= SettleFrames;
             long before = count ? GC.GetAllocatedBytesForCurrentThread() : 0;
             Step(engine, clock);
             if (count)
@@ -69,8 +99,22 @@ internal static class LevelSimulation
             frames++;
         }
         sw.Stop();
-        string ending = level0.clearPanel.ActiveInHierarchy ? "cleared" : level0.failPanel.ActiveInHierarchy ? "failed" : "still running";
-        return new Result(frames, frames / sw.Elapsed.TotalSeconds, load.Elapsed.TotalMilliseconds, counted > 0 ? allocated / (double)counted : 0, ending);
+        string ending = play.clearPanel.ActiveInHierarchy ? "cleared" : play.failPanel.ActiveInHierarchy ? "failed" : "still running";
+
+        // The panel's first frame opens it; what follows is its steady state (the stars count, the offer's countdown),
+        // with the player's hands off: he would press on to the next level's load.
+        var players = new List<Component>();
+        engine.FindAll(players);
+        foreach (var c in players)
+        {
+            if (c is AutoPlayer or CuePlayer) c.Enabled = false;
+        }
+        Step(engine, clock);
+        long endBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < EndPanelFrames; i++) Step(engine, clock);
+        long endAllocated = GC.GetAllocatedBytesForCurrentThread() - endBefore;
+        return new Result(frames, frames / sw.Elapsed.TotalSeconds, counted > 0 ? allocated / (double)counted : 0,
+            endAllocated / (double)EndPanelFrames, ending);
     }
 
     private static bool Ended(gameplay level) => level.clearPanel.ActiveInHierarchy || level.failPanel.ActiveInHierarchy;

@@ -7,6 +7,10 @@ if (args.Length > 0 && args[0] == "render")
     return RenderRun.Run(args[1..]);
 if (args.Length > 0 && args[0] == "level")
     return LevelSimulation.Run(args[1..]);
+if (args.Length > 0 && args[0] == "memory")
+    return MemoryRun.Run(args[1..]);
+if (args.Length > 0 && args[0] == "startup")
+    return StartupRun.Run(args[1..]);
 if (args.Length > 0 && args[0] == "nav")
     return NavigationBench.Run(args[1..]);
 

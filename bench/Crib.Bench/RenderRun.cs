@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Crib.Bench;
 
 /// <summary>
@@ -9,31 +7,30 @@ namespace Crib.Bench;
 /// </summary>
 internal static class RenderRun
 {
-    private const string Screen = "-screen 0 1280x720x24";
+    /// <summary>What `render --scenes` opens for each scene: the menu, then a level of each level scene.</summary>
+    private static readonly (int Scene, string[] Args)[] Scenes =
+    {
+        (0, new[] { "--demo", "menu" }),
+        (1, new[] { "--level", "0" }),
+        (2, new[] { "--level", "1" }),
+        (3, new[] { "--level", "2" }),
+        (4, new[] { "--level", "6" }),
+        (5, new[] { "--level", "10" }),
+        (6, new[] { "--level", "14" }),
+    };
 
     public static int Run(string[] args)
     {
-        string? root = FindRoot();
-        if (root == null)
-        {
-            Console.Error.WriteLine("render: run this from inside the repository (no Crib.slnx found above the working folder)");
-            return 2;
-        }
-        string project = Path.Combine(root, "src", "Crib.Desktop");
-        int built = Exec("dotnet", new[] { "build", "-c", "Release", "--nologo", "-v", "q", project });
-        if (built != 0) return built;
-        string game = Path.Combine(project, "bin", "Release", "net10.0", "crib.dll");
-        string data = Path.Combine(Path.GetTempPath(), "crib-bench-render-" + Guid.NewGuid().ToString("N"));
+        if (args.Length > 0 && args[0] == "--scenes") return RunScenes();
+        string? game = DesktopRun.Build();
+        if (game == null) return 2;
+        string data = DesktopRun.NewDataFolder("render");
         try
         {
-            var gameArgs = new List<string> { game, "--bench-render", "--data-dir", data };
-            gameArgs.AddRange(args);
-            if (OnPath("xvfb-run"))
-                return Exec("xvfb-run", new[] { "-a", "-s", Screen, "dotnet" }.Concat(gameArgs).ToArray());
-            if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 })
-                return Exec("dotnet", gameArgs.ToArray());
-            Console.Error.WriteLine("render: needs xvfb-run (Debian's xvfb) or a display");
-            return 3;
+            using var p = DesktopRun.StartGame(game, new[] { "--bench-render", "--data-dir", data }.Concat(args), redirect: false);
+            if (p == null) return 3;
+            p.WaitForExit();
+            return p.ExitCode;
         }
         finally
         {
@@ -41,28 +38,37 @@ internal static class RenderRun
         }
     }
 
-    private static string? FindRoot()
+    /// <summary>Every scene in turn, each in its own window timed against that window's empty frames, and one table.</summary>
+    private static int RunScenes()
     {
-        foreach (string start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
+        string? game = DesktopRun.Build();
+        if (game == null) return 2;
+        var rows = new List<string>();
+        foreach (var (scene, extra) in Scenes)
         {
-            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+            string data = DesktopRun.NewDataFolder("render");
+            try
             {
-                if (File.Exists(Path.Combine(dir.FullName, "Crib.slnx"))) return dir.FullName;
+                using var p = DesktopRun.StartGame(game, new[] { "--bench-render", "--data-dir", data }.Concat(extra), redirect: true);
+                if (p == null) return 3;
+                string output = p.StandardOutput.ReadToEnd();
+                p.WaitForExit();
+                Console.Write(output.Contains("Render bench", StringComparison.Ordinal) ? output[output.IndexOf("Render bench", StringComparison.Ordinal)..] : output);
+                const string Marker = "result           scene ";
+                int at = output.IndexOf(Marker, StringComparison.Ordinal);
+                if (at < 0) continue;
+                var parts = output[(at + Marker.Length)..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                rows.Add($"| {scene} | {string.Join(' ', extra)} | {parts[2]} | {parts[4]} |");
+            }
+            finally
+            {
+                if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
             }
         }
-        return null;
-    }
-
-    private static bool OnPath(string program) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
-            .Any(dir => dir.Length > 0 && File.Exists(Path.Combine(dir, program)));
-
-    private static int Exec(string file, string[] args)
-    {
-        var psi = new ProcessStartInfo(file) { UseShellExecute = false };
-        foreach (string a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi) ?? throw new InvalidOperationException($"could not start {file}");
-        p.WaitForExit();
-        return p.ExitCode;
+        Console.WriteLine("| scene | opened with | median / empty | p99 / empty |");
+        Console.WriteLine("|---:|---|---:|---:|");
+        foreach (var row in rows) Console.WriteLine(row);
+        Console.WriteLine("Goals: median at or under 2.5, p99 under 3.5 (HUD and panels included).");
+        return 0;
     }
 }

@@ -32,7 +32,8 @@ public static class CommandLine
         ("--screenshot", "FILE", "save the last frame as a PNG to FILE"),
         ("--seed", "N", "seed the game's random draws, to replay a run"),
         ("--stats", "", "print frame times at exit"),
-        ("--bench-render", "", "time empty frames against the level's as the careful player plays it (level 0 unless --level; --demo for a set state) and quit"),
+        ("--bench-render", "", "time empty frames against the level's as the careful player plays it (level 0 unless --level; --demo for a set state, --demo menu for the menu) and quit"),
+        ("--bare-window", "", "only open a window and clear it, no game (what the memory bench measures the game against); --frames N ends it"),
         ("--help", "", "show this help"),
     };
 
@@ -167,6 +168,10 @@ public static class CommandLine
                 case "--bench-render":
                     NoValue();
                     o = o with { BenchRender = true };
+                    break;
+                case "--bare-window":
+                    NoValue();
+                    o = o with { BareWindow = true };
                     break;
                 case "--help" or "-h" or "-?":
                     o = o with { Help = true };

@@ -17,6 +17,8 @@ if (options.Help)
     Console.WriteLine(CommandLine.HelpText);
     return 0;
 }
+if (options.BareWindow)
+    return BareWindow.Run(options);
 if (options.BenchRender)
 {
     // Measured at the reference size, uncapped, in a window whatever the last run left, on the same draws each time.

@@ -37,6 +37,11 @@ internal static class RenderBench
             CharacterDemo.Start(engine, options.Demo);
             return $"the {options.Demo} view";
         }
+        if (options.Demo != null && MenuDemo.IsMode(options.Demo))
+        {
+            MenuDemo.Start(engine, options.Demo);
+            return $"the menu ({options.Demo})";
+        }
         int level = options.Level ?? 0;
         if (options.Demo != null)
         {
@@ -107,6 +112,7 @@ internal static class RenderBench
               3D on the CPU    {prepare / Kept:0.00} ms posing, baking and filling the figures; {submit / Kept:0.00} ms for the rest and handing to the GL (averages)
               drawn            {inView} of {characters} characters in view{missing}; {r.MovingTriangles} moving triangles sent (back faces left out), {r.StaticTriangles} static; {r.DrawCalls} 3D draw calls
               allocated        {allocated / (double)(Rounds * BlockFrames * 2):0.0} bytes per frame by the engine step and drawing, {drawAllocated} bytes in all by the drawing
+            result           scene {engine.Scenes.Active?.BuildIndex} median {full.Median / emptyMs:0.00} p99 {full.P99 / emptyMs:0.00} (scene and HUD against the empty frame's median)
             """));
         return 0;
     }
@@ -153,6 +159,8 @@ internal static class RenderBench
         public double Median => Sorted(_frames, 0.5);
 
         public double P95 => Sorted(_frames, 0.95);
+
+        public double P99 => Sorted(_frames, 0.99);
 
         public double WorkMedian => Sorted(_work, 0.5);
 

@@ -163,6 +163,8 @@ public sealed class WindowHost : IGameHost, IDisposable
         _stats.EndWork();
         Raylib.EndDrawing();
         _stats.FrameShown();
+        if (StartupMs < 0 && engine.Scenes.Active?.BuildIndex == 0)
+            StartupMs = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         _audio?.Update();
     }
 
@@ -186,8 +188,11 @@ public sealed class WindowHost : IGameHost, IDisposable
         Raylib.EndDrawing();
     }
 
+    /// <summary>Milliseconds from the process's launch to the first menu frame shown; negative until then.</summary>
+    public double StartupMs { get; private set; } = -1;
+
     public string Describe() =>
-        $"{_stats.Summary()}; static triangles {_scene.StaticTriangles}, moving triangles {_scene.MovingTriangles}, static bakes {_scene.Bakes}, texts measured {_ui.Measurements}";
+        $"{(StartupMs >= 0 ? $"first menu frame {StartupMs:0} ms after launch; " : "")}{_stats.Summary()}; static triangles {_scene.StaticTriangles}, moving triangles {_scene.MovingTriangles}, static bakes {_scene.Bakes}, texts measured {_ui.Measurements}";
 
     /// <summary>Closes the window first, then the sound device within <see cref="AudioCloseLimit"/>, whatever the device does.</summary>
     public void Dispose()

@@ -66,7 +66,7 @@ public class CommandLineTests
     public void Every_option_in_the_help_is_one_the_parser_knows()
     {
         var listed = Regex.Matches(CommandLine.HelpText, @"^\s+(--[a-z-]+)(?: (\S+))?", RegexOptions.Multiline);
-        Assert.Equal(18, listed.Count);
+        Assert.Equal(19, listed.Count);
         foreach (Match m in listed)
         {
             var args = new List<string> { m.Groups[1].Value };

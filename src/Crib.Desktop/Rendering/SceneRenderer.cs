@@ -8,8 +8,8 @@ namespace Crib.Desktop.Rendering;
 
 /// <summary>
 /// Draws the scene from the first active camera: static geometry merged into a few meshes, moving parts
-/// in one buffer refilled each frame, translucent parts (the vision cones) in another, last and back to front. Sets every
-/// renderer's <see cref="MeshRenderer.IsVisible"/> from a sphere test against the view. The room goes first and is
+/// in one buffer refilled each frame, translucent parts (the vision cones) in another, last and back to front. Culls with
+/// the engine's own view test, the one <see cref="MeshRenderer.IsVisible"/> answers with. The room goes first and is
 /// handed to the GL before the figures are posed, so that software GL paints it meanwhile; within each, nearest first:
 /// there a pixel hidden by what is already drawn costs a third of one that is drawn over.
 /// </summary>
@@ -25,7 +25,6 @@ public sealed class SceneRenderer : IDisposable
     private readonly WorldMatrices _worlds = new();
     private readonly Workers _workers = new(Workers.DefaultThreads);
     private readonly List<MeshRenderer> _statics = new();
-    private readonly List<Vector4> _staticSpheres = new();
     private readonly List<MeshRenderer> _opaque = new();
     private readonly List<MeshRenderer> _frameStatics = new();
     private readonly List<(float Key, MeshRenderer Renderer)> _bakeOrder = new();
@@ -111,8 +110,6 @@ public sealed class SceneRenderer : IDisposable
         bool roomDrawn = early && key == _earlyKey && new View(camera, aspect) == _earlyView;
         if (!roomDrawn) Raylib.ClearBackground(ToRaylib(camera.Background));
         var frustum = new ViewFrustum(camera, aspect);
-        for (int i = 0; i < _statics.Count; i++)
-            _statics[i].IsVisible = frustum.Intersects(_staticSpheres[i]);
 
         // The room first, handed over at once: the GL paints it while the figures below are posed and lit.
         var material = _material.Get();
@@ -133,8 +130,7 @@ public sealed class SceneRenderer : IDisposable
             var r = _opaque[i];
             var world = _worlds.Get(r.Transform);
             var sphere = Shading.BoundingSphere(r.Mesh, world);
-            r.IsVisible = frustum.Intersects(sphere);
-            if (!r.IsVisible) continue;
+            if (!frustum.Intersects(sphere)) continue;
             float distance = Vector3.Distance(eye, new Vector3(sphere.X, sphere.Y, sphere.Z));
             _moving.Add(r, Shading.Detail(r.Mesh, sphere.W, distance, pixelsPerUnit), world, distance);
         }
@@ -169,8 +165,7 @@ public sealed class SceneRenderer : IDisposable
             var t = _translucent[i];
             var world = _worlds.Get(t.Renderer.Transform);
             var sphere = Shading.BoundingSphere(t.Renderer.Mesh, world);
-            t.Renderer.IsVisible = frustum.Intersects(sphere);
-            _translucent[i] = t with { World = world, Distance = Vector3.DistanceSquared(eye, new Vector3(sphere.X, sphere.Y, sphere.Z)) };
+            _translucent[i] = t with { World = world, Distance = Vector3.DistanceSquared(eye, new Vector3(sphere.X, sphere.Y, sphere.Z)), Seen = frustum.Intersects(sphere) };
         }
         // Far to near, so nearer glass blends over what is behind it.
         _translucent.Sort(FarFirst.Instance);
@@ -179,7 +174,7 @@ public sealed class SceneRenderer : IDisposable
         {
             var t = _translucent[i];
             // Sorted far to near above: the index as the key keeps that order.
-            if (t.Renderer.IsVisible) _glass.Add(t.Renderer, t.World, i);
+            if (t.Seen) _glass.Add(t.Renderer, t.World, i);
         }
         _glass.Build(rig, null);
         MovingTriangles += _glass.Triangles;
@@ -208,7 +203,7 @@ public sealed class SceneRenderer : IDisposable
             var material = r.SharedMaterial;
             if (material.Translucent)
             {
-                _translucent.Add(new Translucent(r, default, 0));
+                _translucent.Add(new Translucent(r, default, 0, false));
             }
             else if (r.IsStatic)
             {
@@ -232,7 +227,6 @@ public sealed class SceneRenderer : IDisposable
         _staticKey = key;
         _baked = true;
         _statics.Clear();
-        _staticSpheres.Clear();
         _static.Begin();
         // Nearest far edge first: desks and chairs before the floor and walls that they hide.
         _bakeOrder.Clear();
@@ -248,7 +242,6 @@ public sealed class SceneRenderer : IDisposable
             var world = r.Transform.LocalToWorld;
             _static.Add(r, world, rig);
             _statics.Add(r);
-            _staticSpheres.Add(Shading.BoundingSphere(r.Mesh, world));
         }
         _bakeOrder.Clear();
         _static.Upload(_log);
@@ -283,7 +276,7 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private readonly record struct Translucent(MeshRenderer Renderer, Matrix4x4 World, float Distance);
+    private readonly record struct Translucent(MeshRenderer Renderer, Matrix4x4 World, float Distance, bool Seen);
 
     private sealed class FarFirst : IComparer<Translucent>
     {

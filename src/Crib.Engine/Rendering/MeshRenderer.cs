@@ -34,6 +34,21 @@ public sealed class MeshRenderer : Component
     /// <summary>Never moves after load; the renderer may merge it.</summary>
     public bool IsStatic { get; set; }
 
-    /// <summary>Set by the renderer each frame: whether any part of it was inside the camera's view.</summary>
-    public bool IsVisible { get; set; } = true;
+    /// <summary>
+    /// Whether any part of it is inside the first active camera's view, at the screen's shape; false when it is
+    /// inactive or no camera is. Worked out here from its bounds, the same test the window culls with, so a rule that
+    /// reads it behaves the same headless and on screen.
+    /// </summary>
+    public bool IsVisible
+    {
+        get
+        {
+            if (!IsActiveAndEnabled) return false;
+            var camera = Engine.Find<Camera>();
+            if (camera == null) return false;
+            var screen = Engine.Screen;
+            var frustum = new ViewFrustum(camera, screen.Width / (float)Math.Max(1, screen.Height));
+            return frustum.Intersects(ViewFrustum.BoundingSphere(Mesh, Transform.LocalToWorld));
+        }
+    }
 }

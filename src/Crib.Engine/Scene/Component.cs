@@ -84,6 +84,13 @@ public abstract class Component
     /// <summary>Starts a timed routine; its body runs at once up to its first wait.</summary>
     public void StartRoutine(string name, IEnumerator<Wait> body) => Engine.Scheduler.Start(this, name, body);
 
+    /// <summary>
+    /// Starts a routine of one wait and one step: after <paramref name="wait"/>, <paramref name="step"/> runs with
+    /// <paramref name="arg"/>. It is a routine like any other (stopped by name, ended with its object), but its
+    /// storage is used again, so a step that starts the next one allocates nothing when the delegate is kept.
+    /// </summary>
+    public void StartRoutine(string name, Wait wait, Action<int> step, int arg = 0) => Engine.Scheduler.Start(this, name, wait, step, arg);
+
     /// <summary>Ends every running or waiting routine of this name on this component.</summary>
     public void StopRoutines(string name) => Engine.Scheduler.Stop(this, name);
 

@@ -109,16 +109,18 @@ public sealed class GameEngine
         // 2. Scene change.
         Scenes.Update();
         // 3. Start.
-        _objects.Snapshot(_snapshot);
+        _objects.SnapshotUnstarted(_snapshot);
+        bool started = false;
         for (int i = 0; i < _snapshot.Count; i++)
         {
             var c = _snapshot[i];
             if (c.Live && !c.Started)
             {
-                c.Started = true;
+                c.Started = started = true;
                 _dispatch.Invoke(c, CallbackDispatch.Kind.Start);
             }
         }
+        if (started) _objects.ForgetStarted();
         // 4. Input, the back key and the services' callbacks.
         Input.Dispatch(uiOnly: false);
         Keyboard.Dispatch(keep: true);
@@ -129,7 +131,7 @@ public sealed class GameEngine
         }
         Callbacks.Deliver();
         // 5. Every frame.
-        _objects.Snapshot(_snapshot);
+        _objects.SnapshotUpdaters(_snapshot);
         for (int i = 0; i < _snapshot.Count; i++)
         {
             var c = _snapshot[i];
@@ -210,15 +212,29 @@ public sealed class GameEngine
     /// <summary>The first component of this class on an active object, in load order; null when there is none.</summary>
     public T? Find<T>() where T : class
     {
+        // Components look each other up every frame; the answer stands until something is added, removed,
+        // activated or deactivated.
+        int version = _objects.Version;
+        if (_found.TryGetValue(typeof(T), out var hit) && hit.Version == version)
+            return (T?)hit.Component;
+        T? result = null;
         var components = _objects.Components;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
             if (c is T t && !c.IsDestroyed && c.Object.ActiveInHierarchy)
-                return t;
+            {
+                result = t;
+                break;
+            }
         }
-        return null;
+        _found[typeof(T)] = new FoundEntry(version, result);
+        return result;
     }
+
+    private readonly Dictionary<Type, FoundEntry> _found = new();
+
+    private readonly record struct FoundEntry(int Version, object? Component);
 
     /// <summary>Every component of this class on an active object, in load order.</summary>
     public void FindAll<T>(List<T> into) where T : class

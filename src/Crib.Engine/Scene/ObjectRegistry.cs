@@ -1,3 +1,6 @@
+using System.Reflection;
+using System.Runtime.InteropServices;
+
 namespace Crib.Engine;
 
 /// <summary>
@@ -9,6 +12,11 @@ internal sealed class ObjectRegistry
     private readonly GameEngine _engine;
     private readonly CallbackDispatch _dispatch;
     private readonly List<Component> _components = new();
+    // The start and every-frame passes walk only these, in creation order: most components (a figure's parts,
+    // the UI's pieces) have no every-frame step and start once.
+    private readonly List<Component> _unstarted = new();
+    private readonly List<Component> _updaters = new();
+    private readonly Dictionary<Type, bool> _hasUpdate = new();
     private readonly List<SceneObject> _persistent = new();
     private readonly List<Component> _built = new();
     private long _serial;
@@ -58,6 +66,7 @@ internal sealed class ObjectRegistry
         _engine.Scheduler.StopAll(c);
         Deactivate(c);
         c.SelfDestroyed = true;
+        Version++;
         if (c.Created) _dispatch.Invoke(c, CallbackDispatch.Kind.Destroyed);
         c.Object.RemoveComponent(c);
         _needsCompact = true;
@@ -95,6 +104,9 @@ internal sealed class ObjectRegistry
     {
         c.Serial = ++_serial;
         _components.Add(c);
+        _unstarted.Add(c);
+        if (HasUpdate(c.GetType())) _updaters.Add(c);
+        Version++;
         if (_building > 0)
         {
             _built.Add(c);
@@ -113,6 +125,7 @@ internal sealed class ObjectRegistry
 
     public void OnActiveChanged(SceneObject obj, bool nowActive)
     {
+        Version++;
         if (_building > 0) return;
         Walk(obj, nowActive);
     }
@@ -163,11 +176,37 @@ internal sealed class ObjectRegistry
         if (_needsCompact) Compact();
     }
 
-    public void Snapshot(List<Component> into)
+    /// <summary>
+    /// Counts every change that can alter what a scene-wide search finds: a component added or removed, an object
+    /// activated, deactivated, moved or destroyed.
+    /// </summary>
+    public int Version { get; private set; }
+
+    public void Snapshot(List<Component> into) => Copy(_components, into);
+
+    /// <summary>The components that have not started yet, in creation order.</summary>
+    public void SnapshotUnstarted(List<Component> into) => Copy(_unstarted, into);
+
+    /// <summary>The components with an every-frame step, in creation order.</summary>
+    public void SnapshotUpdaters(List<Component> into) => Copy(_updaters, into);
+
+    /// <summary>Drops the components that have started or gone from the start pass's list.</summary>
+    public void ForgetStarted() => _unstarted.RemoveAll(static c => c.Started || c.IsDestroyed);
+
+    // A bulk copy: element by element, every store into the list's array is type-checked.
+    private static void Copy(List<Component> from, List<Component> into)
     {
-        into.Clear();
-        for (int i = 0; i < _components.Count; i++)
-            into.Add(_components[i]);
+        CollectionsMarshal.SetCount(into, from.Count);
+        CollectionsMarshal.AsSpan(from).CopyTo(CollectionsMarshal.AsSpan(into));
+    }
+
+    private bool HasUpdate(Type type)
+    {
+        if (_hasUpdate.TryGetValue(type, out bool has)) return has;
+        var method = type.GetMethod(nameof(Component.OnUpdate), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+        has = method != null && method.DeclaringType != typeof(Component);
+        _hasUpdate[type] = has;
+        return has;
     }
 
     private void Walk(SceneObject obj, bool active)
@@ -229,6 +268,7 @@ internal sealed class ObjectRegistry
         }
         obj.IsDestroyed = true;
         _needsCompact = true;
+        Version++;
         var t = obj.Transform;
         for (int i = 0; i < t.ChildCount; i++)
             MarkDestroyed(t.GetChild(i).Object);
@@ -246,5 +286,7 @@ internal sealed class ObjectRegistry
     {
         _needsCompact = false;
         _components.RemoveAll(static c => c.IsDestroyed);
+        _unstarted.RemoveAll(static c => c.IsDestroyed);
+        _updaters.RemoveAll(static c => c.IsDestroyed);
     }
 }

@@ -14,6 +14,7 @@ internal sealed class Scheduler
     private readonly Stack<Routine> _pool = new();
     private readonly List<DelayedCall> _calls = new();
     private readonly Stack<DelayedCall> _callPool = new();
+    private readonly Stack<StepRoutine> _stepPool = new();
 
     public Scheduler(GameEngine engine)
     {
@@ -40,6 +41,10 @@ internal sealed class Scheduler
         // The body runs at once, in this frame, up to its first wait.
         Advance(r);
     }
+
+    /// <summary>A routine of one wait and one step, on a body used again once it ends.</summary>
+    public void Start(Component owner, string name, Wait wait, Action<int> step, int arg) =>
+        Start(owner, name, StepRoutine.Rent(_stepPool, wait, step, arg));
 
     public void Stop(Component owner, string name)
     {

@@ -60,5 +60,5 @@ public sealed class failTimer : Component
         }
     }
 
-    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+    private static string Number(int n) => NumberText.Of(n);
 }

@@ -259,7 +259,7 @@ public sealed class gameplay : Component
         Engine.Services.Analytics.LogEvent("Event_LevelCompleted " + Number(levelSelected + 1));
     }
 
-    /// <summary>One step of the stars count on the clear panel; each step starts the next. Real-time waits only.</summary>
+    /// <summary>The stars count on the clear panel, two stars a frame, then the grade and its chime. Real-time waits only.</summary>
     public IEnumerator<Wait> starsFill()
     {
         if (starsFillInt == 0)
@@ -268,20 +268,18 @@ public sealed class gameplay : Component
             starsFillSource.Play();
             yield return Wait.ForRealSeconds(0.5);
         }
-        yield return Wait.NextFrame;
-        starsEarned.Text = Number(starsFillInt);
-        if (starsFillInt < starsEarnedInt)
+        // One long-lived loop rather than a fresh routine each step, and each count's text made once.
+        while (true)
         {
+            yield return Wait.NextFrame;
+            starsEarned.Text = NumberText.Of(starsFillInt);
+            if (starsFillInt >= starsEarnedInt) break;
             starsFillInt += 2;
-            StartRoutine(StarsFillRoutine, starsFill());
         }
-        else
-        {
-            gradeObject.SetActive(true);
-            starsFillSource.Stop();
-            starsFillSource.Clip = chimeSound;
-            starsFillSource.Play();
-        }
+        gradeObject.SetActive(true);
+        starsFillSource.Stop();
+        starsFillSource.Clip = chimeSound;
+        starsFillSource.Play();
     }
 
     /// <summary>The level stops: <paramref name="i"/> 0 caught by a teacher, 1 out of time below the passing value.</summary>

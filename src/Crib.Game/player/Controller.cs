@@ -172,11 +172,14 @@ public sealed class Controller : Component
     /// <summary>One footstep, then the next after <see cref="stepDelay"/>.</summary>
     public IEnumerator<Wait> playStepSfx()
     {
-        yield return Wait.ForSeconds(stepDelay);
-        stepIndex = Engine.Random.RangeInclusive(0, 1);
-        footSteps.Clip = steps[stepIndex];
-        footSteps.Play();
-        StartRoutine(nameof(playStepSfx), playStepSfx());
+        // One long-lived loop rather than a fresh routine each step: the same waits, nothing allocated.
+        while (true)
+        {
+            yield return Wait.ForSeconds(stepDelay);
+            stepIndex = Engine.Random.RangeInclusive(0, 1);
+            footSteps.Clip = steps[stepIndex];
+            footSteps.Play();
+        }
     }
 
     private void StopSteps()

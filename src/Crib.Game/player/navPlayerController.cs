@@ -150,7 +150,7 @@ public sealed class navPlayerController : Component
                 Transform.Position = sittingPosition.Position;
                 Transform.EulerAngles = startRotation;
                 Animation?.Play(standToSit.Name);
-                StartRoutine(nameof(changeState), changeState(Seated));
+                StartRoutine(nameof(changeState), Wait.ForSeconds(0.1), ChangeState, Seated);
             }
             else
             {
@@ -211,7 +211,7 @@ public sealed class navPlayerController : Component
             // Sitting down leaves a change to seated pending from each frame of the arrival; one firing now would
             // clear this getting-up, the release would then be ignored and the change to walking out still fire.
             StopRoutines(nameof(changeState));
-            StartRoutine(nameof(changeState), changeState(Going));
+            StartRoutine(nameof(changeState), Wait.ForSeconds(0.1), ChangeState, Going);
             transitioning = true;
         }
         else
@@ -255,7 +255,7 @@ public sealed class navPlayerController : Component
         // The flag lasts a second from this release: an earlier release's timer must not clear it early, or the
         // change to walking out that this release cancels would still fire and send him off with nothing held.
         StopRoutines(nameof(unclickFalse));
-        StartRoutine(nameof(unclickFalse), unclickFalse());
+        StartRoutine(nameof(unclickFalse), Wait.ForSeconds(1), _unclickFalse ??= unclickFalse);
     }
 
     /// <summary>The level goes on after a continue: he walks back to his seat.</summary>
@@ -287,36 +287,42 @@ public sealed class navPlayerController : Component
     /// <summary>Fails the level as caught; called two seconds after the catch.</summary>
     public void failed() => Find<gameplay>()?.failed(0);
 
-    private IEnumerator<Wait> changeState(int to)
+    /// <summary>The end of a change of state, 0.1 s after it was asked for.</summary>
+    private void changeState(int to)
     {
-        yield return Wait.ForSeconds(0.1);
-        if (state == Caught) yield break;
+        if (state == Caught) return;
         transitioning = false;
         if (unclicked) unclicked = false;
         else state = to;
     }
 
-    private IEnumerator<Wait> unclickFalse()
-    {
-        yield return Wait.ForSeconds(1);
-        unclicked = false;
-    }
+    private void unclickFalse(int _) => unclicked = false;
+
+    // Kept, so the routines that run them allocate nothing.
+    private Action<int>? _changeState;
+    private Action<int>? _unclickFalse;
+
+    private Action<int> ChangeState => _changeState ??= changeState;
 
     /// <summary>One footstep, then the next after <see cref="stepDelay"/>.</summary>
-    public IEnumerator<Wait> playStepSfx()
+    public void playStepSfx(int _)
     {
-        yield return Wait.ForSeconds(stepDelay);
         stepIndex = Engine.Random.RangeInclusive(0, 1);
         footSteps.Clip = steps[stepIndex];
         footSteps.Play();
-        StartRoutine(nameof(playStepSfx), playStepSfx());
+        StartRoutine(nameof(playStepSfx), Wait.ForSeconds(stepDelay), _playStepSfx!);
     }
+
+    // Kept, so the steps' routine allocates nothing however often the walk starts.
+    private Action<int>? _playStepSfx;
+
+    private void StartStepSfx() => StartRoutine(nameof(playStepSfx), Wait.ForSeconds(stepDelay), _playStepSfx ??= playStepSfx);
 
     private void StartSteps()
     {
         if (playingSfx) return;
         playingSfx = true;
-        StartRoutine(nameof(playStepSfx), playStepSfx());
+        StartStepSfx();
     }
 
     private void StopSteps()

@@ -73,7 +73,7 @@ public sealed class playerLookController : Component
             if (!currentlyShowing[i])
             {
                 // The paper went down: back to the resting pose. This repeats until the pending change lands.
-                StartRoutine(nameof(changeState), changeState(Seated));
+                StartRoutine(nameof(changeState), Wait.ForSeconds(0.1), ChangeState, Seated);
                 GlideTo(cameraPosInitial.Position, cameraPosInitial.Rotation);
                 return;
             }
@@ -121,7 +121,7 @@ public sealed class playerLookController : Component
         }
         anim?.Play(clip.Name);
         GlideTo(cameraPosFinal.Position, rotation);
-        StartRoutine(nameof(changeState), changeState(Copying));
+        StartRoutine(nameof(changeState), Wait.ForSeconds(0.1), ChangeState, Copying);
     }
 
     /// <summary>The player let go of the press: the view goes back and he sits again.</summary>
@@ -131,7 +131,7 @@ public sealed class playerLookController : Component
         lerpFloat = 0f;
         GlideTo(cameraPosInitial.Position, cameraPosInitial.Rotation);
         state = Turning;
-        StartRoutine(nameof(changeState), changeState(Seated));
+        StartRoutine(nameof(changeState), Wait.ForSeconds(0.1), ChangeState, Seated);
     }
 
     protected override void OnTriggerBegin(Collider other)
@@ -152,11 +152,14 @@ public sealed class playerLookController : Component
     /// <summary>The level goes on after a continue: seated again; the view stays where it was.</summary>
     public void resume() => state = Seated;
 
-    private IEnumerator<Wait> changeState(int to)
-    {
-        yield return Wait.ForSeconds(0.1);
-        state = to;
-    }
+    /// <summary>The end of a change of state, 0.1 s after it was asked for.</summary>
+    private void changeState(int to) => state = to;
+
+    // Kept, so the routines that run them allocate nothing.
+    private Action<int>? _changeState;
+    private Action<int>? _lerpPosition;
+
+    private Action<int> ChangeState => _changeState ??= changeState;
 
     private void GlideTo(Vector3 position, Quaternion rotation)
     {
@@ -164,25 +167,22 @@ public sealed class playerLookController : Component
         desiredRotation = rotation;
         // One glide at a time.
         StopRoutines(nameof(lerpPosition));
-        StartRoutine(nameof(lerpPosition), lerpPosition());
+        StartRoutine(nameof(lerpPosition), Wait.ForSeconds(0.01), _lerpPosition ??= lerpPosition);
     }
 
     /// <summary>The camera glide: each step moves it the growing share <see cref="lerpFloat"/> of the way left.</summary>
-    private IEnumerator<Wait> lerpPosition()
+    private void lerpPosition(int _)
     {
         var cam = cameraTransform.Transform;
-        while (true)
+        lerpFloat += 0.01f;
+        float t = MathX.Clamp01(lerpFloat);
+        cam.Position = Vector3.Lerp(cam.Position, desiredPosition, t);
+        cam.Rotation = Quaternion.Normalize(Quaternion.Lerp(cam.Rotation, desiredRotation, t));
+        if (lerpFloat >= 1f)
         {
-            yield return Wait.ForSeconds(0.01);
-            lerpFloat += 0.01f;
-            float t = MathX.Clamp01(lerpFloat);
-            cam.Position = Vector3.Lerp(cam.Position, desiredPosition, t);
-            cam.Rotation = Quaternion.Normalize(Quaternion.Lerp(cam.Rotation, desiredRotation, t));
-            if (lerpFloat >= 1f)
-            {
-                lerpFloat = 0f;
-                yield break;
-            }
+            lerpFloat = 0f;
+            return;
         }
+        StartRoutine(nameof(lerpPosition), Wait.ForSeconds(0.01), _lerpPosition!);
     }
 }

@@ -29,7 +29,7 @@ public sealed class studentsShowPaper : Component
         paperOriginalRotation = paper.Transform.EulerAngles;
         anim = Object.GetComponent<AnimationPlayer>();
         playerObject = Find<playerLookController>();
-        StartRoutine(nameof(showPaper), showPaper(Engine.Random.RangeInclusive(3, 44)));
+        ShowPaper(Engine.Random.RangeInclusive(3, 44));
     }
 
     private bool Helped => Settings.GetInt(Keys.LevelSelected) <= 3;
@@ -49,10 +49,21 @@ public sealed class studentsShowPaper : Component
         playerObject?.unClicked();
     }
 
-    private IEnumerator<Wait> showPaper(int delay)
-    {
-        yield return Wait.ForSeconds(delay);
+    // The routine is two steps after their waits, the second arming the next showing; the kept delegate lets it
+    // run without allocating.
+    private Action<int>? _showPaper;
+    private const int PaperUp = 0;
+    private const int PaperDown = 1;
 
+    private void ShowPaper(int delay) => StartRoutine(nameof(showPaper), Wait.ForSeconds(delay), _showPaper ??= showPaper, PaperUp);
+
+    private void showPaper(int step)
+    {
+        if (step == PaperDown)
+        {
+            PutPaperDown();
+            return;
+        }
         var pupil = Find<playerLookController>();
         if (Helped && pupil != null && pupil.cheatingDone[index] < pupil.maxLevel[index]) handObject.SetActive(true);
         paper.Transform.SetParent(hand);
@@ -60,9 +71,11 @@ public sealed class studentsShowPaper : Component
         showing = true;
         anim?.Play(index <= 2 ? showPaperLeft.Name : showPaperRight.Name);
         if (pupil != null) pupil.currentlyShowing[index] = true;
+        StartRoutine(nameof(showPaper), Wait.ForSeconds(Engine.Random.RangeInclusive(3, 11)), _showPaper!, PaperDown);
+    }
 
-        yield return Wait.ForSeconds(Engine.Random.RangeInclusive(3, 11));
-
+    private void PutPaperDown()
+    {
         anim?.Play(sitting.Name);
         if (Helped) handObject.SetActive(false);
         paper.Transform.SetParent(Transform);
@@ -70,6 +83,6 @@ public sealed class studentsShowPaper : Component
         paper.Transform.EulerAngles = paperOriginalRotation;
         showing = false;
         if (playerObject != null) playerObject.currentlyShowing[index] = false;
-        StartRoutine(nameof(showPaper), showPaper(Engine.Random.RangeInclusive(15, 24)));
+        ShowPaper(Engine.Random.RangeInclusive(15, 24));
     }
 }

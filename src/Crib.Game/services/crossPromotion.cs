@@ -29,11 +29,14 @@ public sealed class crossPromotion : Component
 
     private IEnumerator<Wait> timer()
     {
-        yield return Wait.ForRealSeconds(delay);
-        index = index >= icons.Length - 1 ? 0 : index + 1;
-        image.Sprite = icons[index];
-        if (shine != null) shine.SetTrigger("shine");
-        StartRoutine(nameof(timer), timer());
+        // One long-lived loop rather than a fresh routine each turn: the same waits, nothing allocated.
+        while (true)
+        {
+            yield return Wait.ForRealSeconds(delay);
+            index = index >= icons.Length - 1 ? 0 : index + 1;
+            image.Sprite = icons[index];
+            if (shine != null) shine.SetTrigger("shine");
+        }
     }
 
     public void onClick()

@@ -41,9 +41,9 @@ public sealed class navTeacherBehaviour : Component
         // Integer draws here exclude their upper bound, so the last patrol point is never a destination.
         index = Engine.Random.Range(0, patrolPoints.Length - 1);
         agent.Destination = patrolPoints[index].Position;
-        StartRoutine(nameof(startLooking), startLooking(Engine.Random.Range(10, 20)));
-        StartRoutine(nameof(beginPatroling), beginPatroling(Engine.Random.Range(0, 5)));
-        StartRoutine(nameof(standIdle), standIdle(Engine.Random.Range(20, 45)));
+        StartLooking(Engine.Random.Range(10, 20));
+        BeginPatroling(Engine.Random.Range(0, 5));
+        StandIdle(Engine.Random.Range(20, 45));
         agent.Enabled = false;
     }
 
@@ -65,7 +65,7 @@ public sealed class navTeacherBehaviour : Component
                 if (!playingSfx)
                 {
                     playingSfx = true;
-                    StartRoutine(nameof(playStepSfx), playStepSfx());
+                    StartStepSfx();
                 }
                 if (visionCone.ActiveSelf) visionCone.SetActive(false);
                 if (Vector3.Distance(Transform.Position, agent.Destination) <= ArriveDistance)
@@ -94,42 +94,60 @@ public sealed class navTeacherBehaviour : Component
         anim.SetFloat("speed", agent.Velocity.Length());
     }
 
-    private IEnumerator<Wait> beginPatroling(int delay)
-    {
-        yield return Wait.ForSeconds(delay);
-        state = AIBehaviour.State.patrolling;
-    }
+    // The cycle's routines are steps after a wait, each arming the next under its routine's name; the kept
+    // delegates let them run without allocating.
+    private Action<int>? _beginPatroling;
+    private Action<int>? _standIdle;
+    private Action<int>? _startLooking;
 
-    private IEnumerator<Wait> standIdle(int delay)
+    private void BeginPatroling(int delay) => StartRoutine(nameof(beginPatroling), Wait.ForSeconds(delay), _beginPatroling ??= beginPatroling);
+
+    private void StandIdle(int delay) => StartRoutine(nameof(standIdle), Wait.ForSeconds(delay), _standIdle ??= standIdle);
+
+    private void StartLooking(int delay) => StartRoutine(nameof(startLooking), Wait.ForSeconds(delay), _startLooking ??= startLooking, LookCue);
+
+    private void beginPatroling(int _) => state = AIBehaviour.State.patrolling;
+
+    private void standIdle(int _)
     {
-        yield return Wait.ForSeconds(delay);
         // Everything pending goes, this routine's own run included, before the next cycle is armed.
         StopAllRoutines();
-        StartRoutine(nameof(startLooking), startLooking(Engine.Random.Range(20, 35)));
-        StartRoutine(nameof(beginPatroling), beginPatroling(Engine.Random.Range(5, 12)));
+        StartLooking(Engine.Random.Range(20, 35));
+        BeginPatroling(Engine.Random.Range(5, 12));
         state = AIBehaviour.State.idle;
     }
 
-    private IEnumerator<Wait> startLooking(int delay)
+    private const int LookCue = 0;
+    private const int LookTurn = 1;
+
+    /// <summary>The look, in steps: the cue, and two seconds later the look with the next cycle armed.</summary>
+    private void startLooking(int step)
     {
-        yield return Wait.ForSeconds(delay);
-        footSteps.PlayOneShot(warning[Engine.Random.Range(0, 2)], 1f);
-        yield return Wait.ForSeconds(2);
+        if (step == LookCue)
+        {
+            footSteps.PlayOneShot(warning[Engine.Random.Range(0, 2)], 1f);
+            StartRoutine(nameof(startLooking), Wait.ForSeconds(2), _startLooking!, LookTurn);
+            return;
+        }
         state = AIBehaviour.State.lookArround;
-        StartRoutine(nameof(startLooking), startLooking(Engine.Random.Range(20, 35)));
-        StartRoutine(nameof(beginPatroling), beginPatroling(Engine.Random.Range(5, 12)));
+        StartLooking(Engine.Random.Range(20, 35));
+        BeginPatroling(Engine.Random.Range(5, 12));
     }
 
     /// <summary>One footstep, spaced by the agent's speed: a standing teacher steps once a second.</summary>
-    public IEnumerator<Wait> playStepSfx()
+    public void playStepSfx(int _)
     {
-        float s = agent.Velocity.Length();
-        yield return Wait.ForSeconds(Math.Clamp(stepDelay / s, 0f, 1f));
         stepIndex = Engine.Random.Range(0, 2);
         footSteps.Clip = steps[stepIndex];
         footSteps.Play();
-        StartRoutine(nameof(playStepSfx), playStepSfx());
+        StartStepSfx();
     }
+
+    // Kept, so the steps' routine allocates nothing however often the walk starts.
+    private Action<int>? _playStepSfx;
+
+    private void StartStepSfx() =>
+        StartRoutine(nameof(playStepSfx), Wait.ForSeconds(Math.Clamp(stepDelay / agent.Velocity.Length(), 0f, 1f)), _playStepSfx ??= playStepSfx);
 
     /// <summary>The pupil was caught in the cone: everything stops, the alert cue plays and the teacher points.</summary>
     public void alerted()
@@ -141,7 +159,7 @@ public sealed class navTeacherBehaviour : Component
     }
 
     /// <summary>The level goes on after a continue: idle at the next frame, then the usual cycle.</summary>
-    public void resume() => StartRoutine(nameof(standIdle), standIdle(0));
+    public void resume() => StandIdle(0);
 
     /// <summary>A patrol point off the mesh still works (the agent goes to the nearest point it can reach); say so once.</summary>
     private void ReportPointsOffTheMesh()

@@ -65,13 +65,13 @@ public sealed class teacherBehaviour : Component
         idleIndex = Engine.Random.Range(0, 5);
         if (idleIndex == lookIndex) idleIndex = idleIndex > 4 ? idleIndex - 1 : idleIndex + 1;
         anim = Object.GetComponent<Animator>();
-        if (shouldPatrol) StartRoutine(nameof(startPatrol), startPatrol(idleTime));
+        if (shouldPatrol) StartPatrol(idleTime);
         if (state == State.sitting)
         {
             anim?.SetBool("sit", true);
             // The level the scene plays: a bad stored index plays the nearest level.
             int level = LevelScenes.Clamp(Settings.GetInt(Keys.LevelSelected));
-            StartRoutine(nameof(startLooking), startLooking(Engine.Random.Range(30 - 5 * level, 45)));
+            StartLooking(Engine.Random.Range(30 - 5 * level, 45));
         }
     }
 
@@ -92,7 +92,7 @@ public sealed class teacherBehaviour : Component
                 if (!playingSfx)
                 {
                     playingSfx = true;
-                    StartRoutine(nameof(playStepSfx), playStepSfx());
+                    StartStepSfx();
                 }
                 book?.GetComponent<Animator>()?.SetBool("closeBook", false);
                 anim?.SetBool(WalkBool, true);
@@ -121,14 +121,14 @@ public sealed class teacherBehaviour : Component
         Transform.Position = Vector3.Lerp(Transform.Position, target, t);
         if (d >= ArriveDistance) return;
 
-        if (index == lookIndex) StartRoutine(nameof(startLooking), startLooking(0));
+        if (index == lookIndex) StartLooking(0);
         // One arrival never starts both a look and an idle pause.
         if (idleIndex == lookIndex) idleIndex = lookIndex > 4 ? lookIndex - 1 : lookIndex + 1;
         if (idleIndex == index)
         {
             idleIndex = Engine.Random.Range(0, 5);
             state = State.idle;
-            StartRoutine(nameof(startPatrol), startPatrol(idleTime));
+            StartPatrol(idleTime);
         }
         lookIndex = Engine.Random.Range(0, 5);
         if (Math.Abs(lookIndex - index) >= 4) lookIndex = index <= 3 ? index + 2 : index - 2;
@@ -136,52 +136,79 @@ public sealed class teacherBehaviour : Component
         Transform.LookAt(patrolPoints[index].Position);
     }
 
-    private IEnumerator<Wait> startPatrol(float delay)
+    // The cycle's routines are steps after a wait, each starting the next under its routine's name; the kept
+    // delegates let them run without allocating.
+    private Action<int>? _startPatrol;
+    private Action<int>? _startLooking;
+    private Action<int>? _endLook;
+
+    private void StartPatrol(float delay) => StartRoutine(nameof(startPatrol), Wait.ForSeconds(delay), _startPatrol ??= startPatrol);
+
+    private void StartLooking(float delay) => StartRoutine(nameof(startLooking), Wait.ForSeconds(delay), _startLooking ??= startLooking, LookCue);
+
+    private void EndLook(float delay) => StartRoutine(nameof(endLook), Wait.ForSeconds(delay), _endLook ??= endLook);
+
+    private void startPatrol(int _)
     {
-        yield return Wait.ForSeconds(delay);
         visionCone.SetActive(false);
         state = State.patrolling;
         Transform.LookAt(patrolPoints[index].Position);
     }
 
-    private IEnumerator<Wait> startLooking(float delay)
+    private const int LookCue = 0;
+    private const int LookTurn = 1;
+    private const int LookCone = 2;
+
+    /// <summary>The look, in steps: the cue, two seconds later the stop, and for the sitting teacher the cone a second after.</summary>
+    private void startLooking(int step)
     {
-        yield return Wait.ForSeconds(delay);
-        footSteps.PlayOneShot(warning[Engine.Random.Range(0, 2)], Settings.GetInt(Keys.Sound));
-        yield return Wait.ForSeconds(2);
-        StopSteps();
-        state = State.lookArround;
-        if (IsPatrolType)
+        switch (step)
         {
-            StartRoutine(nameof(startPatrol), startPatrol(lookTime));
-            Transform.LookAt(player.Position);
-            visionCone.SetActive(true);
-            yield break;
+            case LookCue:
+                footSteps.PlayOneShot(warning[Engine.Random.Range(0, 2)], Settings.GetInt(Keys.Sound));
+                StartRoutine(nameof(startLooking), Wait.ForSeconds(2), _startLooking!, LookTurn);
+                return;
+            case LookTurn:
+                StopSteps();
+                state = State.lookArround;
+                if (IsPatrolType)
+                {
+                    StartPatrol(lookTime);
+                    Transform.LookAt(player.Position);
+                    visionCone.SetActive(true);
+                    return;
+                }
+                StartRoutine(nameof(startLooking), Wait.ForSeconds(1), _startLooking!, LookCone);
+                return;
+            default:
+                visionCone.SetActive(true);
+                EndLook(6);
+                return;
         }
-        yield return Wait.ForSeconds(1);
-        visionCone.SetActive(true);
-        StartRoutine(nameof(endLook), endLook(6));
     }
 
-    private IEnumerator<Wait> endLook(float delay)
+    private void endLook(int _)
     {
-        yield return Wait.ForSeconds(delay);
         visionCone.SetActive(false);
         state = State.sitting;
         anim?.SetBool("idle", true);
         anim?.SetBool("look", false);
-        StartRoutine(nameof(startLooking), startLooking(Engine.Random.Range(5, 12)));
+        StartLooking(Engine.Random.Range(5, 12));
     }
 
     /// <summary>One footstep, then the next after <see cref="stepDelay"/>.</summary>
-    public IEnumerator<Wait> playStepSfx()
+    public void playStepSfx(int _)
     {
-        yield return Wait.ForSeconds(stepDelay);
         stepIndex = Engine.Random.Range(0, 2);
         footSteps.Clip = steps[stepIndex];
         footSteps.Play();
-        StartRoutine(nameof(playStepSfx), playStepSfx());
+        StartRoutine(nameof(playStepSfx), Wait.ForSeconds(stepDelay), _playStepSfx!);
     }
+
+    // Kept, so the steps' routine allocates nothing however often the walk starts.
+    private Action<int>? _playStepSfx;
+
+    private void StartStepSfx() => StartRoutine(nameof(playStepSfx), Wait.ForSeconds(stepDelay), _playStepSfx ??= playStepSfx);
 
     /// <summary>The pupil was caught in the cone.</summary>
     public void alerted()
@@ -205,10 +232,10 @@ public sealed class teacherBehaviour : Component
         if (IsPatrolType)
         {
             state = State.idle;
-            StartRoutine(nameof(startPatrol), startPatrol(idleTime));
+            StartPatrol(idleTime);
             return;
         }
-        StartRoutine(nameof(endLook), endLook(0));
+        EndLook(0);
         Transform.Position = sittingPosition;
     }
 

@@ -167,6 +167,70 @@ public sealed class RoutineTests
         Assert.False(p.IsRoutineRunning("chain"));
     }
 
+    /// <summary>A step routine that counts its runs and starts the next one until it has run <paramref name="limit"/> times.</summary>
+    private sealed class Stepper : Component
+    {
+        public readonly List<(long Frame, int Arg)> Runs = new(64);
+        public int Limit = int.MaxValue;
+        private Action<int>? _step;
+
+        public void Begin(double seconds) => StartRoutine("step", Wait.ForSeconds(seconds), _step ??= Step, 0);
+
+        private void Step(int arg)
+        {
+            Runs.Add((Time.FrameCount, arg));
+            if (arg + 1 < Limit) StartRoutine("step", Wait.ForSeconds(0.5), _step!, arg + 1);
+        }
+    }
+
+    [Fact]
+    public void A_step_routine_that_starts_the_next_keeps_the_timing_of_a_chain_and_allocates_nothing()
+    {
+        Stepper s = null!;
+        using var h = EngineScene.Load(e => s = e.CreateObject("stepper").AddComponent<Stepper>());
+        h.Step(1);
+        long start = h.Engine.Time.FrameCount;
+        s.Begin(1.0);
+
+        h.StepSeconds(2.6);
+        // Each wait counts from the frame the step before it ran, and the argument is handed on.
+        Assert.Equal(new[] { (start + 60, 0), (start + 90, 1), (start + 120, 2), (start + 150, 3) }, s.Runs);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        h.StepSeconds(5);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(14, s.Runs.Count);
+    }
+
+    [Fact]
+    public void A_step_routine_ends_with_a_stop_by_name_and_with_its_object_and_its_storage_serves_the_next()
+    {
+        Stepper s = null!, other = null!;
+        using var h = EngineScene.Load(e =>
+        {
+            s = e.CreateObject("stepper").AddComponent<Stepper>();
+            other = e.CreateObject("other").AddComponent<Stepper>(o => o.Limit = 1);
+        });
+        h.Step(1);
+        s.Begin(0.5);
+        other.Begin(0.5);
+        h.StepSeconds(0.1);
+        s.StopRoutines("step");
+        h.StepSeconds(1);
+        Assert.Empty(s.Runs);
+        Assert.Single(other.Runs);
+
+        // The bodies just ended are handed out again: a new one must not carry the stopped one's step.
+        s.Begin(0.2);
+        h.StepSeconds(0.3);
+        Assert.Single(s.Runs);
+        s.Object.SetActive(false);
+        h.StepSeconds(2);
+        Assert.Single(s.Runs);
+        Assert.False(s.IsRoutineRunning("step"));
+        Assert.Single(other.Runs);
+    }
+
     [Fact]
     public void A_deactivation_from_inside_a_routine_ends_it_after_its_current_step()
     {

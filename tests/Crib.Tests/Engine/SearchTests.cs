@@ -41,4 +41,32 @@ public sealed class SearchTests
         engine.FindAll(all);
         Assert.Equal(new[] { first, second }, all);
     }
+
+    [Fact]
+    public void The_search_answers_anew_after_a_move_under_an_inactive_parent_a_removed_component_or_a_new_one()
+    {
+        Marker first = null!, second = null!;
+        SceneObject closed = null!;
+        using var h = EngineScene.Load(e =>
+        {
+            closed = e.CreateObject("closed");
+            closed.SetActive(false);
+            first = e.CreateObject("first").AddComponent<Marker>();
+            second = e.CreateObject("second").AddComponent<Marker>();
+        });
+        var engine = h.Engine;
+        Assert.Null(engine.Find<Other>());
+        Assert.Same(first, engine.Find<Marker>());
+
+        first.Transform.SetParent(closed.Transform);
+        Assert.Same(second, engine.Find<Marker>());
+        first.Transform.SetParent(null);
+        Assert.Same(first, engine.Find<Marker>());
+
+        first.Destroy();
+        Assert.Same(second, engine.Find<Marker>());
+
+        var added = engine.CreateObject("late").AddComponent<Other>();
+        Assert.Same(added, engine.Find<Other>());
+    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Crib.Engine;
 using Crib.Game;
 using Crib.Tests.Harness;
@@ -66,6 +67,8 @@ public sealed class SceneEffectsTests
         var shared = new Material("shared", Color.White);
         var h = new GameHarness().Load(1, e =>
         {
+            // A camera a few units back that has the glowing part in view.
+            SceneKit.Empty(e, "Camera", position: new Vector3(0, 0, -5)).AddComponent<Camera>();
             glow = SceneKit.Empty(e, "Glow").AddComponent<MeshRenderer>(r => r.SharedMaterial = shared);
             glow.Object.AddComponent<emissionControl>(c => c.baseColor = Base);
             other = SceneKit.Empty(e, "Same Material").AddComponent<MeshRenderer>(r => r.SharedMaterial = shared);
@@ -117,11 +120,13 @@ public sealed class SceneEffectsTests
         var last = material.Emission;
         int version = material.Version;
 
-        glow.IsVisible = false;
+        // The camera turns away: the glow is out of view, worked out from the camera as the window would.
+        var camera = h.Engine.Find<Camera>()!;
+        camera.Transform.EulerAngles = new Vector3(0, 180, 0);
         h.Step(30);
         Assert.Equal((last, version), (material.Emission, material.Version));
 
-        glow.IsVisible = true;
+        camera.Transform.EulerAngles = Vector3.Zero;
         h.Step();
         Assert.NotEqual(last, material.Emission);
         // The pulse kept time while unseen: it is where game time says, not where it was left.
