@@ -118,6 +118,7 @@ public sealed class WindowHost : IGameHost, IDisposable
         UpdateScreen(engine);
         var mouse = Raylib.GetMousePosition() * _pixelRatio;
         engine.Input.Move(mouse);
+        engine.Input.TracksHover = true;
         if (!_focused) return true;
         if (!wasFocused)
         {
@@ -133,6 +134,7 @@ public sealed class WindowHost : IGameHost, IDisposable
         }
         if (Raylib.IsKeyPressed(KeyboardKey.Left)) engine.Keyboard.Press(GameKey.Left);
         if (Raylib.IsKeyPressed(KeyboardKey.Right)) engine.Keyboard.Press(GameKey.Right);
+        FocusKeys.Press(engine.Keyboard, AltDown());
         bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
         if (released && _swallowRelease)
         {
