@@ -10,8 +10,8 @@ namespace Crib.Game;
 /// </summary>
 public sealed class VisionFan : Component
 {
-    /// <summary>Real seconds the red fan of a catch takes to fade.</summary>
-    public const double CatchHoldSeconds = 1.6;
+    /// <summary>Game seconds the red fan of a catch takes to fade: until the fail panel comes.</summary>
+    public const double CatchHoldSeconds = 2.0;
 
     private readonly List<ConeFootprint.Surface> _tops = new();
     private readonly List<Vector3> _positions = new();
@@ -53,12 +53,12 @@ public sealed class VisionFan : Component
         else if (_wasOn && View.Catchable?.IsCaught == true)
         {
             // The look ended in a catch this frame: hold the fan red.
-            _heldSince = Time.RealTime;
+            _heldSince = Time.GameTime;
             Renderer.Material.Color = VisionConeView.Alarmed;
         }
         else if (_heldSince >= 0.0)
         {
-            double t = (Time.RealTime - _heldSince) / CatchHoldSeconds;
+            double t = (Time.GameTime - _heldSince) / CatchHoldSeconds;
             if (t >= 1.0 || View.Catchable?.IsCaught != true)
             {
                 _heldSince = -1.0;
