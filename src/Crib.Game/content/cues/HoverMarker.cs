@@ -19,6 +19,12 @@ public sealed class HoverMarker : Component
 
     protected override void OnUpdate()
     {
+        Refresh();
+        Marker.Apply();
+    }
+
+    private void Refresh()
+    {
         var hovered = Engine.Input.Hovered;
         if (hovered == null || Engine.Input.IsHeld || Time.TimeScale == 0f)
         {

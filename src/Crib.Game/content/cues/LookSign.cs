@@ -42,6 +42,12 @@ public sealed class LookSign : Component
 
     protected override void OnUpdate()
     {
+        Refresh();
+        Marker.Apply();
+    }
+
+    private void Refresh()
+    {
         if (_teacher == null || !_teacher.IsActiveAndEnabled)
         {
             _teacher = CheaterLookup.Teacher(this);

@@ -23,6 +23,12 @@ public sealed class PupilMarker : Component
 
     protected override void OnUpdate()
     {
+        Refresh();
+        Marker.Apply();
+    }
+
+    private void Refresh()
+    {
         if (_cheater == null || !_cheater.IsActiveAndEnabled)
         {
             _cheater = CheaterLookup.Cheater(this);

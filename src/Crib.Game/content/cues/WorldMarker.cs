@@ -4,9 +4,9 @@ using Crib.Engine;
 namespace Crib.Game;
 
 /// <summary>
-/// A picture on the HUD that stands over a point of the room: each frame its rectangle's bottom centre goes where the
-/// camera sees <see cref="Point"/>, with a gentle bob, faded by <see cref="Alpha"/>. Hidden while the point is behind
-/// the camera or the alpha is nil.
+/// A picture on the HUD that stands over a point of the room: its rectangle's bottom centre goes where the camera
+/// sees <see cref="Point"/>, with a gentle bob, faded by <see cref="Alpha"/>. Hidden while the point is behind the
+/// camera or the alpha is nil. Its owner calls <see cref="Apply"/> once it has set them, so it never lags a frame.
 /// </summary>
 public sealed class WorldMarker : Component
 {
@@ -26,10 +26,11 @@ public sealed class WorldMarker : Component
     /// <summary>Grows from this fraction of its size to all of it as it appears, for a pop.</summary>
     public float Pop = 1f;
 
-    private UiRect _rect = null!;
+    private UiRect? _rect;
     private Vector2 _size;
+    private Camera? _camera;
 
-    protected override void OnStart()
+    private void Init()
     {
         _rect = Object.GetComponent<UiRect>()!;
         _rect.AnchorMin = Vector2.Zero;
@@ -38,10 +39,12 @@ public sealed class WorldMarker : Component
         _size = _rect.SizeDelta;
     }
 
-    protected override void OnUpdate()
+    /// <summary>Shows the marker as its fields now say.</summary>
+    public void Apply()
     {
-        var camera = Find<Camera>();
-        bool seen = Alpha > 0.003f && camera != null && camera.WorldToScreen(Point, Engine.Screen, out var pixel)
+        if (_rect == null) Init();
+        if (_camera == null || !_camera.IsActiveAndEnabled) _camera = Alpha > 0.003f ? Find<Camera>() : null;
+        bool seen = Alpha > 0.003f && _camera != null && _camera.WorldToScreen(Point, Engine.Screen, out var pixel)
             && Place(Engine.Ui.ToCanvas(pixel));
         Image.Enabled = seen;
         if (!seen) return;
@@ -51,7 +54,7 @@ public sealed class WorldMarker : Component
     private bool Place(Vector2 canvas)
     {
         float bob = Bob * MathF.Sin((float)Time.RealTime * MathF.PI * 2f);
-        _rect.AnchoredPosition = canvas + new Vector2(0, bob);
+        _rect!.AnchoredPosition = canvas + new Vector2(0, bob);
         _rect.SizeDelta = _size * Math.Clamp(Pop, 0f, 1.3f);
         return true;
     }
