@@ -117,7 +117,10 @@ public sealed class WindowHost : IGameHost, IDisposable
 
         UpdateScreen(engine);
         var mouse = Raylib.GetMousePosition() * _pixelRatio;
-        engine.Input.Move(mouse);
+        // Only a mouse that moved moves the pointer, so a demo can place it for a screenshot of a hover.
+        if (mouse != _lastMouse) engine.Input.Move(mouse);
+        _lastMouse = mouse;
+        engine.Input.TracksHover = true;
         if (!_focused) return true;
         if (!wasFocused)
         {
@@ -133,6 +136,7 @@ public sealed class WindowHost : IGameHost, IDisposable
         }
         if (Raylib.IsKeyPressed(KeyboardKey.Left)) engine.Keyboard.Press(GameKey.Left);
         if (Raylib.IsKeyPressed(KeyboardKey.Right)) engine.Keyboard.Press(GameKey.Right);
+        FocusKeys.Press(engine.Keyboard, AltDown());
         bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
         if (released && _swallowRelease)
         {
@@ -269,6 +273,8 @@ public sealed class WindowHost : IGameHost, IDisposable
     }
 
     private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    private Vector2 _lastMouse = new(float.NaN);
 
     private static bool AltDown() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
 

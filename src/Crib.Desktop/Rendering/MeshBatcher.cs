@@ -288,6 +288,7 @@ public sealed class MeshBatcher : IDisposable
                 var normal = hasNormals ? Shading.WorldNormal(normals[i], nm) : Vector3.UnitY;
                 Colors[i] = Shading.Shade(_surface, normal, rig);
             }
+            if (mesh.Colors is { } tint) Shading.Tint(Colors, tint);
         }
     }
 }

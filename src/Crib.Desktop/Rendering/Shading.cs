@@ -68,6 +68,18 @@ public static class Shading
         return ToRgba(s.Base * (rig.Ambient + rig.LightColor * ndl) + s.Emission, s.Alpha);
     }
 
+    /// <summary>Multiplies lit colours by a mesh's own per-vertex colours (a soft-edged fan fades by its alpha).</summary>
+    public static void Tint(Span<Rgba8> colors, ReadOnlySpan<Color> tint)
+    {
+        int n = Math.Min(colors.Length, tint.Length);
+        for (int i = 0; i < n; i++)
+        {
+            var c = colors[i];
+            var t = tint[i];
+            colors[i] = new Rgba8(ToByte(c.R / 255f * t.R), ToByte(c.G / 255f * t.G), ToByte(c.B / 255f * t.B), ToByte(c.A / 255f * t.A));
+        }
+    }
+
     public static Rgba8 ToRgba(Vector3 rgb, float a) => new(ToByte(rgb.X), ToByte(rgb.Y), ToByte(rgb.Z), ToByte(a));
 
     /// <summary>Turns model normals into world normals, right under non-uniform scale; false for a degenerate scale.</summary>

@@ -72,7 +72,12 @@ public sealed class UiRenderer : IDisposable
             var px = new Rectangle(r.X * s, r.Y * s, r.Width * s, r.Height * s);
             var image = obj.GetComponent<UiImage>();
             if (image != null && image.Enabled)
-                DrawImage(image, obj.GetComponent<UiButton>(), px, s, r.Contains(pointer));
+            {
+                var button = obj.GetComponent<UiButton>();
+                bool focused = button != null && button == engine.Ui.Focused;
+                DrawImage(image, button, px, s, focused || r.Contains(pointer));
+                if (focused) FocusRing.Draw(px, image.CornerRadius * s, s);
+            }
             var slider = obj.GetComponent<UiSlider>();
             if (slider != null && slider.Enabled)
                 DrawSlider(slider, px);

@@ -40,6 +40,13 @@ public sealed class Physics
         return best;
     }
 
+    /// <summary>
+    /// Whether the two colliders were in contact at the last contact test: the very contact that begins a trigger
+    /// callback, so what a reader shows cannot disagree with what the callback saw.
+    /// </summary>
+    public bool InContact(Collider a, Collider b) =>
+        _contacts.Contains((a.Serial, b.Serial)) || _contacts.Contains((b.Serial, a.Serial));
+
     public static bool Overlaps(Collider a, Collider b)
     {
         a.GetBounds(out var amin, out var amax);

@@ -5,9 +5,10 @@ namespace Crib.Engine;
 /// <summary>Triangle geometry with per-vertex normals, shared between renderers and made once.</summary>
 public sealed class Mesh
 {
-    public Mesh(string name, Vector3[] positions, Vector3[] normals, int[] indices)
+    public Mesh(string name, Vector3[] positions, Vector3[] normals, int[] indices, Color[]? colors = null)
     {
         Name = name;
+        Colors = colors != null && colors.Length == positions.Length ? colors : null;
         Positions = positions;
         Normals = normals;
         Indices = indices;
@@ -29,6 +30,9 @@ public sealed class Mesh
     public Vector3[] Normals { get; }
 
     public int[] Indices { get; }
+
+    /// <summary>Per-vertex colours that multiply the material's (alpha included), or null for none.</summary>
+    public Color[]? Colors { get; }
 
     public Vector3 BoundsMin { get; }
 

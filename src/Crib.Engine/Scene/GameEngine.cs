@@ -124,6 +124,7 @@ public sealed class GameEngine
         // 4. Input, the back key and the services' callbacks.
         Input.Dispatch(uiOnly: false);
         Keyboard.Dispatch(keep: true);
+        Ui.StepFocus(Keyboard);
         if (_backRequested)
         {
             _backRequested = false;

@@ -5,6 +5,15 @@ public enum GameKey
 {
     Left,
     Right,
+
+    /// <summary>Moves the keyboard focus to the next button on screen (Tab, Down).</summary>
+    Next,
+
+    /// <summary>Moves the keyboard focus to the previous button (Shift+Tab, Up).</summary>
+    Previous,
+
+    /// <summary>Presses the focused button (Enter, Space).</summary>
+    Confirm,
 }
 
 /// <summary>
@@ -13,7 +22,7 @@ public enum GameKey
 /// </summary>
 public sealed class KeyboardInput
 {
-    private const int KeyCount = 2;
+    private const int KeyCount = 5;
     private readonly bool[] _queued = new bool[KeyCount];
     private readonly bool[] _pressed = new bool[KeyCount];
 

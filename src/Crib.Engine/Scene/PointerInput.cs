@@ -30,6 +30,18 @@ public sealed class PointerInput
 
     public void Move(Vector2 pixel) => Position = pixel;
 
+    /// <summary>
+    /// Worked out in the input step only when set (a desktop with a mouse): a pointer that hovers without a press
+    /// costs a ray cast a frame, which a headless run has no use for.
+    /// </summary>
+    public bool TracksHover { get; set; }
+
+    /// <summary>
+    /// The object whose collider lies under the pointer when no UI element does, as of this frame's input step; null
+    /// while nothing takes a press there, or when <see cref="TracksHover"/> is off.
+    /// </summary>
+    public SceneObject? Hovered { get; private set; }
+
     public void Press(Vector2 pixel) => _queue.Enqueue(new PointerEvent(true, pixel, null));
 
     public void Release(Vector2 pixel) => _queue.Enqueue(new PointerEvent(false, pixel, null));
@@ -80,12 +92,23 @@ public sealed class PointerInput
             else
                 DoRelease(e.Pixel);
         }
+        Hovered = TracksHover && !uiOnly ? HoverTarget() : null;
+    }
+
+    private SceneObject? HoverTarget()
+    {
+        if (_engine.Ui.HitTest(Position) != null) return null;
+        var cam = _engine.Find<Camera>();
+        if (cam == null) return null;
+        return _engine.Physics.Raycast(cam.ScreenPointToRay(Position, _engine.Screen), out _)?.Object;
     }
 
     private void DoPress(PointerEvent e, bool uiOnly)
     {
         if (IsHeld) DoRelease(e.Pixel);
         IsHeld = true;
+        // A click takes over from the keys: no ring stays on a button the mouse did not choose.
+        _engine.Ui.Focused = null;
         if (e.Target != null)
         {
             if (uiOnly) return;

@@ -14,6 +14,9 @@ public sealed class UiSystem
     private readonly GameEngine _engine;
     private readonly List<UiRect> _order = new();
     private readonly List<UiRectF> _clips = new();
+    private readonly List<UiRect> _hits = new();
+    private readonly List<UiRectF> _hitClips = new();
+    private readonly List<UiButton> _reachable = new();
 
     internal UiSystem(GameEngine engine)
     {
@@ -29,6 +32,48 @@ public sealed class UiSystem
 
     public Vector2 ToPixel(Vector2 canvas) => canvas * Scale;
 
+    /// <summary>
+    /// The button the keyboard has chosen: Next and Previous move it over the buttons a press could reach now, in
+    /// drawing order, and Confirm presses it. A pointer press clears it.
+    /// </summary>
+    public UiButton? Focused { get; set; }
+
+    /// <summary>Input step: moves or presses the keyboard focus by this frame's keys.</summary>
+    internal void StepFocus(KeyboardInput keys)
+    {
+        if (Focused != null && ButtonAtCentreOf(Focused) != Focused) Focused = null;
+        if (keys.WasPressed(GameKey.Next)) MoveFocus(1);
+        if (keys.WasPressed(GameKey.Previous)) MoveFocus(-1);
+        if (keys.WasPressed(GameKey.Confirm)) Focused?.Click();
+    }
+
+    /// <summary>Moves the focus <paramref name="step"/> buttons on, wrapping; from none, to the first (or last).</summary>
+    public void MoveFocus(int step)
+    {
+        CollectDrawOrder(_order, _clips);
+        _reachable.Clear();
+        for (int i = 0; i < _order.Count; i++)
+        {
+            var b = _order[i].Object.GetComponent<UiButton>();
+            if (b != null && b.IsUsable && ButtonAtCentreOf(b) == b) _reachable.Add(b);
+        }
+        if (_reachable.Count == 0)
+        {
+            Focused = null;
+            return;
+        }
+        int at = Focused == null ? -1 : _reachable.IndexOf(Focused);
+        int next = at < 0 ? (step > 0 ? 0 : _reachable.Count - 1) : ((at + step) % _reachable.Count + _reachable.Count) % _reachable.Count;
+        Focused = _reachable[next];
+    }
+
+    private UiButton? ButtonAtCentreOf(UiButton b)
+    {
+        if (!b.IsUsable) return null;
+        var r = b.Object.GetComponent<UiRect>();
+        return r == null ? null : ButtonAtCentre(r);
+    }
+
     /// <summary>The button that would take a press at the centre of its rectangle now, or null when something covers it.</summary>
     public UiButton? ButtonAtCentre(UiRect rect)
     {
@@ -40,13 +85,13 @@ public sealed class UiSystem
     public UiRect? HitTest(Vector2 pixel)
     {
         var p = ToCanvas(pixel);
-        CollectDrawOrder(_order, _clips);
-        for (int i = _order.Count - 1; i >= 0; i--)
+        CollectDrawOrder(_hits, _hitClips);
+        for (int i = _hits.Count - 1; i >= 0; i--)
         {
-            var r = _order[i];
+            var r = _hits[i];
             if (!BlocksPointer(r.Object)) continue;
             // Under a mask only the part inside it can be pressed.
-            if (r.Rect.Contains(p) && _clips[i].Width > 0f && _clips[i].Contains(p)) return r;
+            if (r.Rect.Contains(p) && _hitClips[i].Width > 0f && _hitClips[i].Contains(p)) return r;
         }
         return null;
     }

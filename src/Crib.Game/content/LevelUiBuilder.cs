@@ -43,11 +43,15 @@ public static class LevelUiBuilder
 
         // In drawing order: what is made later lies on top.
         var (hud, progress, gauge, needle, pauseButton, submit) = HudPanelBuilder.Build(engine, canvas, level, quizLabels);
+        LevelCuesBuilder.BuildOverHud(engine, hud);
         var (tutorial, tutorialOk, task, tip, passImage, grades, start) = TaskPanelBuilder.Build(engine, canvas, content, quizLabels);
         var (fail, failCaught, failTime, continueText, countdown, withStars, withAd, failRestart, failMenu) = FailPanelBuilder.Build(engine, canvas, quizLabels);
         var (clear, gradeImage, starsEarned, gradeObject, gradeStampSource, clearMenu, clearRestart, next) = ClearPanelBuilder.Build(engine, canvas, quizLabels);
-        var (pause, resume, pauseRestart, pauseMenu) = PausePanelBuilder.Build(engine, canvas, quizLabels);
+        var (pause, resume, pauseRestart, pauseMenu, captionsSwitch) = PausePanelBuilder.Build(engine, canvas, quizLabels);
+        captionsSwitch.clickSource = sound;
+        captionsSwitch.click = SoundFactory.Click;
         var (notEnough, starsVideo, notEnoughClose, noInternet, noAd, loadingAd, loadingPanel, loadingBar) = MessagePanelsBuilder.Build(engine, canvas);
+        LevelCuesBuilder.BuildCaptions(engine, canvas);
 
         // The exam timer.
         var timerObj = SceneKit.Empty(engine, "Exam Timer");

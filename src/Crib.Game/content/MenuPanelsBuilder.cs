@@ -11,7 +11,7 @@ internal static class MenuPanelsBuilder
 
     public readonly record struct Front(SceneObject Panel, UiText Stars, UiButton Play, UiButton Settings, UiButton MoreGames, UiButton RateUs, UiButton Exit, UiImage Promotion);
 
-    public readonly record struct SettingsParts(SceneObject Panel, UiButton Close, UiButton SoundOn, UiButton SoundOff, UiButton MusicOn, UiButton MusicOff, UiButton Privacy, UiButton Facebook, UiButton Instagram, UiButton Twitter, UiButton Credits, SceneObject CreditsText);
+    public readonly record struct SettingsParts(SceneObject Panel, UiButton Close, UiButton SoundOn, UiButton SoundOff, UiButton MusicOn, UiButton MusicOff, UiButton Privacy, UiButton Facebook, UiButton Instagram, UiButton Twitter, UiButton Credits, SceneObject CreditsText, CaptionsSwitch Captions);
 
     public readonly record struct ExitParts(SceneObject Panel, UiButton Yes, UiButton No);
 
@@ -43,22 +43,24 @@ internal static class MenuPanelsBuilder
 
     public static SettingsParts BuildSettings(GameEngine engine, SceneObject canvas)
     {
-        var panel = Modal(engine, "Settings Panel", canvas, new Vector2(640, 500), out var card);
+        var panel = Modal(engine, "Settings Panel", canvas, new Vector2(640, 590), out var card);
         Text(engine, "Settings Title", card, Top, new Vector2(0, 30), new Vector2(560, 60), "SETTINGS", 44, Palette.Ink, true);
         var close = Button(engine, "Settings Close", card, new Vector2(1f, 0f), new Vector2(-22, 22), new Vector2(64, 64), Palette.Ink, null, MenuSprites.Close, 32f);
 
         var (soundOn, soundOff) = SwitchRow(engine, card, "Sound", "SOUND", MenuSprites.Speaker, 118);
         var (musicOn, musicOff) = SwitchRow(engine, card, "Music", "MUSIC", MenuSprites.Note, 208);
 
-        var privacy = Button(engine, "Privacy Button", card, Top, new Vector2(-130, 310), new Vector2(240, 64), Palette.Ink, "PRIVACY", MenuSprites.Shield, 32f);
-        var credits = Button(engine, "Credits Button", card, Top, new Vector2(130, 310), new Vector2(240, 64), Palette.Ink, "CREDITS", null, 32f);
-        var creditsText = Text(engine, "Credits Text", card, Top, new Vector2(0, 362), new Vector2(560, 30), "Made in code by the Crib team. Thanks for playing!", 20, Muted).Object;
+        var captions = CaptionsRow(engine, card, 298);
+
+        var privacy = Button(engine, "Privacy Button", card, Top, new Vector2(-130, 400), new Vector2(240, 64), Palette.Ink, "PRIVACY", MenuSprites.Shield, 32f);
+        var credits = Button(engine, "Credits Button", card, Top, new Vector2(130, 400), new Vector2(240, 64), Palette.Ink, "CREDITS", null, 32f);
+        var creditsText = Text(engine, "Credits Text", card, Top, new Vector2(0, 452), new Vector2(560, 30), "Made in code by the Crib team. Thanks for playing!", 20, Muted).Object;
         creditsText.SetActive(false);
 
         var facebook = Social(engine, card, "Facebook Button", -1, Color.FromHex(0x3B5DB8), MenuSprites.Book);
         var instagram = Social(engine, card, "Instagram Button", 0, Color.FromHex(0xD2457D), MenuSprites.Camera);
         var twitter = Social(engine, card, "Twitter Button", 1, Color.FromHex(0x3AA2E8), MenuSprites.Bird);
-        return new SettingsParts(panel, close, soundOn, soundOff, musicOn, musicOff, privacy, facebook, instagram, twitter, credits, creditsText);
+        return new SettingsParts(panel, close, soundOn, soundOff, musicOn, musicOff, privacy, facebook, instagram, twitter, credits, creditsText, captions);
     }
 
     public static ExitParts BuildExit(GameEngine engine, SceneObject canvas)
@@ -102,9 +104,20 @@ internal static class MenuPanelsBuilder
     /// A switch row: its icon and name, and one pill in the same place for each way the switch can go: the pill
     /// that turns it off shows while it is on ("ON"), the one that turns it on shows while it is off ("OFF").
     /// </summary>
-    private static (UiButton On, UiButton Off) SwitchRow(GameEngine engine, SceneObject card, string name, string label, Sprite icon, float y)
+    /// <summary>The captions switch as a row like the sound's, its pills run by a <see cref="CaptionsSwitch"/>.</summary>
+    internal static CaptionsSwitch CaptionsRow(GameEngine engine, SceneObject card, float y, float width = 540f)
     {
-        var row = SceneKit.Panel(engine, name + " Row", card, Top, new Vector2(0, y), new Vector2(540, 76), Soft, 24f);
+        var (on, off) = SwitchRow(engine, card, "Captions", "CAPTIONS", CueSprites.CaptionsIcon, y, width);
+        return on.Object.Transform.Parent!.Object.AddComponent<CaptionsSwitch>(c =>
+        {
+            c.turnOn = on;
+            c.turnOff = off;
+        });
+    }
+
+    private static (UiButton On, UiButton Off) SwitchRow(GameEngine engine, SceneObject card, string name, string label, Sprite icon, float y, float width = 540f)
+    {
+        var row = SceneKit.Panel(engine, name + " Row", card, Top, new Vector2(0, y), new Vector2(width, 76), Soft, 24f);
         row.Shadow = false;
         row.RaycastTarget = false;
         Image(engine, name + " Icon", row.Object, new Vector2(0f, 0.5f), new Vector2(20, 0), new Vector2(50, 50), icon).Color = Palette.Ink;

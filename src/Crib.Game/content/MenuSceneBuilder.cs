@@ -130,6 +130,8 @@ public static class MenuSceneBuilder
         settings.SoundOff.OnClick = () => switches.Pressed(menu.soundOffButton, menu);
         settings.MusicOn.OnClick = () => switches.Pressed(menu.musicOnButton, menu);
         settings.MusicOff.OnClick = () => switches.Pressed(menu.musicOffButton, menu);
+        settings.Captions.clickSource = menu.buttonSound;
+        settings.Captions.click = menu.yesSound;
 
         exit.Yes.OnClick = menu.exitYes;
         exit.No.OnClick = menu.exitNo;

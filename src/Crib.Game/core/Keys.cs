@@ -17,6 +17,9 @@ public static class Keys
     public const string Mins = "mins";
     public const string Secs = "secs";
 
+    /// <summary>1 shows a caption for every sound that carries meaning; missing or 0, none (the default).</summary>
+    public const string Captions = "captions";
+
     public const int LevelCount = 16;
     public const int CharacterCount = 8;
     public const int RewardDayCount = 5;

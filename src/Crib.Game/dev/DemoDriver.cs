@@ -14,11 +14,14 @@ public sealed class DemoDriver : Component
     /// clear panel after the count, the fail panel after a catch or a time-out, the pause panel, the fail panel's
     /// countdown, a rewarded ad mid-countdown, the not-enough panel, and the loading panel on the way to the next
     /// quiz. Two are played for real by an <see cref="AutoPlayer"/> and then held still: a teacher's look with the
-    /// cone on (a careful player), and a catch, the teacher pointing (a reckless player who never lets go).
+    /// cone on (a careful player), and a catch, the teacher pointing (a reckless player who never lets go); the
+    /// teacher's warning, between the cue and the look, and the same with captions on. Two more show the start of the
+    /// exam with the player's pupil marked, and the pointer resting on a classmate who takes a press.
     /// </summary>
     public static readonly string[] Modes =
     {
         "task", "tutorial", "hud", "clear", "fail", "timeout", "look", "caught", "pause", "countdown", "ad", "notenough", "loading",
+        "start", "hover", "warning", "caption",
     };
 
     /// <summary>Seconds the demo's scene load takes, so the loading panel stays up with its bar part-way.</summary>
@@ -27,6 +30,7 @@ public sealed class DemoDriver : Component
     // Frames the played states run on before they are held: the cone well on, the point under way.
     private const int LookFrames = 30;
     private const int CaughtFrames = 60;
+    private const int WarningFrames = 40;
 
     public string mode = "hud";
 
@@ -42,7 +46,8 @@ public sealed class DemoDriver : Component
     {
         var obj = engine.CreateObject("Demo Driver");
         obj.KeepAcrossScenes();
-        if (Played(mode)) AutoPlayer.Create(engine, careful: mode == "look");
+        if (Played(mode)) AutoPlayer.Create(engine, careful: mode != "caught");
+        if (mode == "caption") engine.Settings.SetInt(Keys.Captions, 1);
         return obj.AddComponent<DemoDriver>(d => d.mode = mode);
     }
 
@@ -53,6 +58,7 @@ public sealed class DemoDriver : Component
             HoldWhenSeen();
             return;
         }
+        KeepPointerOnTarget();
         if (_level == null)
         {
             _level = Find<gameplay>();
@@ -72,7 +78,7 @@ public sealed class DemoDriver : Component
                 break;
             case 2 when t >= 1.0:
                 // Something copied, so the bar and the clock both show a state worth seeing.
-                if (mode != "task" && mode != "tutorial") _level.progress.Value = 4.2f;
+                if (mode != "task" && mode != "tutorial" && mode != "start" && mode != "hover") _level.progress.Value = 4.2f;
                 _step++;
                 break;
             case 3 when t >= 1.4:
@@ -97,6 +103,10 @@ public sealed class DemoDriver : Component
                 {
                     Press("Pause Button");
                 }
+                else if (mode == "hover")
+                {
+                    _hoverTarget = PressTarget();
+                }
                 else if (mode == "loading")
                 {
                     _level.progress.Value = 10f;
@@ -118,18 +128,53 @@ public sealed class DemoDriver : Component
         }
     }
 
-    private static bool Played(string mode) => mode is "look" or "caught";
+    private static bool Played(string mode) => mode is "look" or "caught" or "warning" or "caption";
+
+    private Collider? _hoverTarget;
+
+    /// <summary>The first classmate the pupil can copy from, or any collider that takes a press.</summary>
+    private Collider? PressTarget()
+    {
+        var students = _level?.students;
+        if (students != null)
+        {
+            for (int i = 0; i < students.Length; i++)
+            {
+                var c = students[i] != null && students[i].ActiveInHierarchy ? students[i].GetComponentInChildren<Collider>() : null;
+                if (c != null && c.ReceivesPointer) return c;
+            }
+        }
+        var all = Engine.AllComponents;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i] is Collider c && c.IsActiveAndEnabled && c.ReceivesPointer) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Rests the pointer on the hover target, as a mouse would, without a press.</summary>
+    private void KeepPointerOnTarget()
+    {
+        var camera = Find<Camera>();
+        if (_hoverTarget == null || camera == null) return;
+        if (camera.WorldToScreen(_hoverTarget.WorldCenter, Engine.Screen, out var pixel)) Engine.Input.Move(pixel);
+    }
 
     /// <summary>Stops game time once the state has shown for a moment, so a screenshot at any later frame has it.</summary>
     private void HoldWhenSeen()
     {
         if (_step > 0) return;
-        bool seen = mode == "look"
-            ? Find<teacherBehaviour>()?.visionCone.ActiveSelf == true || Find<navTeacherBehaviour>()?.visionCone.ActiveSelf == true
-            : Find<Controller>()?.state == Controller.Caught || Find<playerLookController>()?.state == playerLookController.Caught
-                || Find<navPlayerController>()?.state == navPlayerController.Caught;
+        bool coneOn = Find<teacherBehaviour>()?.visionCone.ActiveSelf == true || Find<navTeacherBehaviour>()?.visionCone.ActiveSelf == true;
+        bool seen = mode switch
+        {
+            "look" => coneOn,
+            // The sign is up and the look has not begun.
+            "warning" or "caption" => !coneOn && Find<LookSign>()?.Showing == true,
+            _ => Find<Controller>()?.state == Controller.Caught || Find<playerLookController>()?.state == playerLookController.Caught
+                || Find<navPlayerController>()?.state == navPlayerController.Caught,
+        };
         _seenFrames = seen ? _seenFrames + 1 : 0;
-        if (_seenFrames < (mode == "look" ? LookFrames : CaughtFrames)) return;
+        if (_seenFrames < mode switch { "look" => LookFrames, "caught" => CaughtFrames, _ => WarningFrames }) return;
         Time.TimeScale = 0f;
         _step = 1;
     }

@@ -7,7 +7,7 @@ namespace Crib.Game;
 /// The seat-hopping pupil: while a target is held he glides from his seat to it and copies into the cheat bar;
 /// on release he walks back by the aisle. A vision cone that begins to touch him while he is up catches him.
 /// </summary>
-public sealed class Controller : Component
+public sealed class Controller : Component, ICatchable
 {
     public const int Seated = 0;
     public const int Walking = 1;
@@ -142,9 +142,14 @@ public sealed class Controller : Component
         Face(studentPosition[destination].Position);
     }
 
+    /// <summary>Up or turned, and not caught yet: a cone that begins to touch him now catches him.</summary>
+    public bool CanBeCaught => state != Seated && state != Caught;
+
+    public bool IsCaught => state == Caught;
+
     protected override void OnTriggerBegin(Collider other)
     {
-        if (other.Object.Tag != "vision" || state == Seated || state == Caught) return;
+        if (other.Object.Tag != "vision" || !CanBeCaught) return;
         Find<teacherBehaviour>()?.alerted();
         state = Caught;
         CallLater(failed, 2.0);

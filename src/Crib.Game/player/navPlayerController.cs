@@ -9,7 +9,7 @@ namespace Crib.Game;
 /// step icons show how far along the walk he is. A vision cone that begins to touch him while he is up catches
 /// him; after a continue he walks back to his seat.
 /// </summary>
-public sealed class navPlayerController : Component
+public sealed class navPlayerController : Component, ICatchable
 {
     public const int Seated = 0;
     public const int Going = 1;
@@ -274,9 +274,14 @@ public sealed class navPlayerController : Component
         agent.Destination = back.Position;
     }
 
+    /// <summary>Up or turned, and not caught yet: a cone that begins to touch him now catches him.</summary>
+    public bool CanBeCaught => state != Seated && state != Caught;
+
+    public bool IsCaught => state == Caught;
+
     protected override void OnTriggerBegin(Collider other)
     {
-        if (other.Object.Tag != "vision" || state == Seated || state == Caught) return;
+        if (other.Object.Tag != "vision" || !CanBeCaught) return;
         var scripted = Find<teacherBehaviour>();
         if (scripted != null) scripted.alerted();
         else Find<navTeacherBehaviour>()?.alerted();

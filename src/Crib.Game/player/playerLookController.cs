@@ -9,7 +9,7 @@ namespace Crib.Game;
 /// or the press is let go, the view glides back. A vision cone that begins to touch him while he is turned or
 /// copying catches him.
 /// </summary>
-public sealed class playerLookController : Component
+public sealed class playerLookController : Component, ICatchable
 {
     public const int Seated = 0;
     public const int Copying = 1;
@@ -134,9 +134,14 @@ public sealed class playerLookController : Component
         StartRoutine(nameof(changeState), Wait.ForSeconds(0.1), ChangeState, Seated);
     }
 
+    /// <summary>Up or turned, and not caught yet: a cone that begins to touch him now catches him.</summary>
+    public bool CanBeCaught => state != Seated && state != Caught;
+
+    public bool IsCaught => state == Caught;
+
     protected override void OnTriggerBegin(Collider other)
     {
-        if (other.Object.Tag != "vision" || state == Seated || state == Caught) return;
+        if (other.Object.Tag != "vision" || !CanBeCaught) return;
         var scripted = Find<teacherBehaviour>();
         if (scripted != null) scripted.alerted();
         else Find<navTeacherBehaviour>()?.alerted();

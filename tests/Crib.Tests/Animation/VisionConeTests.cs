@@ -7,86 +7,145 @@ namespace Crib.Tests.Animation;
 
 public sealed class VisionConeTests
 {
+    private static readonly float[] ColumnHeights = { 0.5f, 0.8f, 1.1f, 1.4f };
+
     [Theory]
-    [InlineData(6f, 2f, 0f)]
-    [InlineData(3.5f, 1.2f, 35f)]
-    public void The_drawn_cone_is_the_collider_apex_length_and_radius(float length, float radius, float yaw)
+    [InlineData(6f, 2f, 0f, 1f)]
+    [InlineData(9f, 5.2f, 35f, 0.35f)]
+    public void The_fan_lies_on_the_floor_and_desk_tops_exactly_where_the_cone_reaches(float length, float radius, float yaw, float squash)
     {
         SceneObject? cone = null;
         using var h = new GameHarness().Load(1, e =>
         {
-            var teacher = SceneKit.Empty(e, "teacher", null, new Vector3(2, 0, -1));
+            SceneKit.Box(e, "floor", null, new Vector3(0, -0.05f, 3), new Vector3(14, 0.1f, 14), new Material("floor", Color.White), true);
+            SceneKit.Box(e, "desk", null, new Vector3(0.5f, 0.73f, 3.5f), new Vector3(1.4f, 0.05f, 0.6f), new Material("desk", Color.White), true);
+            var teacher = SceneKit.Empty(e, "teacher", null, new Vector3(0, 0, -1));
             teacher.Transform.LocalRotation = MathX.FromEuler(0, yaw, 0);
             cone = Characters.VisionCone(e, teacher, length, radius);
             cone.Transform.LocalPosition = new Vector3(0, Characters.TeacherEyeHeight, 0);
-            cone.Transform.LocalRotation = MathX.FromEuler(12f, 0, 0);
+            cone.Transform.LocalRotation = MathX.FromEuler(8f, 0, 0);
+            cone.Transform.LocalScale = new Vector3(1f, squash, 1f);
         });
-        h.Step();
-        AssertMatches(cone!);
-
-        // Changing the collider reshapes the drawing with it.
-        var collider = cone!.GetComponent<ConeCollider>()!;
-        collider.Length = length * 0.5f;
-        collider.Radius = radius * 1.5f;
-        h.Step();
-        AssertMatches(cone);
-
-        Assert.Equal("vision", cone.Tag);
-        Assert.True(collider.IsTrigger);
-        var material = cone.GetComponentInChildren<MeshRenderer>()!.SharedMaterial;
-        Assert.True(material.Translucent);
-    }
-
-    private static void AssertMatches(SceneObject cone)
-    {
-        var collider = cone.GetComponent<ConeCollider>()!;
-        var renderer = cone.GetComponentInChildren<MeshRenderer>()!;
-        var world = renderer.Transform.LocalToWorld;
-        var apex = collider.Transform.TransformPoint(collider.Center);
-        var axis = Vector3.Normalize(collider.Transform.TransformDirection(Vector3.UnitZ));
-        foreach (var p in renderer.Mesh.Positions)
+        h.Step(2);
+        var view = cone!.GetComponent<VisionConeView>()!;
+        var fan = view.Renderer;
+        Assert.True(fan.IsActiveAndEnabled);
+        Assert.True(fan.SharedMaterial.Translucent);
+        var mesh = fan.Mesh;
+        Assert.NotNull(mesh.Colors);
+        int inside = 0, onDesk = 0;
+        var probe = h.Engine.CreateObject("probe").AddComponent<SphereCollider>(c => c.Radius = 0.02f);
+        for (int i = 0; i < mesh.Positions.Length; i++)
         {
-            var w = Vector3.Transform(p, world);
-            float along = Vector3.Dot(w - apex, axis);
-            float across = (w - apex - axis * along).Length();
-            if (p == Vector3.Zero)
+            var p = Vector3.Transform(mesh.Positions[i], fan.Transform.LocalToWorld);
+            float alpha = mesh.Colors![i].A;
+            bool seen = Column(probe, view.Cone, p, 0f);
+            if (alpha >= 0.5f)
             {
-                Assert.True(Vector3.Distance(w, apex) < 1e-4f, "the drawn apex is the collider's apex");
-                continue;
+                Assert.True(seen, $"fan at {p} shows a place the cone does not reach");
+                inside++;
+                if (p.Y > 0.7f) onDesk++;
             }
-            Assert.Equal(collider.Length, along, 3);
-            Assert.Equal(collider.Radius, across, 3);
-            // The collider's own farthest point that way reaches the drawn rim.
-            var dir = Vector3.Normalize(w - apex - axis * along);
-            Assert.True(Vector3.Distance(collider.Support(dir), w) < 1e-3f);
+            else if (alpha == 0f)
+            {
+                Assert.False(Column(probe, view.Cone, p, 0.45f), $"fan at {p} leaves out a place well inside the cone");
+            }
         }
+        Assert.True(inside > 20);
+        Assert.True(onDesk > 0, "the fan lies over the desk top it covers");
     }
 
-    [Fact]
-    public void The_cone_turns_red_while_it_touches_the_pupil_and_back_when_he_leaves()
+    // A column of points over the floor point, as a pupil standing or seated there fills it; with a margin, every
+    // point a margin away in each direction must be inside too: a fan left blank there is wrong, not a soft rim.
+    private static bool Column(SphereCollider probe, ConeCollider cone, Vector3 p, float margin)
     {
-        SceneObject? pupil = null;
+        foreach (float y in ColumnHeights)
+        {
+            var at = new Vector3(p.X, y, p.Z);
+            bool inside = true;
+            foreach (var d in margin > 0f ? Offsets : Centre)
+            {
+                probe.Transform.Position = at + d * margin;
+                if (!Physics.Overlaps(cone, probe))
+                {
+                    inside = false;
+                    break;
+                }
+            }
+            if (inside) return true;
+        }
+        return false;
+    }
+
+    private static readonly Vector3[] Centre = { Vector3.Zero };
+    private static readonly Vector3[] Offsets = { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
+
+    private sealed class Pupil : Component, ICatchable
+    {
+        public bool Up;
+        public bool Caught;
+
+        public bool CanBeCaught => Up && !Caught;
+
+        public bool IsCaught => Caught;
+    }
+
+    [Theory]
+    // A bare collider in the cone: red.
+    [InlineData(false, null, false, true)]
+    // A seated pupil in the cone cannot be caught: yellow.
+    [InlineData(true, false, false, false)]
+    [InlineData(true, true, false, true)]
+    [InlineData(true, false, true, true)]
+    public void The_cone_is_red_only_while_its_contact_would_catch(bool catchable, bool? up, bool caught, bool red)
+    {
+        SceneObject? body = null;
         VisionConeView? view = null;
         using var h = new GameHarness().Load(1, e =>
         {
-            pupil = SceneKit.Empty(e, "pupil", null, new Vector3(0, 0, 3));
-            var body = pupil.AddComponent<SphereCollider>(c => c.Radius = 0.3f);
+            body = SceneKit.Empty(e, "pupil", null, new Vector3(0, 0, 3));
+            var collider = body.AddComponent<SphereCollider>(c => c.Radius = 0.3f);
+            if (catchable) body.AddComponent<Pupil>(p => (p.Up, p.Caught) = (up == true, caught));
             var cone = Characters.VisionCone(e, null, 4f, 1.5f);
             view = cone.GetComponent<VisionConeView>()!;
-            view.Target = body;
+            view.Target = collider;
         });
-        var material = view!.Renderer.SharedMaterial;
-        h.Step();
-        Assert.True(view.Touching);
-        Assert.Equal(VisionConeView.Alarmed, material.Color);
+        h.Step(3);
+        Assert.True(view!.Touching);
+        Assert.Equal(red, view.Danger);
+        Assert.Equal(red ? VisionConeView.Alarmed : VisionConeView.Calm, view.Renderer.SharedMaterial.Color);
 
-        pupil!.Transform.LocalPosition = new Vector3(3, 0, 3);
-        h.Step();
+        // Out of the cone it is yellow whoever he is.
+        body!.Transform.LocalPosition = new Vector3(3, 0, 3);
+        h.Step(3);
         Assert.False(view.Touching);
-        Assert.Equal(VisionConeView.Calm, material.Color);
+        Assert.Equal(VisionConeView.Calm, view.Renderer.SharedMaterial.Color);
+    }
 
-        view.Alarm = true;
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_cone_switched_off_for_a_catch_leaves_its_fan_red_until_the_fail_and_otherwise_goes(bool caught)
+    {
+        SceneObject? cone = null;
+        Pupil? pupil = null;
+        using var h = new GameHarness().Load(1, e =>
+        {
+            var body = SceneKit.Empty(e, "pupil", null, new Vector3(0, 0, 3));
+            var collider = body.AddComponent<SphereCollider>(c => c.Radius = 0.3f);
+            pupil = body.AddComponent<Pupil>(p => p.Up = true);
+            cone = Characters.VisionCone(e, null, 4f, 1.5f);
+            cone.GetComponent<VisionConeView>()!.Target = collider;
+        });
+        h.Step(3);
+        var fan = cone!.GetComponent<VisionConeView>()!.Fan;
+        pupil!.Caught = caught;
+        cone.SetActive(false);
         h.Step();
-        Assert.Equal(VisionConeView.Alarmed, material.Color);
+        Assert.Equal(caught, fan.Renderer.Enabled);
+        if (!caught) return;
+        Assert.Equal(VisionConeView.Alarmed.R, fan.Renderer.SharedMaterial.Color.R);
+        h.StepSeconds(VisionFan.CatchHoldSeconds + 0.1);
+        Assert.False(fan.Renderer.Enabled);
     }
 }

@@ -131,10 +131,15 @@ public static class Characters
             c.Length = length;
             c.Radius = radius;
         });
-        var light = SceneKit.Part(engine, "Cone Light", root, Primitives.Cone, Vector3.Zero, Vector3.One,
-            new Material("Vision Cone", VisionConeView.Calm, translucent: true) { Lit = false });
-        var renderer = light.GetComponent<MeshRenderer>()!;
-        root.AddComponent<VisionConeView>(v => v.Bind(cone, renderer));
+        // The fan lies on the room, not on the teacher, and outlives the cone's switching off for a catch's flash.
+        var fanObject = SceneKit.Empty(engine, "Cone Fan", null);
+        var renderer = fanObject.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = Primitives.Box;
+            r.SharedMaterial = new Material("Vision Cone", VisionConeView.Calm, translucent: true) { Lit = false };
+        });
+        var fan = fanObject.AddComponent<VisionFan>(f => f.Bind(renderer));
+        root.AddComponent<VisionConeView>(v => v.Bind(cone, fan));
         return root;
     }
 

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Crib.Engine;
+
+namespace Crib.Game;
+
+/// <summary>
+/// Draws a cone's <see cref="ConeFootprint"/> while the cone is on, in the cone's colour, remade only when the cone
+/// moves or changes shape. At a catch the teacher switches the cone off; the fan stays a moment longer, red and
+/// fading, so the player sees where he was seen. It lives outside the cone, which is off between looks.
+/// </summary>
+public sealed class VisionFan : Component
+{
+    /// <summary>Game seconds the red fan of a catch takes to fade: until the fail panel comes.</summary>
+    public const double CatchHoldSeconds = 2.0;
+
+    private readonly List<ConeFootprint.Surface> _tops = new();
+    private readonly List<Vector3> _positions = new();
+    private readonly List<Color> _colors = new();
+    private readonly List<int> _indices = new();
+    private ConeFootprint.Surface? _floor;
+    private bool _surfacesFound;
+    private Matrix4x4 _builtPose;
+    private float _builtLength = -1f;
+    private float _builtRadius = -1f;
+    private bool _wasOn;
+    private double _heldSince = -1.0;
+
+    public VisionConeView View { get; internal set; } = null!;
+
+    public MeshRenderer Renderer { get; private set; } = null!;
+
+    /// <summary>Whether the fan shows the red of a catch after the cone went off.</summary>
+    public bool HoldingCatch => _heldSince >= 0.0;
+
+    /// <summary>Adds the fan's renderer; called by the builder.</summary>
+    public void Bind(MeshRenderer renderer)
+    {
+        Renderer = renderer;
+        Renderer.Enabled = false;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (View == null || View.IsDestroyed) return;
+        bool on = View.Object.ActiveInHierarchy;
+        if (on)
+        {
+            _heldSince = -1.0;
+            Rebuild();
+            Renderer.Material.Color = View.Danger ? VisionConeView.Alarmed : VisionConeView.Calm;
+            Renderer.Enabled = true;
+        }
+        else if (_wasOn && View.Catchable?.IsCaught == true)
+        {
+            // The look ended in a catch this frame: hold the fan red.
+            _heldSince = Time.GameTime;
+            Renderer.Material.Color = VisionConeView.Alarmed;
+        }
+        else if (_heldSince >= 0.0)
+        {
+            double t = (Time.GameTime - _heldSince) / CatchHoldSeconds;
+            if (t >= 1.0 || View.Catchable?.IsCaught != true)
+            {
+                _heldSince = -1.0;
+                Renderer.Enabled = false;
+            }
+            else
+            {
+                // A pulse, then the fade.
+                float pulse = 0.75f + 0.25f * MathF.Cos((float)t * 12f);
+                Renderer.Material.Color = VisionConeView.Alarmed.WithAlpha(VisionConeView.Alarmed.A * pulse * (float)(1.0 - t));
+            }
+        }
+        else
+        {
+            Renderer.Enabled = false;
+        }
+        _wasOn = on;
+    }
+
+    private void Rebuild()
+    {
+        var cone = View.Cone;
+        var pose = cone.Transform.LocalToWorld;
+        if (_builtLength == cone.Length && _builtRadius == cone.Radius && Near(pose, _builtPose)) return;
+        if (!_surfacesFound)
+        {
+            _surfacesFound = true;
+            ConeFootprint.FindSurfaces(Engine.AllComponents, _tops, out _floor);
+        }
+        _builtPose = pose;
+        _builtLength = cone.Length;
+        _builtRadius = cone.Radius;
+        ConeFootprint.Build(cone, _floor, _tops, _positions, _colors, _indices);
+        var normals = new Vector3[_positions.Count];
+        Array.Fill(normals, Vector3.UnitY);
+        Renderer.Mesh = new Mesh("Cone Fan", _positions.ToArray(), normals, _indices.ToArray(), _colors.ToArray());
+    }
+
+    // A cone that stirred by less than a centimetre keeps its fan: nothing is remade while a teacher stands looking.
+    private static bool Near(in Matrix4x4 a, in Matrix4x4 b)
+    {
+        const float e = 0.005f;
+        return MathF.Abs(a.M11 - b.M11) < e && MathF.Abs(a.M13 - b.M13) < e && MathF.Abs(a.M22 - b.M22) < e
+            && MathF.Abs(a.M31 - b.M31) < e && MathF.Abs(a.M33 - b.M33) < e && MathF.Abs(a.M32 - b.M32) < e
+            && MathF.Abs(a.M41 - b.M41) < e && MathF.Abs(a.M42 - b.M42) < e && MathF.Abs(a.M43 - b.M43) < e;
+    }
+}

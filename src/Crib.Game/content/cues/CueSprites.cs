@@ -1,0 +1,86 @@
+using System.Numerics;
+using Crib.Engine;
+
+namespace Crib.Game;
+
+/// <summary>The pictures of the moments that matter: the teacher's warning sign, the markers over pupils, the catch's vignette.</summary>
+public static class CueSprites
+{
+    public static readonly Color Warning = Color.FromHex(0xFFC83D);
+    public static readonly Color Caught = Color.FromHex(0xE0524A);
+
+    private static Sprite? _warning;
+    private static Sprite? _marker;
+    private static Sprite? _vignette;
+    private static Sprite? _captions;
+
+    /// <summary>A speech bubble with lines of text in it: the captions switch.</summary>
+    public static Sprite CaptionsIcon => LazyInitializer.EnsureInitialized(ref _captions, static () => MakeCaptionsIcon());
+
+    /// <summary>A round yellow sign with a bold "!", its dark edge reading over any wall.</summary>
+    public static Sprite WarningSign => LazyInitializer.EnsureInitialized(ref _warning, static () => MakeWarning());
+
+    /// <summary>A white arrow pointing down, edged dark, tinted by its image: the pupil's marker and the hover marker.</summary>
+    public static Sprite Marker => LazyInitializer.EnsureInitialized(ref _marker, static () => MakeMarker());
+
+    /// <summary>Clear in the middle, solid towards the edges: tinted red, the catch's vignette.</summary>
+    public static Sprite Vignette => LazyInitializer.EnsureInitialized(ref _vignette, static () => MakeVignette());
+
+    private static Sprite MakeWarning()
+    {
+        const int S = 128;
+        var r = new Raster(S, S);
+        var c = new Vector2(S / 2f, S / 2f);
+        r.Fill(Raster.Offset(Raster.Circle(c, 54f), new Vector2(0, 4)), new Color(0, 0, 0, 0.25f), 6f);
+        r.Fill(Raster.Circle(c, 56f), Palette.Ink);
+        r.Fill(Raster.Circle(c, 48f), Warning);
+        r.Fill(Raster.Stroke(c + new Vector2(0, -28), c + new Vector2(0, 8), 15f), Palette.Ink);
+        r.Fill(Raster.Circle(c + new Vector2(0, 28), 8.5f), Palette.Ink);
+        return r.ToSprite("warning sign");
+    }
+
+    private static Sprite MakeCaptionsIcon()
+    {
+        const int S = 128;
+        var r = new Raster(S, S);
+        var c = new Vector2(S / 2f, S / 2f);
+        var bubble = Raster.Union(
+            Raster.RoundRect(c + new Vector2(0, -8), new Vector2(52, 38), 14f),
+            Raster.Polygon(new[] { c + new Vector2(-26, 24), c + new Vector2(-2, 24), c + new Vector2(-30, 50) }));
+        // The lines cut out of the bubble, so the icon takes its row's tint.
+        var lines = Raster.Union(
+            Raster.Stroke(c + new Vector2(-30, -20), c + new Vector2(30, -20), 9f),
+            Raster.Stroke(c + new Vector2(-30, 2), c + new Vector2(14, 2), 9f));
+        r.Fill(Raster.Subtract(bubble, lines), Color.White);
+        return r.ToSprite("captions");
+    }
+
+    private static Sprite MakeMarker()
+    {
+        const int S = 128;
+        var r = new Raster(S, S);
+        var c = new Vector2(S / 2f, S / 2f);
+        var arrow = Raster.Union(
+            Raster.RoundRect(c + new Vector2(0, -26), new Vector2(16, 26), 6f),
+            Raster.Polygon(new[] { c + new Vector2(-40, -2), c + new Vector2(40, -2), c + new Vector2(0, 52) }));
+        r.Fill(Raster.Offset(arrow, new Vector2(0, 4)), new Color(0, 0, 0, 0.22f), 6f);
+        r.Fill(p => arrow(p) - 5f, Palette.Ink);
+        r.Fill(arrow, Color.White);
+        return r.ToSprite("marker");
+    }
+
+    private static Sprite MakeVignette()
+    {
+        const int W = 256, H = 144;
+        var r = new Raster(W, H);
+        r.Fill(_ => -1f, Color.White, 1f);
+        r.MaskAlpha((x, y) =>
+        {
+            float dx = (x + 0.5f) / W * 2f - 1f, dy = (y + 0.5f) / H * 2f - 1f;
+            float d = MathF.Sqrt(dx * dx * 0.85f + dy * dy);
+            float t = Math.Clamp((d - 0.55f) / 0.6f, 0f, 1f);
+            return t * t;
+        });
+        return r.ToSprite("vignette");
+    }
+}

@@ -1,0 +1,135 @@
+using Crib.Engine;
+using Crib.Game;
+using Crib.Tests.Harness;
+
+namespace Crib.Tests.Level;
+
+public sealed class LevelCuesTests
+{
+    public static TheoryData<string, string?> Clips => new()
+    {
+        { "warning0", CaptionStrip.WarningText },
+        { "warning1", CaptionStrip.WarningText },
+        { "alert", CaptionStrip.AlertText },
+        { "bell", CaptionStrip.BellText },
+        { "last0", CaptionStrip.LastSecondsText },
+        { "stamp", CaptionStrip.StampText },
+        { "tick", null },
+        { "click", null },
+    };
+
+    private static AudioClip ClipNamed(string name) => name switch
+    {
+        "warning0" => SoundFactory.Warnings[0],
+        "warning1" => SoundFactory.Warnings[1],
+        "alert" => SoundFactory.Warnings[2],
+        "bell" => SoundFactory.Bell,
+        "last0" => SoundFactory.LastTicks[0],
+        "stamp" => SoundFactory.Stamp,
+        "tick" => SoundFactory.Tick,
+        _ => SoundFactory.Click,
+    };
+
+    [Theory]
+    [MemberData(nameof(Clips))]
+    public void With_captions_on_each_sound_that_carries_meaning_shows_its_line_even_with_the_sound_off(string clip, string? caption)
+    {
+        using var h = LevelHarness.Open(2, s =>
+        {
+            s.SetInt(Keys.Captions, 1);
+            s.SetInt(Keys.Sound, 0);
+        });
+        h.StartExam();
+        var strip = h.Find<CaptionStrip>();
+        h.Timer().source.PlayOneShot(ClipNamed(clip), 0f);
+        h.Step();
+        Assert.Equal(caption, strip.Showing);
+        if (caption == null) return;
+        h.StepSeconds(CaptionStrip.ShowSeconds + 0.1);
+        Assert.Null(strip.Showing);
+    }
+
+    [Fact]
+    public void Captions_are_off_on_a_fresh_install()
+    {
+        using var h = LevelHarness.Open(2);
+        h.StartExam();
+        h.Timer().source.PlayOneShot(SoundFactory.Bell);
+        h.Step();
+        Assert.Null(h.Find<CaptionStrip>().Showing);
+        Assert.Equal(0, h.Settings.GetInt(Keys.Captions));
+    }
+
+    [Fact]
+    public void The_pause_panel_switches_captions_by_a_click_and_by_the_keys_alone()
+    {
+        using var h = LevelHarness.Open(2);
+        h.StartExam();
+        h.Back();
+        h.Step();
+        Assert.True(h.Shown("Pause Panel"));
+        // The pause's interstitial chance covers the panel for its two seconds.
+        h.StepUntil(() => h.CanTap("Captions On"), 60 * 3);
+        h.Click("Captions On");
+        Assert.Equal(1, h.Settings.GetInt(Keys.Captions));
+        Assert.True(h.Shown("Captions Off"));
+        Assert.False(h.Shown("Captions On"));
+
+        // Tab through the panel's buttons to the switch, and Enter.
+        for (int i = 0; i < 10 && h.Engine.Ui.Focused?.Object.Name != "Captions Off"; i++)
+        {
+            h.Engine.Keyboard.Press(GameKey.Next);
+            h.Step();
+        }
+        Assert.Equal("Captions Off", h.Engine.Ui.Focused?.Object.Name);
+        h.Engine.Keyboard.Press(GameKey.Confirm);
+        h.Step();
+        Assert.Equal(0, h.Settings.GetInt(Keys.Captions));
+        // The focus stays on the switch, now its other pill, so Enter again turns it back.
+        Assert.Equal("Captions On", h.Engine.Ui.Focused?.Object.Name);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(6)]
+    [InlineData(11)]
+    public void The_pass_mark_carries_its_grade_and_the_clock_the_seconds_left(int level)
+    {
+        using var h = LevelHarness.Open(level);
+        h.StartExam();
+        h.Step();
+        Assert.Equal(SpriteFactory.GradeNames[LevelUiBuilder.passingGradeIndex[level]], h.Get<UiText>("Pass Grade Letter").Text);
+        var seconds = h.Get<UiText>("Exam Seconds Text");
+        Assert.Equal(ExamClockLabel.Text((int)LevelUiBuilder.totalTime[level]), seconds.Text);
+        h.StepSeconds(1.0);
+        Assert.Equal(ExamClockLabel.Text((int)LevelUiBuilder.totalTime[level] - 1), seconds.Text);
+    }
+
+    [Fact]
+    public void The_warning_cue_puts_a_sign_over_the_teacher_until_his_look_and_the_pupil_is_marked_until_he_moves()
+    {
+        using var h = LevelHarness.Open(2, s => s.SetInt(Keys.Sound, 0));
+        h.StartExam();
+        var sign = h.Find<LookSign>();
+        var marker = h.Find<PupilMarker>();
+        var teacher = h.Find<navTeacherBehaviour>();
+        h.Step();
+        Assert.Equal(1f, marker.Strength);
+        Assert.True(h.Get<UiImage>("Pupil Marker").Enabled);
+        Assert.False(sign.Showing);
+
+        h.StepUntil(() => sign.Showing, 60 * 30);
+        Assert.False(teacher.visionCone.ActiveSelf, "the sign comes with the cue, before the look");
+        Assert.True(h.Get<UiImage>("Look Sign").Enabled);
+        h.StepUntil(() => teacher.visionCone.ActiveSelf, 60 * 3);
+        Assert.True(sign.Showing);
+        Assert.Equal(1f, marker.Strength);
+
+        // The pupil gets up to copy: his marker fades.
+        h.StepUntil(() => !teacher.visionCone.ActiveSelf, 60 * 15);
+        h.Press(h.Gameplay().students[0].Name);
+        h.StepSeconds(PupilMarker.FadeSeconds + 0.2);
+        Assert.Equal(0f, marker.Strength);
+        Assert.False(h.Get<UiImage>("Pupil Marker").Enabled);
+    }
+}
