@@ -136,7 +136,7 @@ public static class MenuSprites
         }),
     });
 
-    private static Sprite Icon(string name, Action<Raster, Vector2> draw)
+    internal static Sprite Icon(string name, Action<Raster, Vector2> draw)
     {
         const int S = 128;
         var r = new Raster(S, S);

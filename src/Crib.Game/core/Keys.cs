@@ -17,6 +17,9 @@ public static class Keys
     public const string Mins = "mins";
     public const string Secs = "secs";
 
+    /// <summary>The moment of the last daily collection as a whole, in seconds of local time since 2020 (ours, not the calendar's four).</summary>
+    public const string RewardMoment = "rewardMoment";
+
     public const int LevelCount = 16;
     public const int CharacterCount = 8;
     public const int RewardDayCount = 5;
