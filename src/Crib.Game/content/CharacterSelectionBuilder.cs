@@ -184,12 +184,7 @@ internal static class CharacterSelectionBuilder
         starsUnlock.Object.AddComponent<ToastTimeout>();
         starsUnlock.Object.SetActive(false);
 
-        var notEnough = Modal(engine, "Not Enough Stars", panel, new Vector2(600, 400), out var notEnoughCard);
-        Image(engine, "Not Enough Stars Star", notEnoughCard, Top, new Vector2(0, 30), new Vector2(96, 96), SpriteFactory.Star);
-        Text(engine, "Not Enough Stars Title", notEnoughCard, Top, new Vector2(0, 134), new Vector2(540, 50), "NOT ENOUGH STARS", 36, Palette.Ink, true);
-        Text(engine, "Not Enough Stars Text", notEnoughCard, Top, new Vector2(0, 184), new Vector2(540, 36), "Pass quizzes for stars, or watch a video for 100.", 24, Muted);
-        var video = Button(engine, "Not Enough Stars Video", notEnoughCard, Bottom, new Vector2(-100, -30), new Vector2(280, 80), Palette.Accent, "+100", SpriteFactory.Video, 24f);
-        var later = Button(engine, "Not Enough Stars Later", notEnoughCard, Bottom, new Vector2(150, -30), new Vector2(180, 80), Palette.Ink, "LATER", null, 24f);
+        var (notEnough, video, later) = StarsOffer(engine, panel, "Shop Not Enough", "Shop Stars Video", "Pass quizzes for stars, or watch a video for 100.");
 
         var selection = panel.AddComponent<characterSelection>(s =>
         {
@@ -247,16 +242,8 @@ internal static class CharacterSelectionBuilder
     {
         var s = parts.Selection;
         menuButton.OnClick = menu.openCharactersPanel;
-        parts.Next.OnClick = () =>
-        {
-            menu.playYesSound();
-            s.nextCharacter();
-        };
-        parts.Previous.OnClick = () =>
-        {
-            menu.playYesSound();
-            s.previousCharacter();
-        };
+        parts.Next.OnClick = MenuSceneBuilder.Confirmed(menu, s.nextCharacter);
+        parts.Previous.OnClick = MenuSceneBuilder.Confirmed(menu, s.previousCharacter);
         parts.Buy.OnClick = s.buyButton;
         // Leaving puts every pupil away, so none is left standing half-way through a walk for the next visit.
         parts.Back.OnClick = () =>
@@ -271,11 +258,7 @@ internal static class CharacterSelectionBuilder
             s.levelSelection();
             menu.playYesSound();
         };
-        parts.StarsVideo.OnClick = () =>
-        {
-            menu.playYesSound();
-            menu.showRewardAd(0);
-        };
+        parts.StarsVideo.OnClick = MenuSceneBuilder.Confirmed(menu, () => menu.showRewardAd(0));
         parts.NotEnoughClose.OnClick = () =>
         {
             parts.NotEnough.SetActive(false);

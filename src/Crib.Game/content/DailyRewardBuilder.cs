@@ -101,11 +101,7 @@ internal static class DailyRewardBuilder
         for (int d = 0; d < parts.Collect.Length; d++)
         {
             int amount = Amounts[d];
-            parts.Collect[d].OnClick = () =>
-            {
-                menu.playYesSound();
-                parts.Controller.collect(amount);
-            };
+            parts.Collect[d].OnClick = MenuSceneBuilder.Confirmed(menu, () => parts.Controller.collect(amount));
         }
         parts.Close.OnClick = () => MenuSceneBuilder.Back(menu, parts.Panel);
         MenuSceneBuilder.BackKeyOf(parts.Panel, parts.Close);

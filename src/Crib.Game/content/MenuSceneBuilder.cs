@@ -149,16 +149,8 @@ public static class MenuSceneBuilder
 
         var selection = levels.Selection;
         levels.Close.OnClick = () => Back(menu, levels.Panel);
-        levels.Left.OnClick = () =>
-        {
-            menu.playYesSound();
-            selection.previous();
-        };
-        levels.Right.OnClick = () =>
-        {
-            menu.playYesSound();
-            selection.next();
-        };
+        levels.Left.OnClick = Confirmed(menu, selection.previous);
+        levels.Right.OnClick = Confirmed(menu, selection.next);
         for (int i = 0; i < levels.Cards.Length; i++)
         {
             int level = i;
@@ -186,6 +178,13 @@ public static class MenuSceneBuilder
             k.right = levels.Right;
         });
     }
+
+    /// <summary>A button's press: the confirm sound, then <paramref name="then"/>.</summary>
+    internal static Action Confirmed(mainMenu menu, Action then) => () =>
+    {
+        menu.playYesSound();
+        then();
+    };
 
     /// <summary>A panel's own close button: back to the main panel with the cancel sound.</summary>
     internal static void Back(mainMenu menu, SceneObject panel)

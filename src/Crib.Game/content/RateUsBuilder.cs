@@ -83,11 +83,7 @@ internal static class RateUsBuilder
             int index = i;
             parts.Slots[i].OnClick = () => parts.Controller.selectStars(index);
         }
-        parts.Rate.OnClick = () =>
-        {
-            menu.playYesSound();
-            parts.Controller.rate();
-        };
+        parts.Rate.OnClick = MenuSceneBuilder.Confirmed(menu, parts.Controller.rate);
         parts.OurPage.OnClick = menu.rateUs;
         parts.Close.OnClick = () => MenuSceneBuilder.Back(menu, parts.Panel);
         parts.ThanksOk.OnClick = () =>

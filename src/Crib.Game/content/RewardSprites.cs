@@ -75,15 +75,6 @@ public static class RewardSprites
     /// <summary>The tile of a day still waiting.</summary>
     public static Sprite DayWaiting => LazyInitializer.EnsureInitialized(ref _waiting, static () => Tile("day waiting", Color.FromHex(0x8C90A3)));
 
-    private static Sprite Tile(string name, Color colour)
-    {
-        const int W = 180, H = 240;
-        var r = new Raster(W, H);
-        var c = new Vector2(W / 2f, H / 2f);
-        var tile = Raster.RoundRect(c, new Vector2(W / 2f - 3, H / 2f - 3), 24f);
-        r.Fill(tile, colour);
-        // A lighter band over the top for the day's caption.
-        r.Fill(Raster.Intersect(tile, p => p.Y - 52f), Color.Lerp(colour, White, 0.2f));
-        return r.ToSprite(name);
-    }
+    /// <summary>A day's tile: a lighter band over the top for the day's caption, as the quiz cards have.</summary>
+    private static Sprite Tile(string name, Color colour) => MenuSprites.BandedCard(168, 272, 24f, 52f, colour, 0.2f).ToSprite(name);
 }

@@ -67,19 +67,20 @@ public sealed class characterSelectionAnimation : Component
         anim?.CrossFade(walk, fadeSeconds);
     }
 
+    // One step a run, run again while the pupil is more than 1 unit away: the same routine goes on rather than a
+    // new one each step, so a walk allocates nothing after it starts.
     private IEnumerator<Wait> lerpPosition(Transform target)
     {
-        yield return Wait.ForSeconds(0.01);
-        var at = Transform.Position;
-        var to = target.Position;
-        float d = Vector3.Distance(at, to);
-        // Nearer the target each step closes more of what is left; a pupil already on it has arrived.
-        if (d > 0f) lerpFloat += Time.DeltaTime * 0.01f * speed / (4f * d);
-        Transform.Position = MathX.Lerp(at, to, lerpFloat);
-        if (Vector3.Distance(Transform.Position, to) > 1f)
+        while (true)
         {
-            StartRoutine(nameof(lerpPosition), lerpPosition(target));
-            yield break;
+            yield return Wait.ForSeconds(0.01);
+            var at = Transform.Position;
+            var to = target.Position;
+            float d = Vector3.Distance(at, to);
+            // Nearer the target each step closes more of what is left; a pupil already on it has arrived.
+            if (d > 0f) lerpFloat += Time.DeltaTime * 0.01f * speed / (4f * d);
+            Transform.Position = MathX.Lerp(at, to, lerpFloat);
+            if (Vector3.Distance(Transform.Position, to) <= 1f) break;
         }
         Transform.LocalEulerAngles = FaceCamera;
         anim?.CrossFade(idle, fadeSeconds);

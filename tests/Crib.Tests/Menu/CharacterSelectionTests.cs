@@ -127,7 +127,7 @@ public sealed class CharacterSelectionTests
         var played = h.Audio.Played.Skip(soundsBefore).Select(p => p.Clip).ToList();
         Assert.Equal(bought ? 300 : stars, h.Settings.GetInt(Keys.Stars));
         Assert.Equal(bought ? 1 : 0, h.Settings.GetInt(Keys.PlayerUnlocked(2)));
-        Assert.Equal(!bought, h.Shown("Not Enough Stars"));
+        Assert.Equal(!bought, h.Shown("Shop Not Enough Panel"));
         Assert.Equal(bought, h.Shown("Pupil Unlocked"));
         Assert.Equal(bought, h.Shown("Pupil Bought"));
         Assert.Equal(1, mainMenu.playerSelected);
@@ -152,12 +152,12 @@ public sealed class CharacterSelectionTests
         WalkIn(h);
         h.Click(Next);
         h.Click("Buy Button");
-        h.Click("Not Enough Stars Video");
+        h.Click("Shop Stars Video");
         Assert.Equal(0, h.Menu().AdType);
         h.Menu().reward();
         h.Step();
 
-        Assert.False(h.Shown("Not Enough Stars"));
+        Assert.False(h.Shown("Shop Not Enough Panel"));
         Assert.Equal(300, h.Settings.GetInt(Keys.Stars));
         h.Click("Buy Button");
         Assert.Equal(1, h.Settings.GetInt(Keys.PlayerUnlocked(1)));
