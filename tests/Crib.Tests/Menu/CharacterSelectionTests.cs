@@ -202,6 +202,29 @@ public sealed class CharacterSelectionTests
     }
 
     [Fact]
+    public void The_pupil_chosen_in_the_shop_is_the_one_the_quiz_shows()
+    {
+        using var h = OpenShop(s => s.SetInt(Keys.PlayerUnlocked(2), 1));
+        var shop = Shop(h);
+        WalkIn(h);
+        h.Click(Next);
+        WalkIn(h);
+        h.Click(Next);
+        WalkIn(h);
+        h.Click("Characters Play");
+        Assert.True(h.Shown("Levels Panel"));
+        Assert.True(h.Shown("classRoomMain"));
+        Assert.All(shop.players, p => Assert.False(p.ActiveSelf));
+        h.Click("Quiz 1");
+        h.StepUntil(() => h.Scene.BuildIndex == 1, 400);
+        h.Step();
+
+        var players = h.Gameplay().players;
+        Assert.True(players[2].ActiveSelf);
+        Assert.Single(players, p => p.ActiveSelf);
+    }
+
+    [Fact]
     public void A_new_load_of_the_menu_opens_on_the_free_pupil_and_selects_him_again()
     {
         mainMenu.playerSelected = 3;
