@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using static Crib.Engine.CoverUi;
 
 namespace Crib.Engine;
 
@@ -193,35 +194,5 @@ public sealed class LocalAdCard : Component, IBackHandler
         var obj = engine.CreateObject(name, art);
         obj.AddComponent<UiRect>(r => r.Fill());
         return obj;
-    }
-
-    private static SceneObject Rect(GameEngine engine, string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var obj = engine.CreateObject(name, parent);
-        obj.AddComponent<UiRect>(r => r.Place(anchor, position, size));
-        return obj;
-    }
-
-    private static SceneObject Panel(GameEngine engine, string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius)
-    {
-        var obj = Rect(engine, name, parent, anchor, position, size);
-        obj.AddComponent<UiImage>(i =>
-        {
-            i.Color = color;
-            i.CornerRadius = radius;
-            i.RaycastTarget = false;
-        });
-        return obj;
-    }
-
-    private static UiText Label(GameEngine engine, string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color)
-    {
-        var obj = Rect(engine, name, parent, anchor, position, size);
-        return obj.AddComponent<UiText>(t =>
-        {
-            t.FontSize = fontSize;
-            t.Color = color;
-            t.Bold = true;
-        });
     }
 }

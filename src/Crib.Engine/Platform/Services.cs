@@ -14,6 +14,9 @@ public sealed class Services
     /// <summary>The ad network; without one nothing ever loads, so every request only says so.</summary>
     public IAdvertising Advertising { get; set; } = new NoAdvertising();
 
+    /// <summary>The store's in-app review; without one every request fails, as on a device with no store.</summary>
+    public IStoreReview Review { get; set; } = new NoStoreReview();
+
     private sealed class NoAnalytics : IAnalytics
     {
         public void Initialize() { }
@@ -46,6 +49,13 @@ public sealed class Services
         public void ShowInterstitial() { }
 
         public void ShowRewarded() { }
+    }
+
+    private sealed class NoStoreReview : IStoreReview
+    {
+        public ReviewOperation RequestReviewFlow() => ReviewOperation.Done(ReviewErrorCode.Unavailable);
+
+        public ReviewOperation LaunchReviewFlow(ReviewInfo info) => ReviewOperation.Done(ReviewErrorCode.Unavailable);
     }
 
     private sealed class NoLinks : ILinkOpener

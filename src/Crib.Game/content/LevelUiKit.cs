@@ -41,6 +41,21 @@ internal static class LevelUiKit
         return panel;
     }
 
+    /// <summary>
+    /// The not-enough-stars panel, hidden: a star, the title, <paramref name="text"/>, the "+100" video offer and
+    /// "LATER". Its objects are named after <paramref name="prefix"/> ("… Panel", "… Close"), the offer <paramref name="videoName"/>.
+    /// </summary>
+    internal static (SceneObject Panel, UiButton Video, UiButton Close) StarsOffer(GameEngine engine, SceneObject parent, string prefix, string videoName, string text)
+    {
+        var panel = Modal(engine, prefix + " Panel", parent, new Vector2(600, 400), out var card);
+        Image(engine, prefix + " Star", card, Top, new Vector2(0, 30), new Vector2(96, 96), SpriteFactory.Star);
+        Text(engine, prefix + " Title", card, Top, new Vector2(0, 134), new Vector2(540, 50), "NOT ENOUGH STARS", 36, Palette.Ink, true);
+        Text(engine, prefix + " Text", card, Top, new Vector2(0, 184), new Vector2(540, 36), text, 24, Muted);
+        var video = Button(engine, videoName, card, Bottom, new Vector2(-100, -30), new Vector2(280, 80), Palette.Accent, "+100", SpriteFactory.Video, 24f);
+        var close = Button(engine, prefix + " Close", card, Bottom, new Vector2(150, -30), new Vector2(180, 80), Palette.Ink, "LATER", null, 24f);
+        return (panel, video, close);
+    }
+
     internal static SceneObject Toast(GameEngine engine, SceneObject parent, string name, string text)
     {
         // Low on the screen, clear of the text of the panels it comes up over.

@@ -3,9 +3,9 @@ using Crib.Engine;
 namespace Crib.Game;
 
 /// <summary>
-/// Scene 0, the menu: the classroom backdrop, the ad bridge, the splash over everything for its two seconds,
-/// and under it the main menu, settings, exit and level selection panels with the loading screen, each button
-/// bound to its operation and Escape to the panel's way back.
+/// Scene 0, the menu: the classroom backdrop and the shop's room, the ad bridge, the splash over everything for its
+/// two seconds, and under it the main menu, settings, exit, level selection, shop, daily reward and rate-us panels
+/// with the loading screen, each button bound to its operation and Escape to the panel's way back.
 /// </summary>
 public static class MenuSceneBuilder
 {
@@ -30,7 +30,9 @@ public static class MenuSceneBuilder
     public static void Build(GameEngine engine)
     {
         CreateAdsBridge(engine);
-        MenuRoomBuilder.Build(engine);
+        // The shop's room first: its camera, found first while the shop shows, takes over from the menu's.
+        var shopRoom = CharacterSelectionBuilder.BuildRoom(engine);
+        var classRoomMain = MenuRoomBuilder.Build(engine);
         // Made before the music, so it starts first and switches the music off before the music's own start.
         var splashPlayer = SceneKit.Empty(engine, "Splash Player").AddComponent<splashScript>();
 
@@ -52,7 +54,12 @@ public static class MenuSceneBuilder
 
         // In drawing order: what is made later lies on top.
         var front = MenuPanelsBuilder.BuildFront(engine, canvas);
+        var shopButton = CharacterSelectionBuilder.BuildMenuButton(engine, front.Panel);
+        var dailyButton = DailyRewardBuilder.BuildMenuButton(engine, front.Panel);
         var levels = LevelSelectionBuilder.Build(engine, canvas);
+        var shop = CharacterSelectionBuilder.BuildPanel(engine, canvas, shopRoom, classRoomMain, front.Panel, levels.Panel);
+        var daily = DailyRewardBuilder.BuildPanel(engine, canvas, dailyButton.Gift);
+        var rate = RateUsBuilder.Build(engine, canvas, front.Panel, buttonSound);
         var settings = MenuPanelsBuilder.BuildSettings(engine, canvas);
         var exit = MenuPanelsBuilder.BuildExit(engine, canvas);
         var messages = MenuPanelsBuilder.BuildMessages(engine, canvas);
@@ -65,6 +72,10 @@ public static class MenuSceneBuilder
             m.exitPanel = exit.Panel;
             m.settingsPanel = settings.Panel;
             m.levelsPanel = levels.Panel;
+            m.characterPanel = shop.Panel;
+            m.dailyRewardPanel = daily.Panel;
+            m.ratePanel = rate.Panel;
+            m.notEnough = shop.NotEnough;
             m.loadingAd = messages.LoadingAd;
             m.noInternet = messages.NoInternet;
             m.starsCollected = messages.StarsCollected;
@@ -76,7 +87,7 @@ public static class MenuSceneBuilder
             m.soundOff = settings.SoundOff;
             m.musicOn = settings.MusicOn;
             m.musicOff = settings.MusicOff;
-            m.starsAmmount = new[] { front.Stars, levels.Stars };
+            m.starsAmmount = new[] { front.Stars, levels.Stars, shop.Stars };
             m.moreGamesLink = MoreGamesLink;
             m.rateUsLink = RateUsLink;
             m.privacyPolicyLink = PrivacyPolicyLink;
@@ -90,6 +101,9 @@ public static class MenuSceneBuilder
             s.musicOff = settings.MusicOff;
         });
         Bind(menu, front, settings, exit, levels, loadingPanel);
+        CharacterSelectionBuilder.Bind(menu, shop, shopButton);
+        DailyRewardBuilder.Bind(menu, daily, dailyButton.Button);
+        RateUsBuilder.Bind(menu, rate, front.RateUs);
 
         front.Promotion.Object.AddComponent<crossPromotion>(p =>
         {
@@ -111,7 +125,6 @@ public static class MenuSceneBuilder
         front.Play.OnClick = menu.openLevelsPanel;
         front.Settings.OnClick = menu.openSettingsPanel;
         front.MoreGames.OnClick = menu.moreGames;
-        front.RateUs.OnClick = menu.rateUs;
         front.Exit.OnClick = menu.openExitPanel;
 
         settings.Close.OnClick = () => Back(menu, settings.Panel);
@@ -138,16 +151,8 @@ public static class MenuSceneBuilder
 
         var selection = levels.Selection;
         levels.Close.OnClick = () => Back(menu, levels.Panel);
-        levels.Left.OnClick = () =>
-        {
-            menu.playYesSound();
-            selection.previous();
-        };
-        levels.Right.OnClick = () =>
-        {
-            menu.playYesSound();
-            selection.next();
-        };
+        levels.Left.OnClick = Confirmed(menu, selection.previous);
+        levels.Right.OnClick = Confirmed(menu, selection.next);
         for (int i = 0; i < levels.Cards.Length; i++)
         {
             int level = i;
@@ -176,15 +181,22 @@ public static class MenuSceneBuilder
         });
     }
 
+    /// <summary>A button's press: the confirm sound, then <paramref name="then"/>.</summary>
+    internal static Action Confirmed(mainMenu menu, Action then) => () =>
+    {
+        menu.playYesSound();
+        then();
+    };
+
     /// <summary>A panel's own close button: back to the main panel with the cancel sound.</summary>
-    private static void Back(mainMenu menu, SceneObject panel)
+    internal static void Back(mainMenu menu, SceneObject panel)
     {
         panel.SetActive(false);
         menu.menuPanel.SetActive(true);
         menu.playNoSound();
     }
 
-    private static void BackKeyOf(SceneObject panel, UiButton? button) => panel.AddComponent<BackKey>(k => k.button = button);
+    internal static void BackKeyOf(SceneObject panel, UiButton? button) => panel.AddComponent<BackKey>(k => k.button = button);
 
     /// <summary>The ad bridge's object, as the menu scene holds it; a level opened straight away makes the same one.</summary>
     public static SceneObject CreateAdsBridge(GameEngine engine)

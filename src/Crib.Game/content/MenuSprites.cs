@@ -136,7 +136,7 @@ public static class MenuSprites
         }),
     });
 
-    private static Sprite Icon(string name, Action<Raster, Vector2> draw)
+    internal static Sprite Icon(string name, Action<Raster, Vector2> draw)
     {
         const int S = 128;
         var r = new Raster(S, S);
@@ -148,11 +148,7 @@ public static class MenuSprites
     private static Sprite Card(string name, Color colour, bool padlock)
     {
         const int W = 220, H = 280;
-        var r = new Raster(W, H);
-        var c = new Vector2(W / 2f, H / 2f);
-        var card = Raster.RoundRect(c, new Vector2(W / 2f - 3, H / 2f - 3), 26f);
-        r.Fill(card, colour);
-        r.Fill(Raster.Intersect(card, p => p.Y - 64f), Color.Lerp(colour, White, 0.22f));
+        var r = BandedCard(W, H, 26f, 64f, colour, 0.22f);
         if (padlock)
         {
             var at = new Vector2(W / 2f, 222f);
@@ -162,6 +158,16 @@ public static class MenuSprites
             r.Fill(Raster.Subtract(Raster.RoundRect(at + new Vector2(0, 16), new Vector2(24, 18), 5f), Raster.Circle(at + new Vector2(0, 15), 5f)), White);
         }
         return r.ToSprite(name);
+    }
+
+    /// <summary>A rounded card of <paramref name="colour"/> with a band <paramref name="lighten"/> lighter over its top <paramref name="band"/> pixels.</summary>
+    internal static Raster BandedCard(int width, int height, float radius, float band, Color colour, float lighten)
+    {
+        var r = new Raster(width, height);
+        var card = Raster.RoundRect(new Vector2(width / 2f, height / 2f), new Vector2(width / 2f - 3, height / 2f - 3), radius);
+        r.Fill(card, colour);
+        r.Fill(Raster.Intersect(card, p => p.Y - band), Color.Lerp(colour, White, lighten));
+        return r;
     }
 
     private static Sprite AppIcon(string name, Color colour, Action<Raster, Vector2> draw) => Icon(name, (r, c) =>

@@ -11,12 +11,7 @@ internal static class MessagePanelsBuilder
 
     public static Parts Build(GameEngine engine, SceneObject canvas)
     {
-        var notEnough = Modal(engine, "Not Enough Panel", canvas, new Vector2(600, 400), out var notEnoughCard);
-        Image(engine, "Not Enough Star", notEnoughCard, Top, new Vector2(0, 30), new Vector2(96, 96), SpriteFactory.Star);
-        Text(engine, "Not Enough Title", notEnoughCard, Top, new Vector2(0, 134), new Vector2(540, 50), "NOT ENOUGH STARS", 36, Palette.Ink, true);
-        Text(engine, "Not Enough Text", notEnoughCard, Top, new Vector2(0, 184), new Vector2(540, 36), "Watch a video to get 100 stars.", 24, Muted);
-        var starsVideo = Button(engine, "Stars Video Button", notEnoughCard, Bottom, new Vector2(-100, -30), new Vector2(280, 80), Palette.Accent, "+100", SpriteFactory.Video, 24f);
-        var notEnoughClose = Button(engine, "Not Enough Close", notEnoughCard, Bottom, new Vector2(150, -30), new Vector2(180, 80), Palette.Ink, "LATER", null, 24f);
+        var (notEnough, starsVideo, notEnoughClose) = StarsOffer(engine, canvas, "Not Enough", "Stars Video Button", "Watch a video to get 100 stars.");
         var noInternet = Toast(engine, canvas, "No Internet", "NO INTERNET CONNECTION");
         var noAd = Toast(engine, canvas, "No Ad Available", "NO VIDEO AVAILABLE, TRY AGAIN SOON");
 

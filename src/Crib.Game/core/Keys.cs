@@ -20,6 +20,9 @@ public static class Keys
     /// <summary>1 shows a caption for every sound that carries meaning; missing or 0, none (the default).</summary>
     public const string Captions = "captions";
 
+    /// <summary>The moment of the last daily collection as a whole, in seconds of local time since 2020 (ours, not the calendar's four).</summary>
+    public const string RewardMoment = "rewardMoment";
+
     public const int LevelCount = 16;
     public const int CharacterCount = 8;
     public const int RewardDayCount = 5;

@@ -8,8 +8,9 @@ namespace Crib.Game;
 /// </summary>
 public partial class mainMenu : Component
 {
-    /// <summary>Index of the pupil the level scenes show, written by the character selection.</summary>
-    public static int playerSelected = 0;
+    /// <summary>Index of the pupil the level scenes show, written by the character selection; 0 on every thread's start, as below.</summary>
+    [ThreadStatic]
+    public static int playerSelected;
 
     /// <summary>Whether interstitials may be requested; the menu's device check clears it.</summary>
     public static bool showAds

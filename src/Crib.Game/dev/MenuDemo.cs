@@ -11,9 +11,19 @@ public sealed class MenuDemo : Component
 {
     /// <summary>
     /// The splash part-way, the main menu, the settings panel, the exit panel, the level selection on its first
-    /// page and on a later one, and the loading screen of a chosen quiz.
+    /// page and on a later one, and the loading screen of a chosen quiz; the shop on its free pupil, on a locked
+    /// one, held in the middle of a page step, and its not-enough panel; the daily reward with a day collected and
+    /// the next counting down, and with two collected and the third ready; the rate-us panel held part-way through
+    /// lighting five stars, and the review sheet that a top rating brings up.
     /// </summary>
-    public static readonly string[] Modes = { "splash", "menu", "settings", "exit", "levels", "levels-page", "menu-loading" };
+    public static readonly string[] Modes =
+    {
+        "splash", "menu", "settings", "exit", "levels", "levels-page", "menu-loading",
+        "shop", "shop-locked", "shop-walk", "notenough-shop", "daily", "daily-ready", "rate", "review",
+    };
+
+    /// <summary>Seconds between page steps in the shop demos: long enough for the pupil to arrive.</summary>
+    private const double ShopStep = 2.6;
 
     /// <summary>Seconds the demo's scene load takes, so the loading screen stays up with its bar part-way.</summary>
     private const double SlowLoadSeconds = 12.0;
@@ -35,6 +45,7 @@ public sealed class MenuDemo : Component
             engine.Settings.SetInt(Keys.Level, SampleGrades.Length);
             engine.Settings.SetInt(Keys.Stars, 1250);
             for (int i = 0; i < SampleGrades.Length; i++) engine.Settings.SetInt(Keys.Grade(i), SampleGrades[i]);
+            SampleFor(engine, mode);
         }
         // An interstitial card would cover the screen the shot is for.
         mainMenu.showAds = false;
@@ -42,6 +53,24 @@ public sealed class MenuDemo : Component
         obj.KeepAcrossScenes();
         obj.AddComponent<MenuDemo>(d => d.mode = mode);
         CribGame.Start(engine);
+    }
+
+    /// <summary>What a mode's screen needs stored: a balance below the second pupil's price, or days of the calendar collected.</summary>
+    private static void SampleFor(GameEngine engine, string mode)
+    {
+        var s = engine.Settings;
+        var now = engine.Time.LocalNow;
+        if (mode == "notenough-shop") s.SetInt(Keys.Stars, 120);
+        if (mode is not ("daily" or "daily-ready")) return;
+        // One day collected 3 h 17 min ago, so the next counts down; or two, the last two days ago, so the third is ready.
+        int collected = mode == "daily" ? 1 : 2;
+        var last = mode == "daily" ? now.AddMinutes(-197).AddSeconds(-42) : now.AddDays(-2);
+        for (int d = 0; d < collected; d++) s.SetInt(Keys.RewardDay(d), 1);
+        s.SetInt(Keys.Date, last.Day);
+        s.SetInt(Keys.Hours, last.Hour);
+        s.SetInt(Keys.Mins, last.Minute);
+        s.SetInt(Keys.Secs, last.Second);
+        s.SetInt(Keys.RewardMoment, dailyRewardController.Moment(last));
     }
 
     protected override void OnUpdate()
@@ -60,6 +89,11 @@ public sealed class MenuDemo : Component
         if (canvas == null || !canvas.ActiveSelf) return;
         if (_since < 0) _since = Time.RealTime;
         double t = Time.RealTime - _since;
+        if (IsPanelMode(mode))
+        {
+            PanelScript(t);
+            return;
+        }
         switch (_step)
         {
             case 0 when t >= 0.3:
@@ -83,6 +117,57 @@ public sealed class MenuDemo : Component
                 break;
             case 3 when t >= 1.8:
                 if (mode == "levels-page") Tap("Levels Right");
+                _step++;
+                break;
+        }
+    }
+
+    private static bool IsPanelMode(string mode) => mode is "shop" or "shop-locked" or "shop-walk" or "notenough-shop" or "daily" or "daily-ready" or "rate" or "review";
+
+    /// <summary>The shop, daily reward and rate-us screens, one tap a step; a held screen stops game time.</summary>
+    private void PanelScript(double t)
+    {
+        if (_step == 0 && t >= 0.3)
+        {
+            Tap(mode switch
+            {
+                "daily" or "daily-ready" => "Daily Button",
+                "rate" or "review" => "Rate Us Button",
+                _ => "Pupils Button",
+            });
+            _step++;
+            return;
+        }
+        switch (mode)
+        {
+            case "shop-locked" or "notenough-shop" when _step == 1 && t >= 0.3 + ShopStep:
+                Tap("Characters Next");
+                _step++;
+                break;
+            case "notenough-shop" when _step == 2 && t >= 0.3 + 2 * ShopStep:
+                Tap("Buy Button");
+                _step++;
+                break;
+            case "shop-walk" when _step == 1 && t >= 0.3 + ShopStep:
+                Tap("Characters Next");
+                _step++;
+                break;
+            case "shop-walk" when _step == 2 && t >= 0.3 + ShopStep + 1.1:
+                // Both pupils on their way, one out and one in.
+                Time.TimeScale = 0f;
+                _step++;
+                break;
+            case "rate" or "review" when _step == 1 && t >= 0.7:
+                Tap("Rate Star 5");
+                _step++;
+                break;
+            case "rate" when _step == 2 && t >= 2.0:
+                // Held with three stars lit, the third still without its ray.
+                Time.TimeScale = 0f;
+                _step++;
+                break;
+            case "review" when _step == 2 && t >= 3.5:
+                Tap("Rate Button");
                 _step++;
                 break;
         }

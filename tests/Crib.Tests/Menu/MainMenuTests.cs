@@ -210,7 +210,10 @@ public sealed class MainMenuTests
     {
         using var h = MenuHarness.Open();
         h.Click("More Games Button");
+        // Our page is the rate-us panel's second way to rate.
         h.Click("Rate Us Button");
+        h.Click("Rate Our Page");
+        h.Click("Rate Close");
         h.Click("Settings Button");
         h.Click("Privacy Button");
         int before = h.LogLines.Count;
@@ -218,7 +221,7 @@ public sealed class MainMenuTests
 
         Assert.Equal(new[] { MenuSceneBuilder.MoreGamesLink, MenuSceneBuilder.RateUsLink, MenuSceneBuilder.PrivacyPolicyLink }, h.Links().Opened);
         Assert.Single(h.LogLines.Skip(before));
-        Assert.Equal(new[] { "music", "click", "click" }, h.Sounds());
+        Assert.Equal(new[] { "music", "click", "no", "click", "click" }, h.Sounds());
 
         var m = h.Menu();
         m.moreGamesLink = "file:///etc/passwd";

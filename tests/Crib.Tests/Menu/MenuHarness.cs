@@ -22,14 +22,16 @@ internal static class MenuHarness
     /// <param name="setUp">Stored values before the menu starts; without it the store is fresh.</param>
     /// <param name="ads">The local ad network with this inventory; without it none is served.</param>
     /// <param name="splash">Whether to step past the splash, so the menu's panels are up.</param>
+    /// <param name="localNow">The local date and time the clock starts at.</param>
     public static GameHarness Open(Action<Settings>? setUp = null, AdInventory? ads = null, bool online = true,
-        int memory = 4096, string os = "Linux 6.1.0 #1 SMP", bool splash = true)
+        int memory = 4096, string os = "Linux 6.1.0 #1 SMP", bool splash = true, DateTime? localNow = null)
     {
-        var h = new GameHarness();
+        var h = new GameHarness(localNow: localNow);
         h.Engine.Services.Analytics = new RecordingAnalytics();
         h.Engine.Services.Network = new FixedNetwork(online);
         h.Engine.Services.Device = new FixedDevice(memory, os);
         h.Engine.Services.Links = new RecordingLinks();
+        h.Engine.Services.Review = new LocalStoreReview(h.Engine);
         if (ads is AdInventory inventory)
             h.Engine.Services.Advertising = new LocalAdNetwork(h.Engine, inventory);
         setUp?.Invoke(h.Settings);
