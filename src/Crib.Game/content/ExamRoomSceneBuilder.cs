@@ -27,7 +27,7 @@ public static class ExamRoomSceneBuilder
         /// By level 1, 5, 9, 13: how fast a raised paper is copied. The last level's fuller papers go slowest, so a
         /// pupil who never looks away is still turned when the teacher's walk brings a look round.
         /// </summary>
-        public static readonly float[] cheatingSpeedScale = { 1f, 1f, 1.2f, 0.85f };
+        public static readonly float[] cheatingSpeedScale = { 1f, 1f, 1f, 0.85f };
 
         /// <summary>By level 1, 5, 9, 13: each raised paper holds more for the late exams with their high passing grades.</summary>
         public static readonly float[] maxLevelScale = { 1f, 1f, 1.15f, 1.4f };
