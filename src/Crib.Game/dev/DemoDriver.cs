@@ -16,12 +16,13 @@ public sealed class DemoDriver : Component
     /// quiz. Two are played for real by an <see cref="AutoPlayer"/> and then held still: a teacher's look with the
     /// cone on (a careful player), and a catch, the teacher pointing (a reckless player who never lets go); the
     /// teacher's warning, between the cue and the look, and the same with captions on. Two more show the start of the
-    /// exam with the player's pupil marked, and the pointer resting on a classmate who takes a press.
+    /// exam with the player's pupil marked, and the pointer resting on a classmate who takes a press. In the rooms
+    /// where the pupil walks, two more hold him walking out to a classmate with the step display up, and copying.
     /// </summary>
     public static readonly string[] Modes =
     {
         "task", "tutorial", "hud", "clear", "fail", "timeout", "look", "caught", "pause", "countdown", "ad", "notenough", "loading",
-        "start", "hover", "warning", "caption",
+        "start", "hover", "warning", "caption", "walk", "copy",
     };
 
     /// <summary>Seconds the demo's scene load takes, so the loading panel stays up with its bar part-way.</summary>
@@ -31,6 +32,9 @@ public sealed class DemoDriver : Component
     private const int LookFrames = 30;
     private const int CaughtFrames = 60;
     private const int WarningFrames = 40;
+    // The walking pupil half-way out (held at once: the walk is short), or well into copying.
+    private const int WalkFrames = 1;
+    private const int CopyFrames = 45;
 
     public string mode = "hud";
 
@@ -128,7 +132,7 @@ public sealed class DemoDriver : Component
         }
     }
 
-    private static bool Played(string mode) => mode is "look" or "caught" or "warning" or "caption";
+    private static bool Played(string mode) => mode is "look" or "caught" or "warning" or "caption" or "walk" or "copy";
 
     private Collider? _hoverTarget;
 
@@ -170,13 +174,22 @@ public sealed class DemoDriver : Component
             "look" => coneOn,
             // The sign is up and the look has not begun.
             "warning" or "caption" => !coneOn && Find<LookSign>()?.Showing == true,
+            "walk" => Find<navPlayerController>() is { state: navPlayerController.Going } w && w.walkingSlider.ActiveSelf && StepsShown(w) >= 3,
+            "copy" => Find<navPlayerController>() is { state: navPlayerController.Going } c && c.cheatingImage.ActiveSelf,
             _ => Find<Controller>()?.state == Controller.Caught || Find<playerLookController>()?.state == playerLookController.Caught
                 || Find<navPlayerController>()?.state == navPlayerController.Caught,
         };
         _seenFrames = seen ? _seenFrames + 1 : 0;
-        if (_seenFrames < mode switch { "look" => LookFrames, "caught" => CaughtFrames, _ => WarningFrames }) return;
+        if (_seenFrames < mode switch { "look" => LookFrames, "caught" => CaughtFrames, "walk" => WalkFrames, "copy" => CopyFrames, _ => WarningFrames }) return;
         Time.TimeScale = 0f;
         _step = 1;
+    }
+
+    private static int StepsShown(navPlayerController pupil)
+    {
+        int n = 0;
+        foreach (var step in pupil.walkSteps) if (step.ActiveSelf) n++;
+        return n;
     }
 
     /// <summary>Taps the button as a player's click would, through whatever lies on top of it.</summary>
