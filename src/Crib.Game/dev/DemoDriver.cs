@@ -34,7 +34,7 @@ public sealed class DemoDriver : Component
     private const int WarningFrames = 40;
     // The walking pupil half-way out (held at once: the walk is short), or well into copying.
     private const int WalkFrames = 1;
-    private const int CopyFrames = 45;
+    private const int CopyFrames = 15;
 
     public string mode = "hud";
 
@@ -182,6 +182,8 @@ public sealed class DemoDriver : Component
         _seenFrames = seen ? _seenFrames + 1 : 0;
         if (_seenFrames < mode switch { "look" => LookFrames, "caught" => CaughtFrames, "walk" => WalkFrames, "copy" => CopyFrames, _ => WarningFrames }) return;
         Time.TimeScale = 0f;
+        // Copying adds by the frame, whatever the time scale: the held pupil stops, or the classmate would run dry.
+        if (mode == "copy" && Find<navPlayerController>() is { } copier) copier.Enabled = false;
         _step = 1;
     }
 

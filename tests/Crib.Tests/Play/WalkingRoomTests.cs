@@ -46,6 +46,12 @@ public sealed class WalkingRoomTests
             Assert.True(c.index == pupil.destinationIndex, $"target {c.index}: not taken; log: {string.Join(" / ", h.LogLines)}");
             for (int f = 0; f < 10 * 60 && !pupil.cheatingImage.ActiveSelf; f++) h.Step();
             Assert.True(pupil.cheatingImage.ActiveSelf, $"target {c.index}: never copying; he is at {pupil.Transform.Position}, going to {pupil.agent.Destination}, state {pupil.state}");
+            // Held there, he copies without a flicker back to the walk display.
+            for (int f = 0; f < 30; f++)
+            {
+                h.Step();
+                Assert.True(pupil.cheatingImage.ActiveSelf && !pupil.walkingSlider.ActiveSelf, $"target {c.index}: the copy indicator went off {f} frames into copying");
+            }
             var spot = pupil.destinations[c.index].Position;
             Assert.True(System.Numerics.Vector3.Distance(pupil.Transform.Position, spot) < 0.4f, $"target {c.index}: he stopped short of the copy spot");
             if (c.index == navPlayerController.BookIndex)
