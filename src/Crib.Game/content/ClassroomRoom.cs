@@ -82,4 +82,31 @@ public static class ClassroomRoom
         nav.Obstacles.Add(new NavObstacle(new Vector3(teacherDesk.X, 0, teacherDesk.Z + 0.2f), new Vector2(2.1f, 1.5f)));
         return nav;
     }
+
+    /// <summary>
+    /// The footprints of a long desk or bench centred on <paramref name="at"/> with a row of seats
+    /// <paramref name="seatBack"/> behind its middle: the desk (its near edge held back over the sitters' knees) and
+    /// the strip of seats behind it. The seat at <paramref name="ownSeatX"/> (across from the middle), if any, is
+    /// left out, so that the player's pupil stands up on the mesh where he sits instead of being shifted off it.
+    /// </summary>
+    public static void SeatRow(NavMeshSource nav, Vector3 at, float width, float depth, float seatBack, float seatHalf, float? ownSeatX = null)
+    {
+        float radius = nav.AgentRadius;
+        float near = Math.Max(-depth * 0.5f, -seatBack + radius + 0.05f), far = depth * 0.5f + 0.05f;
+        nav.Obstacles.Add(new NavObstacle(at + new Vector3(0, 0, (near + far) * 0.5f), new Vector2(width, far - near)));
+        float back = -seatBack - seatHalf - 0.1f;
+        var z = at.Z + (back + near) * 0.5f;
+        float left = -width * 0.5f, right = width * 0.5f;
+        if (ownSeatX is not float own)
+        {
+            nav.Obstacles.Add(new NavObstacle(new Vector3(at.X, 0, z), new Vector2(width, near - back)));
+            return;
+        }
+        float gap = seatHalf + radius + 0.05f;
+        foreach (var (from, to) in new[] { (left, own - gap), (own + gap, right) })
+        {
+            if (to - from <= 0.01f) continue;
+            nav.Obstacles.Add(new NavObstacle(new Vector3(at.X + (from + to) * 0.5f, 0, z), new Vector2(to - from, near - back)));
+        }
+    }
 }

@@ -20,7 +20,7 @@ public static class ComputerLabSceneBuilder
         // At 60 frames a second a classmate gives cheatingSpeed × 12 a second: the first levels multiply both.
         public static readonly WalkingPupilTuning Tuning = new()
         {
-            cheatingSpeed = new[] { 0.009f, 0.009f, 0.009f, 0.009f, 0.009f, 0.009f },
+            cheatingSpeed = new[] { 0.01f, 0.01f, 0.01f, 0.01f, 0.01f, 0.01f },
             maxLevel = new[] { 0.7f, 0.7f, 0.7f, 0.7f, 0.7f, 0.7f },
             stepDelay = 0.28f,
             stoppingDistance = 0.15f,
@@ -115,8 +115,8 @@ public static class ComputerLabSceneBuilder
                     SceneKit.Box(engine, "Keyboard", desks, at + x + new Vector3(0, DeskHeight + 0.01f, -0.1f), new Vector3(0.38f, 0.02f, 0.13f), Monitor, true);
                     PupilChair(engine, desks, at + x + new Vector3(0, 0, -DeskReach));
                 }
-                // The desk and its chairs, with a pupil's knees between.
-                nav.Obstacles.Add(new NavObstacle(at + new Vector3(0, 0, -DeskReach * 0.5f), new Vector2(BlockWidth, LabDeskDepth + DeskReach + 0.3f)));
+                float? own = b == PupilBlock && r == PupilRow ? Seats[PupilSeatIndex] : null;
+                ClassroomRoom.SeatRow(nav, at, BlockWidth, LabDeskDepth, DeskReach, 0.22f, own);
             }
         }
     }

@@ -104,11 +104,8 @@ public static class ExamHallSceneBuilder
                 PupilChair(engine, desks, at + new Vector3(0, 0, -DeskReach));
                 SceneKit.Box(engine, "Exam Paper", desks, at + new Vector3(-0.05f, DeskHeight + 0.005f, -0.04f), new Vector3(0.3f, 0.01f, 0.38f), Paper, true);
                 SceneKit.Box(engine, "Desk Number", desks, at + new Vector3(0.3f, DeskHeight + 0.04f, 0.16f), new Vector3(0.14f, 0.08f, 0.02f), Card, true);
-                // The pupil's own chair stays off the footprint, so that his seat is on the mesh and the agent does not shift him off it.
-                if (c == PupilColumn && r == PupilRow)
-                    nav.Obstacles.Add(new NavObstacle(at, new Vector2(SingleDeskWidth + 0.1f, DeskDepth)));
-                else
-                    nav.Obstacles.Add(new NavObstacle(at + new Vector3(0, 0, -DeskReach * 0.5f), new Vector2(SingleDeskWidth + 0.1f, DeskDepth + DeskReach + 0.3f)));
+                float? own = c == PupilColumn && r == PupilRow ? 0f : null;
+                ClassroomRoom.SeatRow(nav, at, SingleDeskWidth + 0.1f, DeskDepth, DeskReach, 0.22f, own);
             }
         }
     }

@@ -18,7 +18,7 @@ public static class LibrarySceneBuilder
     /// <summary>By classmate index 0 to 5, then nothing at 6 to 10, then the left-behind book at 11, the richest source and the farthest.</summary>
     private static readonly WalkingPupilTuning Pupil = new()
     {
-        cheatingSpeed = new[] { 0.015f, 0.015f, 0.015f, 0.015f, 0.015f, 0.015f, 0f, 0f, 0f, 0f, 0f, 0.015f },
+        cheatingSpeed = new[] { 0.014f, 0.014f, 0.014f, 0.014f, 0.014f, 0.014f, 0f, 0f, 0f, 0f, 0f, 0.014f },
         maxLevel = new[] { 1.3f, 1.3f, 1.3f, 1.3f, 1.3f, 1.3f, 0f, 0f, 0f, 0f, 0f, 2f },
         stepDelay = 0.28f,
         stoppingDistance = 0.15f,
@@ -146,13 +146,11 @@ public static class LibrarySceneBuilder
                     PupilChair(engine, chair, Vector3.Zero);
                     SceneKit.Box(engine, "Reader Book", tables, at + x + new Vector3(0, DeskHeight + 0.01f, TableDepth * 0.5f - 0.2f), new Vector3(0.4f, 0.02f, 0.26f), Paper, true);
                 }
-                // The table with the readers' side, then the chairs on the near side; the pupil's own chair stays
-                // off the footprint so that his seat is on the mesh and the agent does not shift him off it.
+                // The readers' chairs on the far side, then the table and the chairs on the near side.
                 float chairs = DeskReach + 0.1f;
-                nav.Obstacles.Add(new NavObstacle(at + new Vector3(0, 0, chairs * 0.5f), new Vector2(TableWidth + 0.1f, TableDepth + chairs)));
-                float left = -(TableWidth + 0.1f) * 0.5f, right = -left;
-                if (t == PupilTable && r == PupilRow) right = Seats[PupilSeatIndex] - 0.5f;
-                nav.Obstacles.Add(new NavObstacle(at + new Vector3((left + right) * 0.5f, 0, -(TableDepth + chairs) * 0.5f), new Vector2(right - left, chairs)));
+                nav.Obstacles.Add(new NavObstacle(at + new Vector3(0, 0, (TableDepth + chairs) * 0.5f), new Vector2(TableWidth + 0.1f, chairs)));
+                float? own = t == PupilTable && r == PupilRow ? Seats[PupilSeatIndex] : null;
+                ClassroomRoom.SeatRow(nav, at, TableWidth + 0.1f, TableDepth, at.Z - SeatZ(r), 0.22f, own);
             }
         }
 

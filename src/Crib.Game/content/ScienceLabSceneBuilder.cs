@@ -127,7 +127,8 @@ public static class ScienceLabSceneBuilder
                     SceneKit.Part(engine, "Stool Seat", benches, Primitives.Cylinder, seat + new Vector3(0, SeatHeight - 0.03f, 0), new Vector3(0.36f, 0.06f, 0.36f), Stool, true);
                     SceneKit.Part(engine, "Stool Leg", benches, Primitives.Cylinder, seat + new Vector3(0, (SeatHeight - 0.06f) * 0.5f, 0), new Vector3(0.06f, SeatHeight - 0.06f, 0.06f), Steel, true);
                 }
-                nav.Obstacles.Add(new NavObstacle(at + new Vector3(0, 0, -StoolBack * 0.5f), new Vector2(BenchWidth, BenchDepth + StoolBack + 0.1f)));
+                float? own = i == PupilIsland && r == PupilRow ? Stools[PupilStool] : null;
+                ClassroomRoom.SeatRow(nav, at, BenchWidth, BenchDepth, StoolBack, 0.2f, own);
             }
         }
     }

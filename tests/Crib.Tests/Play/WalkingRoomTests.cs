@@ -60,6 +60,7 @@ public sealed class WalkingRoomTests
             for (int f = 0; f < 10 * 60 && !(pupil.state == navPlayerController.Seated && !pupil.transitioning); f++) h.Step();
             Assert.True(pupil.state == navPlayerController.Seated, $"target {c.index}: not back in his seat; he is at {pupil.Transform.Position}, going to {pupil.agent.Destination}, state {pupil.state}");
         }
-        Assert.True(!h.LogLines.Any(l => l.Contains("copy spot") || l.Contains("cannot be reached")), string.Join(" / ", h.LogLines));
+        // He stood up where he sat each time, and every spot was on the floor.
+        Assert.True(!h.LogLines.Any(l => l.Contains("copy spot") || l.Contains("cannot be reached") || l.Contains("off the navigation mesh")), string.Join(" / ", h.LogLines));
     }
 }
