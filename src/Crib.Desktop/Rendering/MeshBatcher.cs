@@ -239,6 +239,7 @@ public sealed class MeshBatcher : IDisposable
         /// <summary>Vertices in use at the start of the arrays.</summary>
         public int Count;
         public Crib.Engine.Mesh? Mesh;
+        public int MeshVersion;
         public Crib.Engine.Material? Material;
         public int MaterialVersion;
         public Matrix4x4 World;
@@ -251,9 +252,10 @@ public sealed class MeshBatcher : IDisposable
         public bool Prepare(MeshRenderer renderer, Crib.Engine.Mesh mesh, in Matrix4x4 world, in LightRig rig)
         {
             var material = renderer.SharedMaterial;
-            if (Valid && Mesh == mesh && Material == material && MaterialVersion == material.Version && World == world && Rig == rig)
+            if (Valid && Mesh == mesh && MeshVersion == mesh.Version && Material == material && MaterialVersion == material.Version && World == world && Rig == rig)
                 return false;
             Mesh = mesh;
+            MeshVersion = mesh.Version;
             Material = material;
             MaterialVersion = material.Version;
             World = world;

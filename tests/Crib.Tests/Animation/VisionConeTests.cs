@@ -35,7 +35,7 @@ public sealed class VisionConeTests
         Assert.NotNull(mesh.Colors);
         int inside = 0, onDesk = 0;
         var probe = h.Engine.CreateObject("probe").AddComponent<SphereCollider>(c => c.Radius = 0.02f);
-        for (int i = 0; i < mesh.Positions.Length; i++)
+        for (int i = 0; i < mesh.VertexCount; i++)
         {
             var p = Vector3.Transform(mesh.Positions[i], fan.Transform.LocalToWorld);
             float alpha = mesh.Colors![i].A;
@@ -147,5 +147,34 @@ public sealed class VisionConeTests
         Assert.Equal(VisionConeView.Alarmed.R, fan.Renderer.SharedMaterial.Color.R);
         h.StepSeconds(VisionFan.CatchHoldSeconds + 0.1);
         Assert.False(fan.Renderer.Enabled);
+    }
+
+    /// <summary>The fan follows a cone that turns every frame, each time in place: a walking teacher's look allocates nothing.</summary>
+    [Fact]
+    public void A_turning_cone_remakes_its_fan_in_place_without_allocating()
+    {
+        SceneObject? teacher = null, cone = null;
+        using var h = new GameHarness().Load(1, e =>
+        {
+            SceneKit.Box(e, "floor", null, new Vector3(0, -0.05f, 3), new Vector3(14, 0.1f, 14), new Material("floor", Color.White), true);
+            SceneKit.Box(e, "desk", null, new Vector3(0.5f, 0.73f, 3.5f), new Vector3(1.4f, 0.05f, 0.6f), new Material("desk", Color.White), true);
+            teacher = SceneKit.Empty(e, "teacher", null, new Vector3(0, 0, -1));
+            cone = Characters.VisionCone(e, teacher, 9f, 5f);
+            cone.Transform.LocalPosition = new Vector3(0, Characters.TeacherEyeHeight, 0);
+        });
+        var fan = cone!.GetComponent<VisionConeView>()!.Fan.Renderer;
+        h.Step(3);
+        var mesh = fan.Mesh;
+        int version = mesh.Version;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i <= 60; i++)
+        {
+            teacher!.Transform.LocalRotation = MathX.FromEuler(0, i, 0);
+            h.Step();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Same(mesh, fan.Mesh);
+        Assert.True(mesh.Version >= version + 59, $"remade {mesh.Version - version} times");
+        Assert.Equal(0, allocated);
     }
 }

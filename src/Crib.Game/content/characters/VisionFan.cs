@@ -18,6 +18,7 @@ public sealed class VisionFan : Component
     private readonly List<Color> _colors = new();
     private readonly List<int> _indices = new();
     private ConeFootprint.Surface? _floor;
+    private Mesh? _mesh;
     private bool _surfacesFound;
     private Matrix4x4 _builtPose;
     private float _builtLength = -1f;
@@ -37,7 +38,16 @@ public sealed class VisionFan : Component
     {
         Renderer = renderer;
         Renderer.Enabled = false;
+        // Room for the largest fan the rooms give (a long cone over the floor and several desk tops), taken while
+        // the level loads, so that no look allocates.
+        _positions.Capacity = FanVertices;
+        _colors.Capacity = FanVertices;
+        _indices.Capacity = FanIndices;
+        _mesh = Mesh.Editable("Cone Fan", FanVertices, FanIndices, colors: true);
     }
+
+    private const int FanVertices = 6144;
+    private const int FanIndices = 6 * FanVertices;
 
     protected override void OnUpdate()
     {
@@ -92,9 +102,13 @@ public sealed class VisionFan : Component
         _builtLength = cone.Length;
         _builtRadius = cone.Radius;
         ConeFootprint.Build(cone, _floor, _tops, _positions, _colors, _indices);
-        var normals = new Vector3[_positions.Count];
-        Array.Fill(normals, Vector3.UnitY);
-        Renderer.Mesh = new Mesh("Cone Fan", _positions.ToArray(), normals, _indices.ToArray(), _colors.ToArray());
+        // One mesh, rewritten in place; only a fan larger than any before it takes a larger one.
+        if (_mesh == null || !_mesh.Rewrite(_positions, _indices, _colors, Vector3.UnitY))
+        {
+            _mesh = Mesh.Editable("Cone Fan", _positions.Count * 2, _indices.Count * 2, colors: true);
+            _mesh.Rewrite(_positions, _indices, _colors, Vector3.UnitY);
+        }
+        if (Renderer.Mesh != _mesh) Renderer.Mesh = _mesh;
     }
 
     // A cone that stirred by less than a centimetre keeps its fan: nothing is remade while a teacher stands looking.
