@@ -144,6 +144,14 @@ public sealed class GameEngine
         // 7. Trigger contacts, only while game time moves.
         if (Time.DeltaTime > 0f)
             Physics.UpdateContacts();
+        // ...then what places itself after the frame's rules. Components made meanwhile wait for the next frame.
+        var all = _objects.Components;
+        for (int i = 0, n = all.Count; i < n; i++)
+        {
+            var c = all[i];
+            if (c is ILateUpdate && c.Live && c.Started)
+                _dispatch.Invoke(c, CallbackDispatch.Kind.LateUpdate);
+        }
         // 8. Settings.
         Settings.Flush();
         _objects.CompactIfNeeded();
