@@ -37,6 +37,67 @@ public static class CharacterMeshes
         Lathe("Limb", Concat(Arc(0f, 90f, 1, 0.5f, 0.5f), Arc(90f, 180f, 2, 0.5f, -0.5f)), 6),
         Lathe("Limb", Concat(Arc(0f, 90f, 1, 0.5f, 0.5f), Arc(90f, 180f, 1, 0.5f, -0.5f)), 5)));
 
+    private static readonly Dictionary<(int, int, int), Mesh> Segments = new();
+    private static readonly Dictionary<(int, int, int), Mesh> Necks = new();
+    private static Mesh? _shoe;
+
+    /// <summary>
+    /// A limb from its joint at the origin down to the next joint <paramref name="length"/> below, in metres, with a
+    /// round end of radius <paramref name="top"/> and <paramref name="bottom"/> centred on each joint: a limb that
+    /// begins inside the round end of the one above it keeps the joint closed however far it bends. The plainer
+    /// version keeps the lower end round and points the upper one, which the joint above hides, unless
+    /// <paramref name="roundTop"/> (a shoulder that shows). Made once per size.
+    /// </summary>
+    public static Mesh Segment(float length, float top, float bottom, bool roundTop = false)
+    {
+        var key = ((int)MathF.Round(length * 1000f), (int)MathF.Round(top * 1000f), (int)MathF.Round(bottom * 1000f) * (roundTop ? -1 : 1));
+        // Scenes may be built on several threads at once (tests).
+        lock (Segments)
+        {
+            if (!Segments.TryGetValue(key, out var mesh))
+            {
+                mesh = Detailed(
+                    Lathe("Segment", Concat(Arc(0f, 90f, 2, top, 0f), Arc(90f, 180f, 3, bottom, -length)), 6),
+                    Lathe("Segment", Concat(Arc(0f, 90f, roundTop ? 2 : 1, top, 0f), Arc(90f, 180f, 2, bottom, -length)), 5));
+                Segments[key] = mesh;
+            }
+            return mesh;
+        }
+    }
+
+    /// <summary>
+    /// A head of radius <paramref name="radius"/> standing on its joint, in metres, with its neck hanging
+    /// <paramref name="neck"/> below the joint into the shoulders: one part, as both are skin. Made once per size.
+    /// </summary>
+    public static Mesh HeadOnNeck(float radius, float neck)
+    {
+        var key = ((int)MathF.Round(radius * 1000f), (int)MathF.Round(neck * 1000f), 0);
+        lock (Necks)
+        {
+            if (!Necks.TryGetValue(key, out var mesh))
+            {
+                Mesh Build(Mesh head, Mesh can) => Merge("Head On Neck",
+                    (head, Matrix4x4.CreateScale(2f * radius) * Matrix4x4.CreateTranslation(0f, radius, 0f)),
+                    // Deep enough into the collar that a nod or a turn never lifts it out.
+                    (can, Matrix4x4.CreateScale(radius * 0.72f, neck + 0.1f, radius * 0.72f) * Matrix4x4.CreateTranslation(0f, -(neck + 0.06f) * 0.5f, 0f)));
+                mesh = Detailed(Build(Head, Can), Build(Primitives.Coarser(Head)!, Primitives.Coarser(Can)!));
+                Necks[key] = mesh;
+            }
+            return mesh;
+        }
+    }
+
+    /// <summary>
+    /// A shoe in a unit box (toe towards +Z): a rounded upper on a flat sole, so that a foot reads as shod from above
+    /// and from the side.
+    /// </summary>
+    public static Mesh Shoe => LazyInitializer.EnsureInitialized(ref _shoe, static () => Detailed(BuildShoe(Pill), BuildShoe(Primitives.Coarser(Pill)!)));
+
+    private static Mesh BuildShoe(Mesh pill) => Merge("Shoe",
+        // The pill lies along Z, its back end over the heel; squashed, it is the upper and the toe cap.
+        (pill, Matrix4x4.CreateScale(1f, 0.5f, 0.84f) * Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateScale(1f, 0.95f, 1f) * Matrix4x4.CreateTranslation(0f, 0.1f, 0f)),
+        (Primitives.Box, Matrix4x4.CreateScale(0.86f, 0.24f, 0.9f) * Matrix4x4.CreateTranslation(0f, -0.38f, -0.02f)));
+
     /// <summary>A closed cylinder of radius 0.5 and height 1 along Y.</summary>
     public static Mesh Can => LazyInitializer.EnsureInitialized(ref _can, static () => Detailed(Lathe("Can", Frustum(0.5f, 0.5f), Slices), Lathe("Can", Frustum(0.5f, 0.5f), 6)));
 
