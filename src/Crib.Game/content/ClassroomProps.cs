@@ -15,7 +15,7 @@ public static class ClassroomProps
 
     // Pupils' furniture follows their rig: the sitting clip puts the pelvis on a seat of this height.
     internal static readonly float SeatHeight = RigShape.Pupil.SeatHeight;
-    internal static readonly float DeskHeight = RigShape.Pupil.SeatHeight + RigShape.Pupil.Torso * 0.62f;
+    internal static readonly float DeskHeight = RigShape.Pupil.DeskHeight;
     internal static readonly float DeskReach = RigShape.Pupil.Thigh + 0.12f;
     internal static readonly float TeacherSeatHeight = RigShape.Teacher.SeatHeight;
 

@@ -52,12 +52,16 @@ public static class ClassroomRoom
 
         // The teacher's desk, its front panel towards the class, and the teacher's chair behind it.
         var d = teacherDesk - origin;
-        SceneKit.Box(engine, "Teacher Desk", room, d + new Vector3(0, 0.78f, 0), new Vector3(2.0f, 0.08f, 0.9f), ClassroomProps.DeskTop, true);
+        // Its front stands where the desk's place begins; the top stops short of the chair, so that the seated
+        // teacher's body clears its back edge.
+        const float top = RigShape.TeacherDeskTop, depth = 0.62f;
+        var desk = d + new Vector3(0, 0, depth * 0.5f - 0.45f);
+        SceneKit.Box(engine, "Teacher Desk", room, desk + new Vector3(0, top - 0.04f, 0), new Vector3(2.0f, 0.08f, depth), ClassroomProps.DeskTop, true);
         SceneKit.Box(engine, "Teacher Desk Front", room, d + new Vector3(0, 0.4f, -0.43f), new Vector3(2.0f, 0.72f, 0.05f), ClassroomProps.Trim, true);
-        SceneKit.Box(engine, "Teacher Desk Side A", room, d + new Vector3(-0.97f, 0.4f, 0), new Vector3(0.05f, 0.72f, 0.86f), ClassroomProps.Trim, true);
-        SceneKit.Box(engine, "Teacher Desk Side B", room, d + new Vector3(0.97f, 0.4f, 0), new Vector3(0.05f, 0.72f, 0.86f), ClassroomProps.Trim, true);
-        SceneKit.Box(engine, "Teacher Desk Books", room, d + new Vector3(-0.6f, 0.88f, 0.1f), new Vector3(0.35f, 0.12f, 0.45f), ClassroomProps.Books, true);
-        SceneKit.Box(engine, "Teacher Desk Papers", room, d + new Vector3(0.45f, 0.83f, -0.05f), new Vector3(0.42f, 0.02f, 0.3f), ClassroomProps.Paper, true);
+        SceneKit.Box(engine, "Teacher Desk Side A", room, desk + new Vector3(-0.97f, 0.4f, 0), new Vector3(0.05f, 0.72f, depth - 0.04f), ClassroomProps.Trim, true);
+        SceneKit.Box(engine, "Teacher Desk Side B", room, desk + new Vector3(0.97f, 0.4f, 0), new Vector3(0.05f, 0.72f, depth - 0.04f), ClassroomProps.Trim, true);
+        SceneKit.Box(engine, "Teacher Desk Books", room, desk + new Vector3(-0.6f, top + 0.06f, 0.02f), new Vector3(0.35f, 0.12f, 0.4f), ClassroomProps.Books, true);
+        SceneKit.Box(engine, "Teacher Desk Papers", room, desk + new Vector3(0.45f, top + 0.01f, -0.05f), new Vector3(0.42f, 0.02f, 0.3f), ClassroomProps.Paper, true);
         var c = teacherChair - origin;
         SceneKit.Box(engine, "Teacher Chair Seat", room, c + new Vector3(0, ClassroomProps.TeacherSeatHeight - 0.03f, 0.02f), new Vector3(0.5f, 0.06f, 0.46f), ClassroomProps.TeacherChairColour, true);
         SceneKit.Box(engine, "Teacher Chair Back", room, c + new Vector3(0, ClassroomProps.TeacherSeatHeight + 0.32f, 0.25f), new Vector3(0.5f, 0.5f, 0.05f), ClassroomProps.TeacherChairColour, true);

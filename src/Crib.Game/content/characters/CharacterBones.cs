@@ -58,5 +58,11 @@ public sealed record RigShape(
     /// <summary>Seat top of the chair that the sitting clips sit on: low enough for the feet to rest on the floor.</summary>
     public float SeatHeight => Shin + Foot - Leg * 0.5f + 0.03f;
 
+    /// <summary>Top of the desk in front of that seat, at elbow height, where the sitting clips rest the forearms.</summary>
+    public float DeskHeight => SeatHeight + Torso * 0.62f;
+
+    /// <summary>Top of the teacher's desk, which stands higher than the pupils'.</summary>
+    public const float TeacherDeskTop = 0.82f;
+
     public float Height => HipHeight + Pelvis + Torso + Neck + HeadRadius * 2f;
 }
