@@ -98,7 +98,7 @@ internal static class CharacterBuilder
         else
         {
             // Bare forearm and hand in one part, the hand a little rounder than the wrist.
-            Limb(e, "Forearm", lower, s.Forearm + s.Arm * 0.1f, s.Arm * 0.44f, s.Arm * 0.5f, skin);
+            Limb(e, "Forearm", lower, s.Forearm + s.Arm * 0.1f, s.Arm * 0.44f, s.Arm * 0.5f, skin, roundBottom: true);
         }
     }
 
@@ -117,8 +117,8 @@ internal static class CharacterBuilder
         SceneKit.Part(e, "Shoe", foot, CharacterMeshes.Shoe, new Vector3(0, shoe.Y * 0.5f - s.Foot, s.Leg * 0.5f), shoe, shoes);
     }
 
-    private static void Limb(GameEngine e, string name, SceneObject bone, float length, float top, float bottom, Material material, bool roundTop = false) =>
-        SceneKit.Part(e, name, bone, CharacterMeshes.Segment(length, top, bottom, roundTop), Vector3.Zero, Vector3.One, material);
+    private static void Limb(GameEngine e, string name, SceneObject bone, float length, float top, float bottom, Material material, bool roundTop = false, bool roundBottom = false) =>
+        SceneKit.Part(e, name, bone, CharacterMeshes.Segment(length, top, bottom, roundTop, roundBottom), Vector3.Zero, Vector3.One, material);
 
     private static void Face(GameEngine e, SceneObject head, float r, float neck, CharacterLook look, Material skin, bool blush)
     {

@@ -45,20 +45,21 @@ public static class CharacterMeshes
     /// A limb from its joint at the origin down to the next joint <paramref name="length"/> below, in metres, with a
     /// round end of radius <paramref name="top"/> and <paramref name="bottom"/> centred on each joint: a limb that
     /// begins inside the round end of the one above it keeps the joint closed however far it bends. The plainer
-    /// version keeps the lower end round and points the upper one, which the joint above hides, unless
-    /// <paramref name="roundTop"/> (a shoulder that shows). Made once per size.
+    /// version points both ends, unless <paramref name="roundTop"/> (a shoulder that shows) or
+    /// <paramref name="roundBottom"/> (a hand). Made once per size.
     /// </summary>
-    public static Mesh Segment(float length, float top, float bottom, bool roundTop = false)
+    public static Mesh Segment(float length, float top, float bottom, bool roundTop = false, bool roundBottom = false)
     {
-        var key = ((int)MathF.Round(length * 1000f), (int)MathF.Round(top * 1000f), (int)MathF.Round(bottom * 1000f) * (roundTop ? -1 : 1));
+        var key = ((int)MathF.Round(length * 1000f) * (roundBottom ? -1 : 1), (int)MathF.Round(top * 1000f), (int)MathF.Round(bottom * 1000f) * (roundTop ? -1 : 1));
         // Scenes may be built on several threads at once (tests).
         lock (Segments)
         {
             if (!Segments.TryGetValue(key, out var mesh))
             {
+                // Seen small, a pointed end centred on its joint closes the joint as well as a round one.
                 mesh = Detailed(
-                    Lathe("Segment", Concat(Arc(0f, 90f, 2, top, 0f), Arc(90f, 180f, 3, bottom, -length)), 6),
-                    Lathe("Segment", Concat(Arc(0f, 90f, roundTop ? 2 : 1, top, 0f), Arc(90f, 180f, 2, bottom, -length)), 5));
+                    Lathe("Segment", Concat(Arc(0f, 90f, 2, top, 0f), Arc(90f, 180f, 2, bottom, -length)), 6),
+                    Lathe("Segment", Concat(Arc(0f, 90f, roundTop ? 2 : 1, top, 0f), Arc(90f, 180f, roundBottom ? 2 : 1, bottom, -length)), 5));
                 Segments[key] = mesh;
             }
             return mesh;
@@ -76,11 +77,12 @@ public static class CharacterMeshes
         {
             if (!Necks.TryGetValue(key, out var mesh))
             {
-                Mesh Build(Mesh head, Mesh can) => Merge("Head On Neck",
+                Mesh Build(Mesh head, int slices) => Merge("Head On Neck",
                     (head, Matrix4x4.CreateScale(2f * radius) * Matrix4x4.CreateTranslation(0f, radius, 0f)),
-                    // Deep enough into the collar that a nod or a turn never lifts it out.
-                    (can, Matrix4x4.CreateScale(radius * 0.72f, neck + 0.1f, radius * 0.72f) * Matrix4x4.CreateTranslation(0f, -(neck + 0.06f) * 0.5f, 0f)));
-                mesh = Detailed(Build(Head, Can), Build(Primitives.Coarser(Head)!, Primitives.Coarser(Can)!));
+                    // An open tube, its ends hidden in the head and the collar; deep enough into the collar that a nod
+                    // or a turn never lifts it out.
+                    (Tube(slices), Matrix4x4.CreateScale(radius * 0.72f, neck + 0.06f, radius * 0.72f) * Matrix4x4.CreateTranslation(0f, -(neck + 0.02f) * 0.5f, 0f)));
+                mesh = Detailed(Build(Head, 6), Build(Primitives.Coarser(Head)!, 5));
                 Necks[key] = mesh;
             }
             return mesh;
@@ -88,15 +90,53 @@ public static class CharacterMeshes
     }
 
     /// <summary>
-    /// A shoe in a unit box (toe towards +Z): a rounded upper on a flat sole, so that a foot reads as shod from above
-    /// and from the side.
+    /// A shoe in a unit box (toe towards +Z): its side outline, a flat sole under a rounded toe and a low back,
+    /// drawn across the foot. The plainer one is a wedge, which is what a shoe looks like from across a room.
     /// </summary>
-    public static Mesh Shoe => LazyInitializer.EnsureInitialized(ref _shoe, static () => Detailed(BuildShoe(Pill), BuildShoe(Primitives.Coarser(Pill)!)));
+    public static Mesh Shoe => LazyInitializer.EnsureInitialized(ref _shoe, static () => Detailed(
+        Extrude("Shoe", new Vector2[] { new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, -0.15f), new(0.3f, 0.15f), new(-0.05f, 0.3f), new(-0.3f, 0.5f), new(-0.5f, 0.45f) }),
+        Extrude("Shoe", new Vector2[] { new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.45f, 0f), new(-0.5f, 0.5f) })));
 
-    private static Mesh BuildShoe(Mesh pill) => Merge("Shoe",
-        // The pill lies along Z, its back end over the heel; squashed, it is the upper and the toe cap.
-        (pill, Matrix4x4.CreateScale(1f, 0.5f, 0.84f) * Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateScale(1f, 0.95f, 1f) * Matrix4x4.CreateTranslation(0f, 0.1f, 0f)),
-        (Primitives.Box, Matrix4x4.CreateScale(0.86f, 0.24f, 0.9f) * Matrix4x4.CreateTranslation(0f, -0.38f, -0.02f)));
+    /// <summary>An outline in (z, y), counter-clockwise with z to the right, extruded from x = −0.5 to 0.5, each face flat.</summary>
+    private static Mesh Extrude(string name, Vector2[] outline)
+    {
+        var pos = new List<Vector3>();
+        var nrm = new List<Vector3>();
+        var idx = new List<int>();
+        foreach (float x in new[] { 0.5f, -0.5f })
+        {
+            int b = pos.Count;
+            foreach (var o in outline)
+            {
+                pos.Add(new Vector3(x, o.Y, o.X));
+                nrm.Add(new Vector3(MathF.Sign(x), 0, 0));
+            }
+            for (int i = 1; i + 1 < outline.Length; i++)
+            {
+                // Counter-clockwise seen from outside: the outline turns the other way seen from +X.
+                if (x > 0) idx.AddRange(new[] { b, b + i + 1, b + i });
+                else idx.AddRange(new[] { b, b + i, b + i + 1 });
+            }
+        }
+        for (int i = 0; i < outline.Length; i++)
+        {
+            var a = outline[i];
+            var c = outline[(i + 1) % outline.Length];
+            // Outward for a counter-clockwise outline: the edge turned a quarter clockwise.
+            var n = Vector3.Normalize(new Vector3(0, -(c.X - a.X), c.Y - a.Y));
+            int b = pos.Count;
+            pos.Add(new Vector3(0.5f, a.Y, a.X));
+            pos.Add(new Vector3(0.5f, c.Y, c.X));
+            pos.Add(new Vector3(-0.5f, c.Y, c.X));
+            pos.Add(new Vector3(-0.5f, a.Y, a.X));
+            for (int k = 0; k < 4; k++) nrm.Add(n);
+            idx.AddRange(new[] { b, b + 1, b + 2, b, b + 2, b + 3 });
+        }
+        return new Mesh(name, pos.ToArray(), nrm.ToArray(), idx.ToArray());
+    }
+
+    /// <summary>The side of a cylinder of radius 0.5 and height 1, without its ends.</summary>
+    private static Mesh Tube(int slices) => Lathe("Tube", new[] { new Ring(0.5f, 0.5f, 1f, 0f), new Ring(-0.5f, 0.5f, 1f, 0f) }, slices);
 
     /// <summary>A closed cylinder of radius 0.5 and height 1 along Y.</summary>
     public static Mesh Can => LazyInitializer.EnsureInitialized(ref _can, static () => Detailed(Lathe("Can", Frustum(0.5f, 0.5f), Slices), Lathe("Can", Frustum(0.5f, 0.5f), 6)));
