@@ -47,7 +47,7 @@ internal static class CharacterBuilder
         }
         else
         {
-            SceneKit.Part(e, "Pelvis", hips, CharacterMeshes.Pill, new Vector3(0, s.Pelvis * 0.5f, 0),
+            SceneKit.Part(e, "Pelvis", hips, CharacterMeshes.Hips, new Vector3(0, s.Pelvis * 0.5f, 0),
                 new Vector3(s.TorsoWidth * 0.95f, (s.Pelvis + 0.1f) / 2, s.TorsoDepth * 0.95f), legs);
         }
 

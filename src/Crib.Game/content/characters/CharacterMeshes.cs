@@ -13,7 +13,7 @@ public static class CharacterMeshes
 {
     private const int Slices = 8;
 
-    private static Mesh? _ball, _small, _head, _pill, _limb, _can, _dome, _skirt, _pair, _glasses;
+    private static Mesh? _ball, _small, _head, _pill, _hips, _can, _dome, _skirt, _pair, _glasses;
 
     /// <summary>A sphere of radius 0.5.</summary>
     public static Mesh Ball => LazyInitializer.EnsureInitialized(ref _ball, static () => Detailed(Lathe("Ball", Arc(0f, 180f, 5, 0.5f, 0f), Slices), Lathe("Ball", Arc(0f, 180f, 3, 0.5f, 0f), 6)));
@@ -29,13 +29,10 @@ public static class CharacterMeshes
         Lathe("Pill", Concat(Arc(0f, 90f, 2, 0.5f, 0.5f), Arc(90f, 180f, 2, 0.5f, -0.5f)), Slices),
         Lathe("Pill", Concat(Arc(0f, 90f, 2, 0.5f, 0.5f), Arc(90f, 180f, 1, 0.5f, -0.5f)), 6)));
 
-    /// <summary>
-    /// A six-sided capsule for arms and legs: thin enough that the sides do not show, and there are eight of them. The
-    /// upper end sits inside the joint it hangs from, so one step rounds it; the lower one can be a hand.
-    /// </summary>
-    public static Mesh Limb => LazyInitializer.EnsureInitialized(ref _limb, static () => Detailed(
-        Lathe("Limb", Concat(Arc(0f, 90f, 1, 0.5f, 0.5f), Arc(90f, 180f, 2, 0.5f, -0.5f)), 6),
-        Lathe("Limb", Concat(Arc(0f, 90f, 1, 0.5f, 0.5f), Arc(90f, 180f, 1, 0.5f, -0.5f)), 5)));
+    /// <summary>The pill for the hips, mostly hidden under the shirt or in the seat: its plain version is plainer still.</summary>
+    public static Mesh Hips => LazyInitializer.EnsureInitialized(ref _hips, static () => Detailed(
+        Lathe("Hips", Concat(Arc(0f, 90f, 2, 0.5f, 0.5f), Arc(90f, 180f, 2, 0.5f, -0.5f)), Slices),
+        Lathe("Hips", Concat(Arc(0f, 90f, 1, 0.5f, 0.5f), Arc(90f, 180f, 1, 0.5f, -0.5f)), 5)));
 
     private static readonly Dictionary<(int, int, int), Mesh> Segments = new();
     private static readonly Dictionary<(int, int, int), Mesh> Necks = new();
