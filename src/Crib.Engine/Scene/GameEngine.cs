@@ -3,9 +3,9 @@ namespace Crib.Engine;
 /// <summary>
 /// The headless engine: owns the scene, the components' lifecycle and the frame order. <see cref="Step"/> runs
 /// one frame: time, scene change, start, input (with the back key and the services' callbacks), every-frame
-/// callbacks, routines and delayed calls, trigger contacts, settings write. While a <see cref="IScreenCover"/>
-/// covers the game the frame only feeds the cover. Tests drive it with a <see cref="ManualClock"/>; the desktop
-/// drives the same loop.
+/// callbacks, routines and delayed calls, trigger contacts, late placement (<see cref="ILateUpdate"/>), settings
+/// write. While a <see cref="IScreenCover"/> covers the game the frame only feeds the cover. Tests drive it with a
+/// <see cref="ManualClock"/>; the desktop drives the same loop.
 /// </summary>
 public sealed class GameEngine
 {
