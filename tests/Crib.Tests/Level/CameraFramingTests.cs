@@ -45,15 +45,26 @@ public sealed class CameraFramingTests
         float bottom = FloorHit(camera, screen, new Vector2(screen.Width * 0.5f, screen.Height - 1)).Z;
         if (bottom < nearest - 0.45f) faults.Add($"bare floor at the bottom: the edge meets the floor at z {bottom:0.00}, the furniture or the route starts at {nearest:0.00}");
 
-        // Round the edges of the picture every ray ends on the room (floor, wall or ceiling), never in the sky.
+        // Round the edges of the picture every ray ends on the room (floor, wall or ceiling), never in the sky: from
+        // the camera at rest and from every pose the look cheater's view turns to.
         var shell = Shell(h);
-        for (int i = 0; i <= 32; i++)
+        var poses = new List<(string Name, Vector3 Position, Quaternion Rotation)> { ("rest", camera.Transform.Position, camera.Transform.Rotation) };
+        foreach (var name in new[] { "Camera Look", "Camera Look Left", "Camera Look Right" })
         {
-            float u = i / 32f;
-            foreach (var edge in new[] { new Vector2(u * (screen.Width - 1), 0), new Vector2(0, u * (screen.Height - 1)), new Vector2(screen.Width - 1, u * (screen.Height - 1)) })
+            var pose = h.Scene.FindObject(name);
+            if (pose != null) poses.Add((name, pose.Transform.Position, pose.Transform.Rotation));
+        }
+        foreach (var (name, position, rotation) in poses)
+        {
+            camera.Transform.Position = position;
+            camera.Transform.Rotation = rotation;
+            for (int i = 0; i <= 32; i++)
             {
-                var ray = camera.ScreenPointToRay(edge, screen);
-                if (!HitsAny(ray, shell)) faults.Add($"sky at pixel ({edge.X:0}, {edge.Y:0})");
+                float u = i / 32f;
+                foreach (var edge in new[] { new Vector2(u * (screen.Width - 1), 0), new Vector2(0, u * (screen.Height - 1)), new Vector2(screen.Width - 1, u * (screen.Height - 1)) })
+                {
+                    if (!HitsAny(camera.ScreenPointToRay(edge, screen), shell)) faults.Add($"sky at pixel ({edge.X:0}, {edge.Y:0}) from {name}");
+                }
             }
         }
         Assert.True(faults.Count == 0, $"level {level}:\n" + string.Join("\n", faults.Take(20)));
