@@ -226,6 +226,8 @@ public static class ClassroomSceneBuilder
         pupil.AddComponent<playSoundEvent>();
         var steps = SceneKit.Empty(engine, "Footsteps", pupil).AddComponent<AudioSource>(a => a.Volume = 0.5f);
         var clips = pupil.GetComponent<AnimationPlayer>()!;
+        // Put beside his seat and back on it in a frame by his rules; drawn gliding there.
+        pupil.AddComponent<FigureGlide>();
         pupil.AddComponent<Controller>(c =>
         {
             c.startPointLeft = startLeft;

@@ -150,7 +150,6 @@ public static class Characters
             p.PlayBlend = 0.2f;
             p.Speed = speed;
         });
-        root.AddComponent<FigureGlide>();
     }
 
     private static void Phone(GameEngine engine, SceneObject hand)
