@@ -54,7 +54,7 @@ public class RenderingTests
         "Pill" => CharacterMeshes.Pill,
         "Hips" => CharacterMeshes.Hips,
         "Segment" => CharacterMeshes.Segment(0.3f, 0.06f, 0.05f),
-        "Plain Segment" => Primitives.Coarser(CharacterMeshes.Segment(0.3f, 0.06f, 0.05f, roundTop: true))!,
+        "Plain Segment" => Primitives.Coarser(CharacterMeshes.Segment(0.3f, 0.06f, 0.05f))!,
         "Head On Neck" => CharacterMeshes.HeadOnNeck(0.16f, 0.05f),
         "Shoe" => CharacterMeshes.Shoe,
         "Plain Shoe" => Primitives.Coarser(CharacterMeshes.Shoe)!,

@@ -85,7 +85,7 @@ internal static class CharacterBuilder
         var upper = Bone(e, left ? CharacterBones.UpperArmL : CharacterBones.UpperArmR, spine,
             new Vector3(side * s.Shoulder, s.Torso - s.Arm * 0.75f, 0));
         // Each limb ends in a ball on the joint below it, the next begins in one: the elbow stays closed as it bends.
-        Limb(e, "Sleeve", upper, s.UpperArm, s.Arm * 0.56f, s.Arm * 0.5f, shirt, roundTop: true);
+        Limb(e, "Sleeve", upper, s.UpperArm, s.Arm * 0.56f, s.Arm * 0.5f, shirt);
 
         var lower = Bone(e, left ? CharacterBones.LowerArmL : CharacterBones.LowerArmR, upper, new Vector3(0, -s.UpperArm, 0));
         var hand = Bone(e, left ? CharacterBones.HandL : CharacterBones.HandR, lower, new Vector3(0, -s.Forearm, 0));
@@ -98,7 +98,7 @@ internal static class CharacterBuilder
         else
         {
             // Bare forearm and hand in one part, the hand a little rounder than the wrist.
-            Limb(e, "Forearm", lower, s.Forearm + s.Arm * 0.1f, s.Arm * 0.44f, s.Arm * 0.5f, skin, roundBottom: true);
+            Limb(e, "Forearm", lower, s.Forearm + s.Arm * 0.1f, s.Arm * 0.44f, s.Arm * 0.5f, skin);
         }
     }
 
@@ -117,8 +117,8 @@ internal static class CharacterBuilder
         SceneKit.Part(e, "Shoe", foot, CharacterMeshes.Shoe, new Vector3(0, shoe.Y * 0.5f - s.Foot, s.Leg * 0.5f), shoe, shoes);
     }
 
-    private static void Limb(GameEngine e, string name, SceneObject bone, float length, float top, float bottom, Material material, bool roundTop = false, bool roundBottom = false) =>
-        SceneKit.Part(e, name, bone, CharacterMeshes.Segment(length, top, bottom, roundTop, roundBottom), Vector3.Zero, Vector3.One, material);
+    private static void Limb(GameEngine e, string name, SceneObject bone, float length, float top, float bottom, Material material) =>
+        SceneKit.Part(e, name, bone, CharacterMeshes.Segment(length, top, bottom), Vector3.Zero, Vector3.One, material);
 
     private static void Face(GameEngine e, SceneObject head, float r, float neck, CharacterLook look, Material skin, bool blush)
     {

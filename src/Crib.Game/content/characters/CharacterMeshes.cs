@@ -42,12 +42,11 @@ public static class CharacterMeshes
     /// A limb from its joint at the origin down to the next joint <paramref name="length"/> below, in metres, with a
     /// round end of radius <paramref name="top"/> and <paramref name="bottom"/> centred on each joint: a limb that
     /// begins inside the round end of the one above it keeps the joint closed however far it bends. The plainer
-    /// version points both ends, unless <paramref name="roundTop"/> (a shoulder that shows) or
-    /// <paramref name="roundBottom"/> (a hand). Made once per size.
+    /// version, for a figure across the room, points both ends, which then cover a pixel or two. Made once per size.
     /// </summary>
-    public static Mesh Segment(float length, float top, float bottom, bool roundTop = false, bool roundBottom = false)
+    public static Mesh Segment(float length, float top, float bottom)
     {
-        var key = ((int)MathF.Round(length * 1000f) * (roundBottom ? -1 : 1), (int)MathF.Round(top * 1000f), (int)MathF.Round(bottom * 1000f) * (roundTop ? -1 : 1));
+        var key = ((int)MathF.Round(length * 1000f), (int)MathF.Round(top * 1000f), (int)MathF.Round(bottom * 1000f));
         // Scenes may be built on several threads at once (tests).
         lock (Segments)
         {
@@ -56,7 +55,7 @@ public static class CharacterMeshes
                 // Seen small, a pointed end centred on its joint closes the joint as well as a round one.
                 mesh = Detailed(
                     Lathe("Segment", Concat(Arc(0f, 90f, 2, top, 0f), Arc(90f, 180f, 2, bottom, -length)), 6),
-                    Lathe("Segment", Concat(Arc(0f, 90f, roundTop ? 2 : 1, top, 0f), Arc(90f, 180f, roundBottom ? 2 : 1, bottom, -length)), 5));
+                    Lathe("Segment", Concat(Arc(0f, 90f, 1, top, 0f), Arc(90f, 180f, 1, bottom, -length)), 5));
                 Segments[key] = mesh;
             }
             return mesh;
