@@ -38,7 +38,7 @@ public class RenderingTests
     {
         "Box", "Sphere", "Cylinder", "Capsule", "Cone",
         // The characters' own shapes: their poles and seams share vertices.
-        "Ball", "Small Ball", "Head", "Pill", "Limb", "Can", "Skirt", "Dome",
+        "Ball", "Small Ball", "Head", "Pill", "Hips", "Segment", "Plain Segment", "Head On Neck", "Shoe", "Plain Shoe", "Can", "Skirt", "Dome",
     };
 
     private static Crib.Engine.Mesh Shape(string name) => name switch
@@ -52,7 +52,12 @@ public class RenderingTests
         "Small Ball" => CharacterMeshes.SmallBall,
         "Head" => CharacterMeshes.Head,
         "Pill" => CharacterMeshes.Pill,
-        "Limb" => CharacterMeshes.Limb,
+        "Hips" => CharacterMeshes.Hips,
+        "Segment" => CharacterMeshes.Segment(0.3f, 0.06f, 0.05f),
+        "Plain Segment" => Primitives.Coarser(CharacterMeshes.Segment(0.3f, 0.06f, 0.05f))!,
+        "Head On Neck" => CharacterMeshes.HeadOnNeck(0.16f, 0.05f),
+        "Shoe" => CharacterMeshes.Shoe,
+        "Plain Shoe" => Primitives.Coarser(CharacterMeshes.Shoe)!,
         "Can" => CharacterMeshes.Can,
         "Skirt" => CharacterMeshes.Skirt,
         _ => CharacterMeshes.Dome,

@@ -20,6 +20,7 @@ internal sealed class CallbackDispatch
         Enabled,
         Start,
         Update,
+        LateUpdate,
         Disabled,
         Destroyed,
     }
@@ -34,6 +35,7 @@ internal sealed class CallbackDispatch
                 case Kind.Enabled: c.OnEnabled(); break;
                 case Kind.Start: c.OnStart(); break;
                 case Kind.Update: c.OnUpdate(); break;
+                case Kind.LateUpdate: ((ILateUpdate)c).OnLateUpdate(); break;
                 case Kind.Disabled: c.OnDisabled(); break;
                 case Kind.Destroyed: c.OnDestroyed(); break;
             }
@@ -110,6 +112,7 @@ internal sealed class CallbackDispatch
         Kind.Enabled => "OnEnabled",
         Kind.Start => "OnStart",
         Kind.Update => "OnUpdate",
+        Kind.LateUpdate => "OnLateUpdate",
         Kind.Disabled => "OnDisabled",
         _ => "OnDestroyed",
     };

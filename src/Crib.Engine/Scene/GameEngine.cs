@@ -3,9 +3,9 @@ namespace Crib.Engine;
 /// <summary>
 /// The headless engine: owns the scene, the components' lifecycle and the frame order. <see cref="Step"/> runs
 /// one frame: time, scene change, start, input (with the back key and the services' callbacks), every-frame
-/// callbacks, routines and delayed calls, trigger contacts, settings write. While a <see cref="IScreenCover"/>
-/// covers the game the frame only feeds the cover. Tests drive it with a <see cref="ManualClock"/>; the desktop
-/// drives the same loop.
+/// callbacks, routines and delayed calls, trigger contacts, late placement (<see cref="ILateUpdate"/>), settings
+/// write. While a <see cref="IScreenCover"/> covers the game the frame only feeds the cover. Tests drive it with a
+/// <see cref="ManualClock"/>; the desktop drives the same loop.
 /// </summary>
 public sealed class GameEngine
 {
@@ -147,6 +147,14 @@ public sealed class GameEngine
         // 7. Trigger contacts, only while game time moves.
         if (Time.DeltaTime > 0f)
             Physics.UpdateContacts();
+        // ...then what places itself after the frame's rules. Components made meanwhile wait for the next frame.
+        var all = _objects.Components;
+        for (int i = 0, n = all.Count; i < n; i++)
+        {
+            var c = all[i];
+            if (c is ILateUpdate && c.Live && c.Started)
+                _dispatch.Invoke(c, CallbackDispatch.Kind.LateUpdate);
+        }
         // 8. Settings.
         Settings.Flush();
         _objects.CompactIfNeeded();

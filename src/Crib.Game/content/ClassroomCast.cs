@@ -197,6 +197,8 @@ public static class ClassroomCast
             a.StoppingDistance = tuning.stoppingDistance;
         });
         var clips = pupil.GetComponent<AnimationPlayer>()!;
+        // Put beside his seat and back on it in a frame by his rules; drawn gliding there.
+        pupil.AddComponent<FigureGlide>();
         pupil.AddComponent<navPlayerController>(c =>
         {
             c.destinations = destinations;

@@ -15,12 +15,16 @@ public static class ClassroomProps
 
     // Pupils' furniture follows their rig: the sitting clip puts the pelvis on a seat of this height.
     internal static readonly float SeatHeight = RigShape.Pupil.SeatHeight;
-    internal static readonly float DeskHeight = RigShape.Pupil.SeatHeight + RigShape.Pupil.Torso * 0.62f;
+    internal static readonly float DeskHeight = RigShape.Pupil.DeskHeight;
     internal static readonly float DeskReach = RigShape.Pupil.Thigh + 0.12f;
     internal static readonly float TeacherSeatHeight = RigShape.Teacher.SeatHeight;
 
     internal static readonly Material Floor = new("Classroom Floor", Color.FromHex(0xD6B48C));
     internal static readonly Material Wall = new("Classroom Wall", Color.FromHex(0xF3E6CC));
+    internal static readonly Material UpperWall = new("Classroom Upper Wall", Color.FromHex(0xFAF3E3));
+    // Unlit: the sun comes from above, and a lit ceiling would be its darkest face.
+    internal static readonly Material Ceiling = new("Classroom Ceiling", Color.FromHex(0xEFE9DD)) { Lit = false };
+    internal static readonly Material CeilingLight = new("Ceiling Light", Color.FromHex(0xFFFDF5)) { Lit = false };
     internal static readonly Material Trim = new("Classroom Trim", Color.FromHex(0xC9A77C));
     internal static readonly Material DeskTop = new("Desk Top", Color.FromHex(0xE2B779));
     internal static readonly Material Metal = new("Desk Metal", Color.FromHex(0x7C8799));

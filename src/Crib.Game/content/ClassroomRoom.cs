@@ -11,16 +11,45 @@ public static class ClassroomRoom
     /// zero): floor, walls with skirting, the blackboard, windows along the left wall, posters and a plant, and the
     /// teacher's desk and chair at <paramref name="teacherDesk"/> and <paramref name="teacherChair"/>.
     /// </summary>
-    public static void Build(GameEngine engine, Vector3 origin, Vector3 teacherDesk, Vector3 teacherChair)
+    /// <summary>
+    /// The ceiling of the level rooms: above every level camera, so that wherever one looks there is wall and never
+    /// sky above it. Below it, above the picture rail, the walls take a paler tone, as a tall old classroom's do.
+    /// </summary>
+    public const float LevelCeiling = 7.0f;
+
+    /// <summary>The lower ceiling of the menu's room, in the picture with its lights.</summary>
+    public const float MenuCeiling = 4.1f;
+
+    private const float PictureRail = 3.35f;
+
+    public static void Build(GameEngine engine, Vector3 origin, Vector3 teacherDesk, Vector3 teacherChair, float ceiling = LevelCeiling)
     {
         var room = SceneKit.Empty(engine, "Room", null, origin);
         SceneKit.Box(engine, "Floor", room, new Vector3(0, -0.05f, 1.5f), new Vector3(12.4f, 0.1f, 14f), ClassroomProps.Floor, true);
-        SceneKit.Box(engine, "Front Wall", room, new Vector3(0, 2f, 7.6f), new Vector3(12.4f, 4f, 0.2f), ClassroomProps.Wall, true);
-        SceneKit.Box(engine, "Left Wall", room, new Vector3(-6.1f, 2f, 1.5f), new Vector3(0.2f, 4f, 14f), ClassroomProps.Wall, true);
-        SceneKit.Box(engine, "Right Wall", room, new Vector3(6.1f, 2f, 1.5f), new Vector3(0.2f, 4f, 14f), ClassroomProps.Wall, true);
+        // Below the rail the classroom's own colour, above it the paler upper wall up to the ceiling.
+        float upper = ceiling - PictureRail;
+        SceneKit.Box(engine, "Front Wall", room, new Vector3(0, PictureRail * 0.5f, 7.6f), new Vector3(12.4f, PictureRail, 0.2f), ClassroomProps.Wall, true);
+        SceneKit.Box(engine, "Left Wall", room, new Vector3(-6.1f, PictureRail * 0.5f, 1.5f), new Vector3(0.2f, PictureRail, 14f), ClassroomProps.Wall, true);
+        SceneKit.Box(engine, "Right Wall", room, new Vector3(6.1f, PictureRail * 0.5f, 1.5f), new Vector3(0.2f, PictureRail, 14f), ClassroomProps.Wall, true);
+        SceneKit.Box(engine, "Front Wall Upper", room, new Vector3(0, PictureRail + upper * 0.5f, 7.6f), new Vector3(12.4f, upper, 0.2f), ClassroomProps.UpperWall, true);
+        SceneKit.Box(engine, "Left Wall Upper", room, new Vector3(-6.1f, PictureRail + upper * 0.5f, 1.5f), new Vector3(0.2f, upper, 14f), ClassroomProps.UpperWall, true);
+        SceneKit.Box(engine, "Right Wall Upper", room, new Vector3(6.1f, PictureRail + upper * 0.5f, 1.5f), new Vector3(0.2f, upper, 14f), ClassroomProps.UpperWall, true);
+        SceneKit.Box(engine, "Ceiling", room, new Vector3(0, ceiling + 0.05f, 1.5f), new Vector3(12.4f, 0.1f, 14f), ClassroomProps.Ceiling, true);
         SceneKit.Box(engine, "Skirting Front", room, new Vector3(0, 0.08f, 7.48f), new Vector3(12.2f, 0.16f, 0.05f), ClassroomProps.Trim, true);
         SceneKit.Box(engine, "Skirting Left", room, new Vector3(-5.98f, 0.08f, 1.5f), new Vector3(0.05f, 0.16f, 14f), ClassroomProps.Trim, true);
         SceneKit.Box(engine, "Skirting Right", room, new Vector3(5.98f, 0.08f, 1.5f), new Vector3(0.05f, 0.16f, 14f), ClassroomProps.Trim, true);
+        SceneKit.Box(engine, "Wall Rail Front", room, new Vector3(0, PictureRail, 7.48f), new Vector3(12.2f, 0.07f, 0.05f), ClassroomProps.Trim, true);
+        SceneKit.Box(engine, "Wall Rail Left", room, new Vector3(-5.98f, PictureRail, 1.5f), new Vector3(0.05f, 0.07f, 14f), ClassroomProps.Trim, true);
+        SceneKit.Box(engine, "Wall Rail Right", room, new Vector3(5.98f, PictureRail, 1.5f), new Vector3(0.05f, 0.07f, 14f), ClassroomProps.Trim, true);
+        SceneKit.Box(engine, "Cornice Front", room, new Vector3(0, ceiling - 0.06f, 7.46f), new Vector3(12.2f, 0.12f, 0.1f), ClassroomProps.Frame, true);
+        SceneKit.Box(engine, "Cornice Left", room, new Vector3(-5.96f, ceiling - 0.06f, 1.5f), new Vector3(0.1f, 0.12f, 14f), ClassroomProps.Frame, true);
+        SceneKit.Box(engine, "Cornice Right", room, new Vector3(5.96f, ceiling - 0.06f, 1.5f), new Vector3(0.1f, 0.12f, 14f), ClassroomProps.Frame, true);
+        // Two rows of light panels, glowing without the sun's shading.
+        for (int i = 0; i < 6; i++)
+        {
+            float x = i % 2 == 0 ? -2.6f : 2.6f, z = 5.6f - (i / 2) * 3.6f;
+            SceneKit.Box(engine, "Ceiling Light " + i, room, new Vector3(x, ceiling - 0.03f, z), new Vector3(1.8f, 0.06f, 0.55f), ClassroomProps.CeilingLight, true);
+        }
 
         // Blackboard with its frame, chalk tray and a few lines of chalk.
         SceneKit.Box(engine, "Board Frame", room, new Vector3(-0.4f, 2.05f, 7.47f), new Vector3(5.3f, 2.0f, 0.06f), ClassroomProps.Trim, true);
@@ -29,6 +58,11 @@ public static class ClassroomRoom
         float[] chalkWidths = { 2.6f, 1.8f, 2.2f, 1.2f };
         for (int i = 0; i < chalkWidths.Length; i++)
             SceneKit.Box(engine, "Chalk " + i, room, new Vector3(-2.3f + chalkWidths[i] * 0.5f, 2.6f - i * 0.32f, 7.4f), new Vector3(chalkWidths[i], 0.05f, 0.01f), ClassroomProps.Chalk, true);
+
+        // A frieze of coloured cards over the board, under the picture rail.
+        var cards = new[] { ClassroomProps.Poster1, ClassroomProps.Poster2, ClassroomProps.Poster3, ClassroomProps.Purse, ClassroomProps.Clasp };
+        for (int i = 0; i < 11; i++)
+            SceneKit.Box(engine, "Frieze Card " + i, room, new Vector3(-2.9f + i * 0.5f, 3.2f, 7.48f), new Vector3(0.36f, 0.22f, 0.02f), cards[i % cards.Length], true);
 
         // Windows along the left wall.
         for (int i = 0; i < 3; i++)
@@ -52,12 +86,16 @@ public static class ClassroomRoom
 
         // The teacher's desk, its front panel towards the class, and the teacher's chair behind it.
         var d = teacherDesk - origin;
-        SceneKit.Box(engine, "Teacher Desk", room, d + new Vector3(0, 0.78f, 0), new Vector3(2.0f, 0.08f, 0.9f), ClassroomProps.DeskTop, true);
+        // Its front stands where the desk's place begins; the top stops short of the chair, so that the seated
+        // teacher's body clears its back edge.
+        const float top = RigShape.TeacherDeskTop, depth = 0.62f;
+        var desk = d + new Vector3(0, 0, depth * 0.5f - 0.45f);
+        SceneKit.Box(engine, "Teacher Desk", room, desk + new Vector3(0, top - 0.04f, 0), new Vector3(2.0f, 0.08f, depth), ClassroomProps.DeskTop, true);
         SceneKit.Box(engine, "Teacher Desk Front", room, d + new Vector3(0, 0.4f, -0.43f), new Vector3(2.0f, 0.72f, 0.05f), ClassroomProps.Trim, true);
-        SceneKit.Box(engine, "Teacher Desk Side A", room, d + new Vector3(-0.97f, 0.4f, 0), new Vector3(0.05f, 0.72f, 0.86f), ClassroomProps.Trim, true);
-        SceneKit.Box(engine, "Teacher Desk Side B", room, d + new Vector3(0.97f, 0.4f, 0), new Vector3(0.05f, 0.72f, 0.86f), ClassroomProps.Trim, true);
-        SceneKit.Box(engine, "Teacher Desk Books", room, d + new Vector3(-0.6f, 0.88f, 0.1f), new Vector3(0.35f, 0.12f, 0.45f), ClassroomProps.Books, true);
-        SceneKit.Box(engine, "Teacher Desk Papers", room, d + new Vector3(0.45f, 0.83f, -0.05f), new Vector3(0.42f, 0.02f, 0.3f), ClassroomProps.Paper, true);
+        SceneKit.Box(engine, "Teacher Desk Side A", room, desk + new Vector3(-0.97f, 0.4f, 0), new Vector3(0.05f, 0.72f, depth - 0.04f), ClassroomProps.Trim, true);
+        SceneKit.Box(engine, "Teacher Desk Side B", room, desk + new Vector3(0.97f, 0.4f, 0), new Vector3(0.05f, 0.72f, depth - 0.04f), ClassroomProps.Trim, true);
+        SceneKit.Box(engine, "Teacher Desk Books", room, desk + new Vector3(-0.6f, top + 0.06f, 0.02f), new Vector3(0.35f, 0.12f, 0.4f), ClassroomProps.Books, true);
+        SceneKit.Box(engine, "Teacher Desk Papers", room, desk + new Vector3(0.45f, top + 0.01f, -0.05f), new Vector3(0.42f, 0.02f, 0.3f), ClassroomProps.Paper, true);
         var c = teacherChair - origin;
         SceneKit.Box(engine, "Teacher Chair Seat", room, c + new Vector3(0, ClassroomProps.TeacherSeatHeight - 0.03f, 0.02f), new Vector3(0.5f, 0.06f, 0.46f), ClassroomProps.TeacherChairColour, true);
         SceneKit.Box(engine, "Teacher Chair Back", room, c + new Vector3(0, ClassroomProps.TeacherSeatHeight + 0.32f, 0.25f), new Vector3(0.5f, 0.5f, 0.05f), ClassroomProps.TeacherChairColour, true);

@@ -111,7 +111,8 @@ public static class ClassroomSceneBuilder
     /// <summary>The fixed jump of a sitting teacher who catches the pupil: x + 4, y − 5.</summary>
     private static readonly Vector3 AlertJump = new(4f, -5f, 0f);
 
-    private static readonly Vector3 CameraPosition = new(0f, 4.6f, -5.4f);
+    // Close enough that the picture's lowest edge is on the back row of chairs, not on bare floor before them.
+    private static readonly Vector3 CameraPosition = new(0f, 4.4f, -4.6f);
     private static readonly Vector3 CameraTarget = new(0f, 0.8f, 2.8f);
 
     public static void Build(GameEngine engine)
@@ -226,6 +227,8 @@ public static class ClassroomSceneBuilder
         pupil.AddComponent<playSoundEvent>();
         var steps = SceneKit.Empty(engine, "Footsteps", pupil).AddComponent<AudioSource>(a => a.Volume = 0.5f);
         var clips = pupil.GetComponent<AnimationPlayer>()!;
+        // Put beside his seat and back on it in a frame by his rules; drawn gliding there.
+        pupil.AddComponent<FigureGlide>();
         pupil.AddComponent<Controller>(c =>
         {
             c.startPointLeft = startLeft;

@@ -8,7 +8,7 @@ namespace Crib.Game;
 /// catch (x + 4, y − 5) lands it on the floor beside the desk; until it jumps, this keeps the figure (its child)
 /// at the chair, and after the jump lets it stand where the teacher is, facing the pupil.
 /// </summary>
-public sealed class ClassroomTeacherSeat : Component
+public sealed class ClassroomTeacherSeat : Component, ILateUpdate
 {
     public teacherBehaviour teacher = null!;
 
@@ -20,7 +20,9 @@ public sealed class ClassroomTeacherSeat : Component
     // A teacher is enabled at its seat, whatever order the two components are enabled in.
     protected override void OnEnabled() => Sit();
 
-    protected override void OnUpdate()
+    // After the frame's contacts, where the catch makes the jump: a figure held at the chair until the next frame
+    // would be drawn five metres under the floor for one frame.
+    public void OnLateUpdate()
     {
         // Away from its seat only after the catch's jump; a continue puts it back.
         if (Vector3.DistanceSquared(teacher.Transform.Position, teacher.sittingPosition) > 1f)

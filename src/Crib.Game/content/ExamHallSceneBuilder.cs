@@ -59,8 +59,9 @@ public static class ExamHallSceneBuilder
 
     private static readonly Vector3 TeacherDesk = new(2.6f, 0, 6.1f);
     private static readonly Vector3 TeacherChair = new(2.6f, 0, 6.55f);
-    private static readonly Vector3 CameraPosition = new(0f, 6.6f, -7.0f);
-    private static readonly Vector3 CameraTarget = new(0f, 0.2f, 1.3f);
+    // The picture's lowest edge just behind the teacher's back aisle.
+    private static readonly Vector3 CameraPosition = new(0f, 6.6f, -6.55f);
+    private static readonly Vector3 CameraTarget = new(0f, 0.2f, 1.75f);
 
     private static readonly Material Card = new("Desk Number", Color.FromHex(0xF7D774));
 

@@ -250,7 +250,8 @@ public static class ExamRoomSceneBuilder
             c.lookLeft = clips.GetClip(PupilClips.LookLeft)!;
             c.lookRight = clips.GetClip(PupilClips.LookRight)!;
             c.lookForward = clips.GetClip(PupilClips.LookForward)!;
-            c.caught = clips.GetClip(PupilClips.Caught)!;
+            // Caught in his seat, so he jumps in the chair rather than standing up through it.
+            c.caught = clips.GetClip(PupilClips.CaughtSeated)!;
             c.cheatingSpeed = new float[Pupil.cheatingSpeed.Length];
             for (int i = 0; i < c.cheatingSpeed.Length; i++) c.cheatingSpeed[i] = Pupil.cheatingSpeed[i] * scale;
             c.maxLevel = new float[Pupil.maxLevel.Length];

@@ -16,7 +16,7 @@ internal static class MenuRoomBuilder
         // Morning sun through the windows on the left.
         SceneKit.Sun(engine, new Vector3(50, 35, 0), 0.72f);
         var room = SceneKit.Empty(engine, "classRoomMain");
-        ClassroomRoom.Build(engine, Vector3.Zero, new Vector3(0.9f, 0, 5.6f), new Vector3(0.9f, 0, 6.02f));
+        ClassroomRoom.Build(engine, Vector3.Zero, new Vector3(0.9f, 0, 5.6f), new Vector3(0.9f, 0, 6.02f), ClassroomRoom.MenuCeiling);
         int pupil = 0;
         for (int row = 0; row < 3; row++)
         {
@@ -34,7 +34,28 @@ internal static class MenuRoomBuilder
             }
         }
         ClassroomProps.WallClock(engine, new Vector3(3.6f, 3.0f, 7.45f));
+        Bookcase(engine, room, new Vector3(4.6f, 0, 7.1f));
+        // A globe on the teacher's desk.
+        SceneKit.Part(engine, "Globe Stand", room, Primitives.Cylinder, new Vector3(1.55f, 0.87f, 5.5f), new Vector3(0.06f, 0.1f, 0.06f), ClassroomProps.Metal, true);
+        SceneKit.Part(engine, "Globe", room, Primitives.Sphere, new Vector3(1.55f, 1.05f, 5.5f), new Vector3(0.28f, 0.28f, 0.28f), ClassroomProps.Poster1, true);
         return room;
+    }
+
+    /// <summary>A low bookcase in the corner by the board, its shelves full of books in the posters' colours.</summary>
+    private static void Bookcase(GameEngine engine, SceneObject room, Vector3 at)
+    {
+        SceneKit.Box(engine, "Bookcase", room, at + new Vector3(0, 0.7f, 0), new Vector3(1.6f, 1.4f, 0.4f), ClassroomProps.Trim, true);
+        var colours = new[] { ClassroomProps.Books, ClassroomProps.Poster1, ClassroomProps.Poster2, ClassroomProps.Poster3, ClassroomProps.Bag };
+        for (int shelf = 0; shelf < 3; shelf++)
+        {
+            float y = 0.12f + shelf * 0.44f;
+            // The books stand on the shelf in front of the case's dark back.
+            for (int i = 0; i < 9; i++)
+            {
+                float h = 0.26f + 0.06f * ((i * 7 + shelf * 3) % 4) / 3f;
+                SceneKit.Box(engine, "Book", room, at + new Vector3(-0.66f + i * 0.165f, y + h * 0.5f, -0.2f), new Vector3(0.12f, h, 0.05f), colours[(i + shelf * 2) % colours.Length], true);
+            }
+        }
     }
 
     private static void Seat(GameEngine engine, SceneObject room, Vector3 chair, int look)

@@ -64,8 +64,9 @@ public static class ScienceLabSceneBuilder
 
     private static readonly Vector3 TeacherDesk = new(-2.6f, 0, 6.1f);
     private static readonly Vector3 TeacherChair = new(-2.6f, 0, 6.55f);
-    private static readonly Vector3 CameraPosition = new(0f, 6.4f, -6.9f);
-    private static readonly Vector3 CameraTarget = new(0f, 0.2f, 1.4f);
+    // The picture's lowest edge just behind the teacher's back aisle.
+    private static readonly Vector3 CameraPosition = new(0f, 6.6f, -6.4f);
+    private static readonly Vector3 CameraTarget = new(0f, 0.5f, 2.1f);
 
     private static readonly Material BenchTop = new("Bench Top", Color.FromHex(0x37474F));
     private static readonly Material Cabinet = new("Bench Cabinet", Color.FromHex(0xE9E3D5));

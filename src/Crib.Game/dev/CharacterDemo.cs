@@ -104,7 +104,7 @@ public static class CharacterDemo
                 Chair(e, at, RigShape.Pupil, desk: true);
                 // The hidden book beside the paper, opening and closing in turn.
                 var book = Characters.Book(e, null, BookKind.Hidden);
-                book.Transform.LocalPosition = at + new Vector3(-0.22f, RigShape.Pupil.SeatHeight + RigShape.Pupil.Torso * 0.62f, RigShape.Pupil.Thigh + 0.1f);
+                book.Transform.LocalPosition = at + new Vector3(-0.22f, RigShape.Pupil.DeskHeight, RigShape.Pupil.Thigh + 0.1f);
                 book.AddComponent<Every>(c => c.Act = o => o.GetComponent<Animator>()!.SetBool("openBook", !o.GetComponent<Animator>()!.GetBool("openBook")));
             }
             if (clip is PupilClips.CheatingLeft or PupilClips.CheatingRight)
@@ -155,7 +155,8 @@ public static class CharacterDemo
         float seat = s.SeatHeight;
         SceneKit.Box(e, "Seat", null, at + new Vector3(0, seat / 2, 0.02f), new Vector3(0.4f, seat, 0.36f), Wood);
         if (!desk) return;
-        float top = seat + s.Torso * 0.62f;
+        // The desk of the game's rooms, which the sitting clips rest the forearms on.
+        float top = s == RigShape.Teacher ? RigShape.TeacherDeskTop : s.DeskHeight;
         SceneKit.Box(e, "Desk", null, at + new Vector3(0, top - 0.02f, s.Thigh + 0.12f), new Vector3(0.8f, 0.04f, 0.5f), Wood);
         SceneKit.Box(e, "Paper", null, at + new Vector3(0.05f, top + 0.002f, s.Thigh + 0.05f), new Vector3(0.21f, 0.004f, 0.28f), new Material("Paper", Color.FromHex(0xFFFBF2)));
     }

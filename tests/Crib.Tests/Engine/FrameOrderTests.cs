@@ -1,3 +1,4 @@
+using System.Numerics;
 using Crib.Engine;
 
 namespace Crib.Tests.Engine;
@@ -78,5 +79,43 @@ public sealed class FrameOrderTests
         h.Step();
 
         Assert.Equal(new[] { "killer.update", "victim.disabled" }, j.On(2));
+    }
+
+    /// <summary>
+    /// A late component runs after the frame's contacts, so a move made in a contact is followed on that frame (a
+    /// figure held on its chair while its teacher jumps); a deactivated one is skipped.
+    /// </summary>
+    [Fact]
+    public void Late_components_run_after_the_contacts_of_the_frame_and_only_while_live()
+    {
+        var j = new Journal();
+        SceneObject? follower = null;
+        using var h = EngineScene.Load(e =>
+        {
+            var cone = e.CreateObject("cone");
+            cone.AddComponent<ConeCollider>(c => { c.Length = 4; c.Radius = 2; c.IsTrigger = true; });
+            cone.AddProbe(j);
+            var pupil = e.CreateObject("pupil");
+            pupil.Transform.Position = new Vector3(0, 0, 2);
+            pupil.AddComponent<CapsuleCollider>(c => { c.Radius = 0.3f; c.Height = 1.8f; });
+            pupil.AddProbe(j);
+            follower = e.CreateObject("follower");
+            follower.AddComponent<LateProbe>(p => p.Journal = j);
+        });
+
+        h.Step();
+
+        // The load frame has no delta, so its contacts are tested on frame 2.
+        Assert.Equal(new[] { "cone.update", "pupil.update", "cone.trigger pupil", "pupil.trigger cone", "follower.late" }, j.On(2));
+        follower!.SetActive(false);
+        h.Step();
+        Assert.Equal(new[] { "cone.update", "pupil.update" }, j.On(3));
+    }
+
+    private sealed class LateProbe : Component, ILateUpdate
+    {
+        public Journal Journal = new();
+
+        public void OnLateUpdate() => Journal.Add(this, "late");
     }
 }

@@ -223,6 +223,34 @@ public sealed class ClassroomTests
         Near(chair, figure.Position);
     }
 
+    /// <summary>
+    /// A real catch calls the jump from the frame's contacts, after the figure was held on its chair: every frame
+    /// from the press to well after the point, every part of the teacher stays above the floor.
+    /// </summary>
+    [Fact]
+    public void A_sitting_teachers_catch_never_draws_him_under_the_floor()
+    {
+        using var h = LevelRun.Open(4, 0);
+        LevelRun.StartExam(h);
+        var t = h.Find<teacherBehaviour>();
+        var pupil = h.Find<Controller>();
+        var parts = new List<MeshRenderer>();
+        t.Object.GetComponentsInChildren(parts);
+        parts.RemoveAll(r => r.Object.Name == "Cone Light");
+        t.visionCone.SetActive(true);
+        h.Engine.Input.PressObject(LevelRun.Targets(h).First().Value.Object);
+        long caught = -1;
+        for (int i = 0; i < 3 * 60 && (caught < 0 || h.Frame < caught + 60); i++)
+        {
+            h.Step();
+            if (caught < 0 && pupil.state == Controller.Caught) caught = h.Frame;
+            foreach (var part in parts)
+                Assert.True(part.Transform.Position.Y > -0.02f, $"frame {h.Frame}: {part.Object.Name} at {part.Transform.Position.Y:0.00} m");
+        }
+        Assert.True(caught > 0, "the pupil was never caught");
+        Assert.Equal(teacherBehaviour.State.alert, t.state);
+    }
+
     private static int Reach(GameHarness h, Func<bool> done, string failure)
     {
         for (int i = 1; i <= 3 * 60; i++)

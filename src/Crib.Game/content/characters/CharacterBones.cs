@@ -40,12 +40,12 @@ public sealed record RigShape(
     float TorsoWidth, float TorsoDepth)
 {
     public static readonly RigShape Pupil = new(
-        Foot: 0.07f, Shin: 0.29f, Thigh: 0.30f, Pelvis: 0.07f, Torso: 0.34f, Neck: 0.03f, HeadRadius: 0.16f,
+        Foot: 0.07f, Shin: 0.29f, Thigh: 0.30f, Pelvis: 0.07f, Torso: 0.34f, Neck: 0.05f, HeadRadius: 0.16f,
         Shoulder: 0.175f, HipSpread: 0.075f, UpperArm: 0.22f, Forearm: 0.24f, Arm: 0.085f, Leg: 0.115f,
         TorsoWidth: 0.31f, TorsoDepth: 0.2f);
 
     public static readonly RigShape Teacher = new(
-        Foot: 0.08f, Shin: 0.42f, Thigh: 0.42f, Pelvis: 0.08f, Torso: 0.5f, Neck: 0.05f, HeadRadius: 0.14f,
+        Foot: 0.08f, Shin: 0.42f, Thigh: 0.42f, Pelvis: 0.08f, Torso: 0.48f, Neck: 0.07f, HeadRadius: 0.14f,
         Shoulder: 0.215f, HipSpread: 0.09f, UpperArm: 0.3f, Forearm: 0.26f, Arm: 0.1f, Leg: 0.14f,
         TorsoWidth: 0.4f, TorsoDepth: 0.24f);
 
@@ -57,6 +57,12 @@ public sealed record RigShape(
 
     /// <summary>Seat top of the chair that the sitting clips sit on: low enough for the feet to rest on the floor.</summary>
     public float SeatHeight => Shin + Foot - Leg * 0.5f + 0.03f;
+
+    /// <summary>Top of the desk in front of that seat, at elbow height, where the sitting clips rest the forearms.</summary>
+    public float DeskHeight => SeatHeight + Torso * 0.62f;
+
+    /// <summary>Top of the teacher's desk, which stands higher than the pupils'.</summary>
+    public const float TeacherDeskTop = 0.82f;
 
     public float Height => HipHeight + Pelvis + Torso + Neck + HeadRadius * 2f;
 }

@@ -47,7 +47,7 @@ internal static class CharacterBuilder
         }
         else
         {
-            SceneKit.Part(e, "Pelvis", hips, CharacterMeshes.Pill, new Vector3(0, s.Pelvis * 0.5f, 0),
+            SceneKit.Part(e, "Pelvis", hips, CharacterMeshes.Hips, new Vector3(0, s.Pelvis * 0.5f, 0),
                 new Vector3(s.TorsoWidth * 0.95f, (s.Pelvis + 0.1f) / 2, s.TorsoDepth * 0.95f), legs);
         }
 
@@ -61,7 +61,7 @@ internal static class CharacterBuilder
         }
 
         var head = Bone(e, CharacterBones.Head, spine, new Vector3(0, s.Torso + s.Neck, 0));
-        Face(e, head, s.HeadRadius, look, skin, blush);
+        Face(e, head, s.HeadRadius, s.Neck, look, skin, blush);
         Hair(e, head, s.HeadRadius, look.HairStyle, Mat(look.Hair));
 
         for (int side = -1; side <= 1; side += 2)
@@ -84,26 +84,21 @@ internal static class CharacterBuilder
     {
         var upper = Bone(e, left ? CharacterBones.UpperArmL : CharacterBones.UpperArmR, spine,
             new Vector3(side * s.Shoulder, s.Torso - s.Arm * 0.75f, 0));
-        float upperLength = s.UpperArm + s.Arm * 0.5f;
-        SceneKit.Part(e, "Sleeve", upper, CharacterMeshes.Limb, new Vector3(0, -s.UpperArm / 2, 0),
-            new Vector3(s.Arm * 1.05f, upperLength / 2, s.Arm * 1.05f), shirt);
+        // Each limb ends in a ball on the joint below it, the next begins in one: the elbow stays closed as it bends.
+        Limb(e, "Sleeve", upper, s.UpperArm, s.Arm * 0.56f, s.Arm * 0.5f, shirt);
 
         var lower = Bone(e, left ? CharacterBones.LowerArmL : CharacterBones.LowerArmR, upper, new Vector3(0, -s.UpperArm, 0));
         var hand = Bone(e, left ? CharacterBones.HandL : CharacterBones.HandR, lower, new Vector3(0, -s.Forearm, 0));
         if (longSleeves)
         {
-            float forearm = s.Forearm * 0.9f;
-            SceneKit.Part(e, "Cuff", lower, CharacterMeshes.Limb, new Vector3(0, -forearm / 2, 0),
-                new Vector3(s.Arm * 0.95f, (forearm + s.Arm * 0.4f) / 2, s.Arm * 0.95f), shirt);
+            Limb(e, "Cuff", lower, s.Forearm * 0.9f, s.Arm * 0.48f, s.Arm * 0.46f, shirt);
             SceneKit.Part(e, "Palm", hand, CharacterMeshes.SmallBall, new Vector3(0, -s.Arm * 0.35f, 0),
                 new Vector3(s.Arm * 0.95f, s.Arm * 1.25f, s.Arm * 0.75f), skin);
         }
         else
         {
-            // Bare forearm and hand in one part.
-            float forearm = s.Forearm + s.Arm * 0.3f;
-            SceneKit.Part(e, "Forearm", lower, CharacterMeshes.Limb, new Vector3(0, -forearm / 2, 0),
-                new Vector3(s.Arm * 0.9f, forearm / 2, s.Arm * 0.9f), skin);
+            // Bare forearm and hand in one part, the hand a little rounder than the wrist.
+            Limb(e, "Forearm", lower, s.Forearm + s.Arm * 0.1f, s.Arm * 0.44f, s.Arm * 0.5f, skin);
         }
     }
 
@@ -111,23 +106,24 @@ internal static class CharacterBuilder
     {
         var upper = Bone(e, left ? CharacterBones.UpperLegL : CharacterBones.UpperLegR, hips, new Vector3(side * s.HipSpread, 0, 0));
         // Under a long skirt a thigh that swings out of it reads as the skirt's cloth.
-        float thigh = s.Thigh + s.Leg * 0.5f;
-        SceneKit.Part(e, "Thigh", upper, CharacterMeshes.Limb, new Vector3(0, -s.Thigh / 2, 0),
-            new Vector3(s.Leg, thigh / 2, s.Leg * 1.05f), bottoms == Bottoms.Skirt ? skin : legs);
+        Limb(e, "Thigh", upper, s.Thigh, s.Leg * 0.54f, s.Leg * 0.47f, bottoms == Bottoms.Skirt ? skin : legs);
 
         var lower = Bone(e, left ? CharacterBones.LowerLegL : CharacterBones.LowerLegR, upper, new Vector3(0, -s.Thigh, 0));
-        float shin = s.Shin + s.Leg * 0.4f;
-        SceneKit.Part(e, "Shin", lower, CharacterMeshes.Limb, new Vector3(0, -s.Shin / 2, 0),
-            new Vector3(s.Leg * 0.88f, shin / 2, s.Leg * 0.88f), bottoms == Bottoms.Trousers ? legs : skin);
+        Limb(e, "Shin", lower, s.Shin, s.Leg * 0.45f, s.Leg * 0.38f, bottoms == Bottoms.Trousers ? legs : skin);
 
+        // The ankle stands at the foot's height over the floor; the sole rests on the floor, the toe out in front.
         var foot = Bone(e, left ? CharacterBones.FootL : CharacterBones.FootR, lower, new Vector3(0, -s.Shin, 0));
-        SceneKit.Part(e, "Shoe", foot, CharacterMeshes.SmallBall, new Vector3(0, -s.Foot * 0.35f, s.Leg * 0.4f),
-            new Vector3(s.Leg * 1.05f, s.Foot * 1.3f, s.Leg * 2.1f), shoes);
+        var shoe = new Vector3(s.Leg * 1.12f, s.Foot * 1.45f, s.Leg * 2.3f);
+        SceneKit.Part(e, "Shoe", foot, CharacterMeshes.Shoe, new Vector3(0, shoe.Y * 0.5f - s.Foot, s.Leg * 0.5f), shoe, shoes);
     }
 
-    private static void Face(GameEngine e, SceneObject head, float r, CharacterLook look, Material skin, bool blush)
+    private static void Limb(GameEngine e, string name, SceneObject bone, float length, float top, float bottom, Material material) =>
+        SceneKit.Part(e, name, bone, CharacterMeshes.Segment(length, top, bottom), Vector3.Zero, Vector3.One, material);
+
+    private static void Face(GameEngine e, SceneObject head, float r, float neck, CharacterLook look, Material skin, bool blush)
     {
-        SceneKit.Part(e, "Face", head, CharacterMeshes.Head, new Vector3(0, r, 0), new Vector3(2 * r), skin);
+        // The head turns on a neck rather than on the collar.
+        SceneKit.Part(e, "Face", head, CharacterMeshes.HeadOnNeck(r, neck), Vector3.Zero, Vector3.One, skin);
         SceneKit.Part(e, "Eyes", head, CharacterMeshes.Pair, new Vector3(0, r * 1.08f, r * 0.86f),
             new Vector3(r * 0.66f, r * 0.36f, r * 0.26f), Mat(EyeColor));
         if (blush)

@@ -13,7 +13,7 @@ public static class CharacterMeshes
 {
     private const int Slices = 8;
 
-    private static Mesh? _ball, _small, _head, _pill, _limb, _can, _dome, _skirt, _pair, _glasses;
+    private static Mesh? _ball, _small, _head, _pill, _hips, _can, _dome, _skirt, _pair, _glasses;
 
     /// <summary>A sphere of radius 0.5.</summary>
     public static Mesh Ball => LazyInitializer.EnsureInitialized(ref _ball, static () => Detailed(Lathe("Ball", Arc(0f, 180f, 5, 0.5f, 0f), Slices), Lathe("Ball", Arc(0f, 180f, 3, 0.5f, 0f), 6)));
@@ -29,13 +29,110 @@ public static class CharacterMeshes
         Lathe("Pill", Concat(Arc(0f, 90f, 2, 0.5f, 0.5f), Arc(90f, 180f, 2, 0.5f, -0.5f)), Slices),
         Lathe("Pill", Concat(Arc(0f, 90f, 2, 0.5f, 0.5f), Arc(90f, 180f, 1, 0.5f, -0.5f)), 6)));
 
+    /// <summary>The pill for the hips, mostly hidden under the shirt or in the seat: its plain version is plainer still.</summary>
+    public static Mesh Hips => LazyInitializer.EnsureInitialized(ref _hips, static () => Detailed(
+        Lathe("Hips", Concat(Arc(0f, 90f, 2, 0.5f, 0.5f), Arc(90f, 180f, 2, 0.5f, -0.5f)), Slices),
+        Lathe("Hips", Concat(Arc(0f, 90f, 1, 0.5f, 0.5f), Arc(90f, 180f, 1, 0.5f, -0.5f)), 5)));
+
+    private static readonly Dictionary<(int, int, int), Mesh> Segments = new();
+    private static readonly Dictionary<(int, int, int), Mesh> Necks = new();
+    private static Mesh? _shoe;
+
     /// <summary>
-    /// A six-sided capsule for arms and legs: thin enough that the sides do not show, and there are eight of them. The
-    /// upper end sits inside the joint it hangs from, so one step rounds it; the lower one can be a hand.
+    /// A limb from its joint at the origin down to the next joint <paramref name="length"/> below, in metres, with a
+    /// round end of radius <paramref name="top"/> and <paramref name="bottom"/> centred on each joint: a limb that
+    /// begins inside the round end of the one above it keeps the joint closed however far it bends. The plainer
+    /// version, for a figure across the room, points both ends, which then cover a pixel or two. Made once per size.
     /// </summary>
-    public static Mesh Limb => LazyInitializer.EnsureInitialized(ref _limb, static () => Detailed(
-        Lathe("Limb", Concat(Arc(0f, 90f, 1, 0.5f, 0.5f), Arc(90f, 180f, 2, 0.5f, -0.5f)), 6),
-        Lathe("Limb", Concat(Arc(0f, 90f, 1, 0.5f, 0.5f), Arc(90f, 180f, 1, 0.5f, -0.5f)), 5)));
+    public static Mesh Segment(float length, float top, float bottom)
+    {
+        var key = ((int)MathF.Round(length * 1000f), (int)MathF.Round(top * 1000f), (int)MathF.Round(bottom * 1000f));
+        // Scenes may be built on several threads at once (tests).
+        lock (Segments)
+        {
+            if (!Segments.TryGetValue(key, out var mesh))
+            {
+                // Seen small, a pointed end centred on its joint closes the joint as well as a round one.
+                mesh = Detailed(
+                    Lathe("Segment", Concat(Arc(0f, 90f, 2, top, 0f), Arc(90f, 180f, 2, bottom, -length)), 6),
+                    Lathe("Segment", Concat(Arc(0f, 90f, 1, top, 0f), Arc(90f, 180f, 1, bottom, -length)), 5));
+                Segments[key] = mesh;
+            }
+            return mesh;
+        }
+    }
+
+    /// <summary>
+    /// A head of radius <paramref name="radius"/> standing on its joint, in metres, with its neck hanging
+    /// <paramref name="neck"/> below the joint into the shoulders: one part, as both are skin. Made once per size.
+    /// </summary>
+    public static Mesh HeadOnNeck(float radius, float neck)
+    {
+        var key = ((int)MathF.Round(radius * 1000f), (int)MathF.Round(neck * 1000f), 0);
+        lock (Necks)
+        {
+            if (!Necks.TryGetValue(key, out var mesh))
+            {
+                Mesh Build(Mesh head, int slices) => Merge("Head On Neck",
+                    (head, Matrix4x4.CreateScale(2f * radius) * Matrix4x4.CreateTranslation(0f, radius, 0f)),
+                    // An open tube, its ends hidden in the head and the collar; deep enough into the collar that a nod
+                    // or a turn never lifts it out.
+                    (Tube(slices), Matrix4x4.CreateScale(radius * 0.72f, neck + 0.06f, radius * 0.72f) * Matrix4x4.CreateTranslation(0f, -(neck + 0.02f) * 0.5f, 0f)));
+                mesh = Detailed(Build(Head, 6), Build(Primitives.Coarser(Head)!, 5));
+                Necks[key] = mesh;
+            }
+            return mesh;
+        }
+    }
+
+    /// <summary>
+    /// A shoe in a unit box (toe towards +Z): its side outline, a flat sole under a rounded toe and a low back,
+    /// drawn across the foot. The plainer one is a wedge, which is what a shoe looks like from across a room.
+    /// </summary>
+    public static Mesh Shoe => LazyInitializer.EnsureInitialized(ref _shoe, static () => Detailed(
+        Extrude("Shoe", new Vector2[] { new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, -0.15f), new(0.3f, 0.15f), new(-0.05f, 0.3f), new(-0.3f, 0.5f), new(-0.5f, 0.45f) }),
+        Extrude("Shoe", new Vector2[] { new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.45f, 0f), new(-0.5f, 0.5f) })));
+
+    /// <summary>An outline in (z, y), counter-clockwise with z to the right, extruded from x = −0.5 to 0.5, each face flat.</summary>
+    private static Mesh Extrude(string name, Vector2[] outline)
+    {
+        var pos = new List<Vector3>();
+        var nrm = new List<Vector3>();
+        var idx = new List<int>();
+        foreach (float x in new[] { 0.5f, -0.5f })
+        {
+            int b = pos.Count;
+            foreach (var o in outline)
+            {
+                pos.Add(new Vector3(x, o.Y, o.X));
+                nrm.Add(new Vector3(MathF.Sign(x), 0, 0));
+            }
+            for (int i = 1; i + 1 < outline.Length; i++)
+            {
+                // Counter-clockwise seen from outside: the outline turns the other way seen from +X.
+                if (x > 0) idx.AddRange(new[] { b, b + i + 1, b + i });
+                else idx.AddRange(new[] { b, b + i, b + i + 1 });
+            }
+        }
+        for (int i = 0; i < outline.Length; i++)
+        {
+            var a = outline[i];
+            var c = outline[(i + 1) % outline.Length];
+            // Outward for a counter-clockwise outline: the edge turned a quarter clockwise.
+            var n = Vector3.Normalize(new Vector3(0, -(c.X - a.X), c.Y - a.Y));
+            int b = pos.Count;
+            pos.Add(new Vector3(0.5f, a.Y, a.X));
+            pos.Add(new Vector3(0.5f, c.Y, c.X));
+            pos.Add(new Vector3(-0.5f, c.Y, c.X));
+            pos.Add(new Vector3(-0.5f, a.Y, a.X));
+            for (int k = 0; k < 4; k++) nrm.Add(n);
+            idx.AddRange(new[] { b, b + 1, b + 2, b, b + 2, b + 3 });
+        }
+        return new Mesh(name, pos.ToArray(), nrm.ToArray(), idx.ToArray());
+    }
+
+    /// <summary>The side of a cylinder of radius 0.5 and height 1, without its ends.</summary>
+    private static Mesh Tube(int slices) => Lathe("Tube", new[] { new Ring(0.5f, 0.5f, 1f, 0f), new Ring(-0.5f, 0.5f, 1f, 0f) }, slices);
 
     /// <summary>A closed cylinder of radius 0.5 and height 1 along Y.</summary>
     public static Mesh Can => LazyInitializer.EnsureInitialized(ref _can, static () => Detailed(Lathe("Can", Frustum(0.5f, 0.5f), Slices), Lathe("Can", Frustum(0.5f, 0.5f), 6)));

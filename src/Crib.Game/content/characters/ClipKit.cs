@@ -75,13 +75,28 @@ internal static class ClipKit
         }
     }
 
-    /// <summary>Forearms forward onto a desk in front, elbows a little out.</summary>
-    public static void ArmsOnDesk(Pose p, float writeWiggle)
+    /// <summary>
+    /// Forearms forward onto a desk whose top is <paramref name="deskTop"/> over the floor, elbows a little out: each
+    /// upper arm swings forward just so far that its elbow rests on the top from a spine leaning forward by
+    /// <paramref name="lean"/> and rolled by <paramref name="roll"/> (the clip's own Spine angles), and the forearm lies
+    /// flat from there. A seated figure's arms then never sink into the desk as the body sways.
+    /// </summary>
+    public static void ArmsOnDesk(Pose p, RigShape s, float deskTop, float lean, float roll, float writeWiggle, bool left = true, bool right = true)
     {
-        p.SetRotation(UpperArmL, -28f, 0, -8f);
-        p.SetRotation(LowerArmL, -62f, 18f, 0);
-        p.SetRotation(UpperArmR, -28f, 0, 8f);
-        p.SetRotation(LowerArmR, -62f, -18f + writeWiggle, 0);
+        float cosLean = MathF.Cos(lean * MathX.Deg2Rad);
+        float sinRoll = MathF.Sin(roll * MathX.Deg2Rad), cosRoll = MathF.Cos(roll * MathX.Deg2Rad);
+        float shoulder = s.SeatHeight + s.Leg * 0.5f + s.Pelvis + (s.Torso - s.Arm * 0.75f) * cosLean * cosRoll;
+        // The elbow's round end a little above the top, the forearm rising slightly to the hands.
+        float elbow = deskTop + s.Arm * 0.5f + 0.012f;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            if (side < 0 ? !left : !right) continue;
+            // A positive roll lifts the right shoulder and drops the left.
+            float drop = shoulder + side * s.Shoulder * sinRoll - elbow;
+            float forward = MathF.Acos(Math.Clamp(drop / (s.UpperArm * 0.99f), -1f, 1f)) * MathX.Rad2Deg;
+            p.SetRotation(side < 0 ? UpperArmL : UpperArmR, -forward - lean, 0, side * 8f);
+            p.SetRotation(side < 0 ? LowerArmL : LowerArmR, forward - 92f, -side * 18f + (side > 0 ? writeWiggle : 0f), 0);
+        }
     }
 
     /// <summary>Hands on the hips, elbows out.</summary>

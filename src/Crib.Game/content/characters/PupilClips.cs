@@ -1,3 +1,4 @@
+using System.Numerics;
 using Crib.Engine;
 using static Crib.Game.CharacterBones;
 using static Crib.Game.ClipKit;
@@ -12,6 +13,7 @@ public static class PupilClips
     public const string CheatingLeft = "cheatingLeft";
     public const string CheatingRight = "cheatingRight";
     public const string Caught = "caught";
+    public const string CaughtSeated = "caughtSeated";
     public const string LookLeft = "lookLeft";
     public const string LookRight = "lookRight";
     public const string LookForward = "lookForward";
@@ -31,6 +33,7 @@ public static class PupilClips
         Clip(CheatingLeft, 2.4f, true, (t, p) => CheatingPose(t, p, -1f)),
         Clip(CheatingRight, 2.4f, true, (t, p) => CheatingPose(t, p, 1f)),
         Clip(Caught, 0.8f, false, CaughtPose),
+        Clip(CaughtSeated, 0.8f, false, CaughtSeatedPose),
         Clip(LookLeft, 2.0f, true, (t, p) => LookPose(t, p, -1f)),
         Clip(LookRight, 2.0f, true, (t, p) => LookPose(t, p, 1f)),
         Clip(LookForward, 2.0f, true, (t, p) => LookPose(t, p, 0f)),
@@ -53,11 +56,12 @@ public static class PupilClips
     {
         var s = RigShape.Pupil;
         Seated(p, s);
-        p.SetRotation(Spine, 9f + 1.5f * Wave(t, 4f), 0, 0);
+        float lean = 6f + 1.5f * Wave(t, 4f);
+        p.SetRotation(Spine, lean, 0, 0);
         // Now and then the head comes up from the paper.
         float lift = Smooth((t - 2.6f) / 0.3f) * (1f - Smooth((t - 3.5f) / 0.3f));
         p.SetRotation(Head, 16f - 14f * lift, 10f * lift, 0);
-        ArmsOnDesk(p, 6f * Wave(t, 0.5f));
+        ArmsOnDesk(p, s, s.DeskHeight, lean, 0f, 6f * Wave(t, 0.5f));
     }
 
     /// <summary>A light jog between the desks.</summary>
@@ -114,6 +118,28 @@ public static class PupilClips
         p.SetRotation(UpperLegR, 0, 0, 5f * k);
     }
 
+    /// <summary>Caught in his seat: he jolts upright in the chair and throws his hands up. Holds at the end.</summary>
+    private static void CaughtSeatedPose(float t, Pose p)
+    {
+        var s = RigShape.Pupil;
+        Seated(p, s);
+        float k = Spring(t / 0.5f);
+        // A small hop off the seat and back.
+        p.SetOffset(Hips, 0, p.GetOffset(Hips).Y + 0.03f * Smooth(t / 0.12f) * (1f - Smooth((t - 0.12f) / 0.25f)), 0);
+        p.SetRotation(Spine, 6f - 12f * k, 0, 0);
+        p.SetRotation(Head, -12f * k, 0, 6f * k);
+        // From the desk, where the hands were, up over the head.
+        ArmsOnDesk(p, s, s.DeskHeight, 6f, 0f, 0f);
+        HandsUp(p, UpperArmL, LowerArmL, -1f, k);
+        HandsUp(p, UpperArmR, LowerArmR, 1f, k);
+    }
+
+    private static void HandsUp(Pose p, int upper, int lower, float side, float k)
+    {
+        p.SetRotation(upper, Quaternion.Slerp(p.GetRotation(upper), MathX.FromEuler(-20f, 0, side * 150f), k));
+        p.SetRotation(lower, Quaternion.Slerp(p.GetRotation(lower), MathX.FromEuler(-30f, 0, 0), k));
+    }
+
     /// <summary>
     /// Still in his seat, leaning and peering at a paper held up to one side (-1 left, +1 right) or in front (0),
     /// with a quick glance towards the front now and then.
@@ -126,16 +152,18 @@ public static class PupilClips
         if (side == 0f)
         {
             // Forward: up out of the slouch, neck stretched over the desk in front.
-            p.SetRotation(Spine, 16f + 1.5f * Wave(t, 2f), 0, 0);
+            float lean = 16f + 1.5f * Wave(t, 2f);
+            p.SetRotation(Spine, lean, 0, 0);
             p.SetRotation(Head, -6f + 8f * glance, 8f * Wave(t, 2f), 0);
+            ArmsOnDesk(p, s, s.DeskHeight, lean, 0f, 0f);
         }
         else
         {
             p.SetRotation(Hips, 0, side * 8f, 0);
             p.SetRotation(Spine, 6f, side * (24f + 3f * Wave(t, 2f)), -side * 10f);
             p.SetRotation(Head, 4f, side * 38f * (1f - glance), -side * 6f);
+            ArmsOnDesk(p, s, s.DeskHeight, 6f, -side * 10f, 0f);
         }
-        ArmsOnDesk(p, 0f);
     }
 
     /// <summary>
@@ -149,12 +177,10 @@ public static class PupilClips
         p.SetRotation(Spine, 2f, side * 10f, side * 4f);
         p.SetRotation(Head, 10f, -side * 20f, 0);
         int upper = side > 0 ? UpperArmR : UpperArmL, lower = side > 0 ? LowerArmR : LowerArmL;
-        int restUpper = side > 0 ? UpperArmL : UpperArmR, restLower = side > 0 ? LowerArmL : LowerArmR;
         // A slight sway, as a hand held up does.
         p.SetRotation(upper, -105f + 3f * Wave(t, 1.6f), 0, side * 35f);
         p.SetRotation(lower, -40f, 0, 0);
-        p.SetRotation(restUpper, -28f, 0, -side * 8f);
-        p.SetRotation(restLower, -62f, side * 18f, 0);
+        ArmsOnDesk(p, s, s.DeskHeight, 2f, side * 4f, 0f, left: side > 0, right: side < 0);
     }
 
     /// <summary>Between standing (0) and seated (1): getting up from the chair or sitting down on it.</summary>

@@ -43,10 +43,11 @@ public static class TeacherClips
     private static void SitPose(float t, Pose p)
     {
         Seated(p, RigShape.Teacher);
-        p.SetRotation(Spine, 12f + Wave(t, 5f), 0, 0);
+        float lean = 12f + Wave(t, 5f);
+        p.SetRotation(Spine, lean, 0, 0);
         float lift = Smooth((t - 3.4f) / 0.4f) * (1f - Smooth((t - 4.4f) / 0.4f));
         p.SetRotation(Head, 22f - 20f * lift, -8f * lift, 0);
-        ArmsOnDesk(p, 5f * Wave(t, 0.6f));
+        ArmsOnDesk(p, RigShape.Teacher, RigShape.TeacherDeskTop, lean, 0f, 5f * Wave(t, 0.6f));
     }
 
     /// <summary>Sitting up and sweeping the room with a look.</summary>
@@ -56,7 +57,7 @@ public static class TeacherClips
         float sweep = Wave(t, 4f);
         p.SetRotation(Spine, 2f, 10f * sweep, 0);
         p.SetRotation(Head, -4f, 40f * sweep, 0);
-        ArmsOnDesk(p, 0f);
+        ArmsOnDesk(p, RigShape.Teacher, RigShape.TeacherDeskTop, 2f, 0f, 0f);
     }
 
     /// <summary>Standing, hands clasped in front, weight shifting slowly.</summary>
