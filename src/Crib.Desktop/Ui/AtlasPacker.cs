@@ -7,7 +7,7 @@ namespace Crib.Desktop.Ui;
 /// </summary>
 public static class AtlasPacker
 {
-    public const int Align = 8;
+    public const int Align = 4;
 
     /// <summary>Fills <paramref name="at"/> with where each size's top left lands; returns the page height used.</summary>
     public static int Pack(ReadOnlySpan<(int Width, int Height)> sizes, ReadOnlySpan<int> gaps, int pageWidth, Span<(int X, int Y)> at)

@@ -20,20 +20,22 @@ public static class MipChain
         return n;
     }
 
-    /// <summary>Bytes of all levels together.</summary>
-    public static long Bytes(int width, int height)
+    /// <summary>Bytes of the first <paramref name="levels"/> levels together (all of them unless told).</summary>
+    public static long Bytes(int width, int height, int levels = int.MaxValue)
     {
         long total = 0;
-        for (int i = 0, w = width, h = height; i < Levels(width, height); i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        int n = Math.Min(levels, Levels(width, height));
+        for (int i = 0, w = width, h = height; i < n; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
             total += (long)w * h * 4;
         return total;
     }
 
-    /// <summary>Writes levels 1 and on after level 0, which <paramref name="data"/> already starts with.</summary>
-    public static void Build(Span<byte> data, int width, int height)
+    /// <summary>Writes levels 1 and on (up to <paramref name="levels"/> in all) after level 0, which <paramref name="data"/> already starts with.</summary>
+    public static void Build(Span<byte> data, int width, int height, int levels = int.MaxValue)
     {
         int offset = 0, w = width, h = height;
-        for (int level = 1; level < Levels(width, height); level++)
+        int n = Math.Min(levels, Levels(width, height));
+        for (int level = 1; level < n; level++)
         {
             int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
             var src = data.Slice(offset, w * h * 4);
@@ -61,7 +63,10 @@ public static class MipChain
                 int o = (y * nw + x) * 4;
                 if (a == 0)
                 {
-                    dst[o] = dst[o + 1] = dst[o + 2] = dst[o + 3] = 0;
+                    // All clear: the plain average keeps the page's clear white, so a glyph's edge never greys.
+                    for (int c = 0; c < 3; c++)
+                        dst[o + c] = (byte)((src[(y0 * w + x0) * 4 + c] + src[(y0 * w + x1) * 4 + c] + src[(y1 * w + x0) * 4 + c] + src[(y1 * w + x1) * 4 + c] + 2) / 4);
+                    dst[o + 3] = 0;
                     continue;
                 }
                 dst[o] = (byte)((r + a / 2) / a);

@@ -24,7 +24,8 @@ public sealed class UiRenderer : IDisposable
     private readonly UiAtlas _atlas = new();
     private readonly UiTextLayout _text = new();
     private readonly UiTextLayout.Entry _overlayText = new();
-    private Log? _log;
+    private readonly List<UiImage> _images = new();
+    private readonly List<Sprite> _sceneSprites = new();
     private int _loadCount = -1;
 
     public FontSet Fonts => _fonts;
@@ -36,9 +37,9 @@ public sealed class UiRenderer : IDisposable
 
     public void Load(Log log)
     {
-        _log = log;
         _fonts.Load(log, _atlas);
-        _atlas.Prepare(log);
+        // Before any text is measured: raylib measures nothing in a font without a texture.
+        _atlas.Prepare();
     }
 
     /// <param name="pixelRatio">Framebuffer pixels per window unit; raylib's 2D space is in window units.</param>
@@ -48,6 +49,8 @@ public sealed class UiRenderer : IDisposable
         {
             _loadCount = engine.Scenes.LoadCount;
             _text.Prune();
+            CollectSprites(engine);
+            _atlas.BeginScene(_sceneSprites);
         }
         float s = engine.Ui.Scale;
         var pointer = engine.Input.Position / s;
@@ -58,8 +61,6 @@ public sealed class UiRenderer : IDisposable
             _footprints.Add(UiOcclusion.ClipFootprint(FootprintOf(_order[i], s, pointer), _clips[i], s));
         if (_hidden.Length < _order.Count) _hidden = new bool[_order.Count * 2];
         UiOcclusion.MarkHidden(CollectionsMarshal.AsSpan(_footprints), _hidden);
-        // Sprites first seen this frame join the atlas before anything is drawn from it.
-        _atlas.Prepare(_log);
         bool pushed = BeginPixels(pixelRatio);
         var scissor = UiSystem.Unclipped;
         for (int i = 0; i < _order.Count; i++)
@@ -91,6 +92,23 @@ public sealed class UiRenderer : IDisposable
         }
         if (scissor != UiSystem.Unclipped) Raylib.EndScissorMode();
         EndPixels(pushed);
+    }
+
+    /// <summary>Every sprite the scene's UI holds, shown or not yet, so its panels open without adding to the atlas.</summary>
+    private void CollectSprites(GameEngine engine)
+    {
+        _images.Clear();
+        _sceneSprites.Clear();
+        if (engine.Scenes.Active is { } scene)
+        {
+            foreach (var root in scene.Roots) root.GetComponentsInChildren(_images);
+        }
+        foreach (var kept in engine.PersistentObjects) kept.GetComponentsInChildren(_images);
+        foreach (var image in _images)
+        {
+            if (image.Sprite != null && !_sceneSprites.Contains(image.Sprite)) _sceneSprites.Add(image.Sprite);
+        }
+        _images.Clear();
     }
 
     /// <summary>Cuts drawing to a mask's rectangle; raylib's scissor is in window units, the canvas in reference units.</summary>
@@ -170,11 +188,13 @@ public sealed class UiRenderer : IDisposable
     }
 
     /// <summary>
-    /// Points raylib's shapes at the atlas's white block and, when the framebuffer is denser than the window, undoes
+    /// Lays in the sprites first seen this frame, before anything is drawn from the atlas; points raylib's shapes at
+    /// its white block; and, when the framebuffer is denser than the window, undoes
     /// raylib's window-unit scaling so that one unit is one framebuffer pixel; true when it pushed a matrix.
     /// </summary>
     private bool BeginPixels(float pixelRatio)
     {
+        _atlas.Prepare();
         Raylib.SetShapesTexture(_atlas.Texture, _atlas.White);
         if (MathF.Abs(pixelRatio - 1f) < 1e-4f) return false;
         Rlgl.DrawRenderBatchActive();
@@ -215,8 +235,7 @@ public sealed class UiRenderer : IDisposable
             UiShapes.DrawRounded(px, radius, ToRaylib(color));
             return;
         }
-        var tex = _atlas.Texture;
-        var src = _atlas.SourceOf(image.Sprite);
+        var (tex, src) = _atlas.SourceOf(image.Sprite);
         var dst = image.PreserveAspect ? UiShapes.Fit(px, image.Sprite.Width, image.Sprite.Height) : px;
         var tint = ToRaylib(color);
         switch (image.FillMethod)
