@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using Crib.Desktop.Rendering;
 
 namespace Crib.Desktop.Ui;
 
@@ -47,16 +47,5 @@ public static unsafe class GlTextures
         BindTexture(Texture2D, 0);
     }
 
-    private static void* Resolve(string name)
-    {
-        string[] libs = OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }
-            : OperatingSystem.IsMacOS() ? new[] { "/System/Library/Frameworks/OpenGL.framework/OpenGL" }
-            : new[] { "libGL.so.1", "libGL.so", "libOpenGL.so.0" };
-        foreach (string lib in libs)
-        {
-            if (NativeLibrary.TryLoad(lib, out var handle) && NativeLibrary.TryGetExport(handle, name, out var f))
-                return (void*)f;
-        }
-        return null;
-    }
+    private static void* Resolve(string name) => GlExports.Find(name);
 }

@@ -9,15 +9,18 @@ namespace Crib.Desktop.Ui;
 /// through the whole HUD instead of breaking at every change of texture.
 /// </summary>
 /// <remarks>
-/// The page is made once at its full size and written in place, a band of rows at a time with that band's mipmaps,
-/// so no second copy of it is ever held and the allocation never changes size. A scene change lays its sprites in
+/// The page is written in place, a band of rows at a time with that band's mipmaps, so no second copy of it is ever
+/// held; it is made again, taller, only when a scene's sprites outgrow it. A scene change lays its sprites in
 /// afresh below the glyphs; a sprite first shown later joins the free space at once. One that no longer fits is
 /// drawn from a texture of its own.
 /// </remarks>
 public sealed class UiAtlas : IDisposable
 {
     public const int PageWidth = 2048;
-    public const int PageHeight = 2048;
+    /// <summary>The tallest the page grows; it starts as tall as the glyphs and the first scene's sprites need.</summary>
+    public const int MaxHeight = 4096;
+    /// <summary>The page grows in steps of this many rows, so that it is made again only a few times in a run.</summary>
+    private const int Growth = 256;
     /// <summary>Down to a 64th: the UI never draws anything smaller than that.</summary>
     public const int Levels = 7;
     /// <summary>Rows written at once: a multiple of 64, so each level of a band is whole texels.</summary>
@@ -41,6 +44,7 @@ public sealed class UiAtlas : IDisposable
     private int _cursorX, _cursorY, _shelf;
     private bool _laidOut;
     private int _dirtyFrom = int.MaxValue, _dirtyTo = -1;
+    private int _needed;
     private byte[]? _band;
 
     public Texture2D Texture { get; private set; }
@@ -88,7 +92,7 @@ public sealed class UiAtlas : IDisposable
             _cursorY += _shelf;
             (_cursorX, _shelf) = (0, 0);
         }
-        if (w > PageWidth || _cursorY + h > PageHeight)
+        if (w > PageWidth || _cursorY + h > MaxHeight)
         {
             // Full: this one draws on its own, uploaded the first time it is needed.
             _own[sprite] = default;
@@ -98,6 +102,7 @@ public sealed class UiAtlas : IDisposable
         _entries.Add(e);
         _placed[sprite] = new Rectangle(e.X, e.Y, e.Width, e.Height);
         Dirty(_cursorY, _cursorY + h);
+        _needed = Math.Max(_needed, _cursorY + h);
         _cursorX += w;
         _shelf = Math.Max(_shelf, h);
     }
@@ -117,21 +122,25 @@ public sealed class UiAtlas : IDisposable
     }
 
     /// <summary>Writes what changed since the last frame; call before anything is drawn from the page.</summary>
-    public void Prepare()
+    public void Prepare(Log? log = null)
     {
         if (!_laidOut) LayOutFixed();
-        if (Texture.Id == 0)
+        if (Texture.Id == 0 || _needed > Texture.Height)
         {
-            uint id = GlTextures.Available ? GlTextures.Create(PageWidth, PageHeight, Levels) : 0;
-            Texture = new Texture2D { Id = id, Width = PageWidth, Height = PageHeight, Mipmaps = Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            // What is queued still reads the page as it was.
+            Rlgl.DrawRenderBatchActive();
+            if (Texture.Id != 0) Raylib.UnloadTexture(Texture);
+            int height = Math.Min(MaxHeight, Up(Math.Max(_needed, 1), Growth));
+            uint id = GlTextures.Available ? GlTextures.Create(PageWidth, height, Levels) : 0;
+            Texture = new Texture2D { Id = id, Width = PageWidth, Height = height, Mipmaps = Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             foreach (var sheet in _sheets) sheet.UseTexture(Texture);
-            Dirty(0, PageHeight);
+            Dirty(0, height);
+            log?.Info($"UI atlas: {PageWidth}×{height}, {_entries.Count - _fixedEntries} sprites");
         }
         if (_dirtyTo <= _dirtyFrom || Texture.Id == 0) return;
-        // What is queued still reads the page as it was.
         Rlgl.DrawRenderBatchActive();
         _band ??= new byte[MipChain.Bytes(PageWidth, Band, Levels)];
-        for (int y = _dirtyFrom / Band * Band; y < _dirtyTo && y < PageHeight; y += Band) WriteBand(y);
+        for (int y = _dirtyFrom / Band * Band; y < _dirtyTo && y < Texture.Height; y += Band) WriteBand(y);
         (_dirtyFrom, _dirtyTo) = (int.MaxValue, -1);
     }
 
@@ -168,9 +177,10 @@ public sealed class UiAtlas : IDisposable
             }
         }
         _fixedEntries = _entries.Count;
+        _needed = Math.Max(_needed, _fixedBottom);
         (_cursorX, _cursorY, _shelf) = (0, _fixedBottom, 0);
         White = new Rectangle(at[0].X + WhiteSize / 2 - 1, at[0].Y + WhiteSize / 2 - 1, 2, 2);
-        Dirty(0, PageHeight);
+        Dirty(0, MaxHeight);
     }
 
     private void WriteBand(int y0)

@@ -26,6 +26,7 @@ public sealed class UiRenderer : IDisposable
     private readonly UiTextLayout.Entry _overlayText = new();
     private readonly List<UiImage> _images = new();
     private readonly List<Sprite> _sceneSprites = new();
+    private Log? _log;
     private int _loadCount = -1;
 
     public FontSet Fonts => _fonts;
@@ -37,9 +38,10 @@ public sealed class UiRenderer : IDisposable
 
     public void Load(Log log)
     {
+        _log = log;
         _fonts.Load(log, _atlas);
         // Before any text is measured: raylib measures nothing in a font without a texture.
-        _atlas.Prepare();
+        _atlas.Prepare(_log);
     }
 
     /// <param name="pixelRatio">Framebuffer pixels per window unit; raylib's 2D space is in window units.</param>
@@ -194,7 +196,7 @@ public sealed class UiRenderer : IDisposable
     /// </summary>
     private bool BeginPixels(float pixelRatio)
     {
-        _atlas.Prepare();
+        _atlas.Prepare(_log);
         Raylib.SetShapesTexture(_atlas.Texture, _atlas.White);
         if (MathF.Abs(pixelRatio - 1f) < 1e-4f) return false;
         Rlgl.DrawRenderBatchActive();
