@@ -10,14 +10,19 @@ namespace Crib.Desktop.Ui;
 /// </summary>
 /// <remarks>
 /// The page is written in place, a band of rows at a time with that band's mipmaps, so no second copy of it is ever
-/// held; it is made again, taller, only when a scene's sprites outgrow it. A scene change lays its sprites in
+/// held; it is made again, taller, only if a scene's sprites outgrow it. A scene change lays its sprites in
 /// afresh below the glyphs; a sprite first shown later joins the free space at once. One that no longer fits is
 /// drawn from a texture of its own.
 /// </remarks>
 public sealed class UiAtlas : IDisposable
 {
     public const int PageWidth = 2048;
-    /// <summary>The tallest the page grows; it starts as tall as the glyphs and the first scene's sprites need.</summary>
+    /// <summary>
+    /// The page starts this tall, which holds the glyphs and any one scene's sprites here: made again taller, the old
+    /// page and the new one were both held for a moment and raised the run's peak by the page's size.
+    /// </summary>
+    public const int StartHeight = 2048;
+    /// <summary>The tallest the page grows.</summary>
     public const int MaxHeight = 4096;
     /// <summary>The page grows in steps of this many rows, so that it is made again only a few times in a run.</summary>
     private const int Growth = 256;
@@ -130,7 +135,7 @@ public sealed class UiAtlas : IDisposable
             // What is queued still reads the page as it was.
             Rlgl.DrawRenderBatchActive();
             if (Texture.Id != 0) Raylib.UnloadTexture(Texture);
-            int height = Math.Min(MaxHeight, Up(Math.Max(_needed, 1), Growth));
+            int height = Math.Min(MaxHeight, Math.Max(StartHeight, Up(_needed, Growth)));
             uint id = GlTextures.Available ? GlTextures.Create(PageWidth, height, Levels) : 0;
             Texture = new Texture2D { Id = id, Width = PageWidth, Height = height, Mipmaps = Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             foreach (var sheet in _sheets) sheet.UseTexture(Texture);
