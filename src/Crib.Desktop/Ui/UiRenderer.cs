@@ -312,7 +312,7 @@ public sealed class UiRenderer : IDisposable
         if (text.Text.Length == 0 || text.Color.A <= 0.003f) return;
         var font = _fonts.For(text.Bold);
         var layout = _text.Layout(text, font);
-        float size = text.FontSize * s;
+        float size = _text.FittedSize(text, px, s, font);
         var (pos, _) = _text.Place(text, px, s, font);
         if (text.FontSize >= TitleSize)
         {

@@ -44,11 +44,28 @@ public sealed class UiTextLayout
         return layout;
     }
 
-    /// <summary>Where the text's first glyph starts and how large the whole text is.</summary>
+    /// <summary>
+    /// The text's size in pixels: its own, or smaller where it would run out of its rectangle's width, so a long
+    /// line shrinks to fit rather than spilling past its panel.
+    /// </summary>
+    public float FittedSize(UiText text, Rectangle px, float s, Font font)
+    {
+        var layout = Layout(text, font);
+        return Fit(text.FontSize * s, layout.SizeAtBase.X, font.BaseSize, px.Width);
+    }
+
+    /// <summary><paramref name="size"/>, or the size at which a line <paramref name="widthAtBase"/> wide at the font's base size fills <paramref name="room"/>.</summary>
+    public static float Fit(float size, float widthAtBase, float baseSize, float room)
+    {
+        float wide = widthAtBase * (size / baseSize);
+        return wide > room && wide > 0f && room > 0f ? size * (room / wide) : size;
+    }
+
+    /// <summary>Where the text's first glyph starts and how large the whole text is, at its fitted size.</summary>
     public (Vector2 Position, Vector2 Size) Place(UiText text, Rectangle px, float s, Font font)
     {
         var layout = Layout(text, font);
-        float size = text.FontSize * s;
+        float size = FittedSize(text, px, s, font);
         var dim = layout.SizeAtBase * (size / font.BaseSize);
         float x = text.Align switch
         {
