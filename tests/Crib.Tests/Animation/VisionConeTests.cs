@@ -163,7 +163,12 @@ public sealed class VisionConeTests
             cone.Transform.LocalPosition = new Vector3(0, Characters.TeacherEyeHeight, 0);
         });
         var fan = cone!.GetComponent<VisionConeView>()!.Fan.Renderer;
-        h.Step(3);
+        // Warm up with a first sweep, so that only the steady turning is measured.
+        for (int i = 0; i < 60; i++)
+        {
+            teacher!.Transform.LocalRotation = MathX.FromEuler(0, -i, 0);
+            h.Step();
+        }
         var mesh = fan.Mesh;
         int version = mesh.Version;
         long before = GC.GetAllocatedBytesForCurrentThread();
