@@ -27,10 +27,11 @@ public sealed class Physics
     {
         Collider? best = null;
         distance = float.MaxValue;
-        var all = _engine.AllComponents;
+        var all = _engine.Objects.Colliders;
         for (int i = 0; i < all.Count; i++)
         {
-            if (all[i] is not Collider c || !c.IsActiveAndEnabled || !c.ReceivesPointer) continue;
+            var c = all[i];
+            if (!c.IsActiveAndEnabled || !c.ReceivesPointer) continue;
             if (c.Raycast(ray, out float t) && t >= 0 && t < distance)
             {
                 distance = t;
@@ -64,10 +65,11 @@ public sealed class Physics
     internal void UpdateContacts()
     {
         _colliders.Clear();
-        var all = _engine.AllComponents;
+        var all = _engine.Objects.Colliders;
         for (int i = 0; i < all.Count; i++)
         {
-            if (all[i] is Collider c && c.IsActiveAndEnabled) _colliders.Add(c);
+            var c = all[i];
+            if (c.IsActiveAndEnabled) _colliders.Add(c);
         }
         _next.Clear();
         _begun.Clear();
