@@ -8,6 +8,8 @@ public sealed class AudioSystem
     internal AudioSystem(GameEngine engine)
     {
         _engine = engine;
+        // The first sound of a level then finds its copy ready.
+        _calling.Add(new Action<AudioClip, float>[16]);
     }
 
     public IAudioOutput Output { get; set; } = new SilentAudioOutput();
@@ -32,7 +34,7 @@ public sealed class AudioSystem
     private readonly List<Action<AudioClip, float>> _listeners = new(16);
     // One copy of the listeners per depth of nesting (a listener that plays a sound), so that a listener that
     // leaves while the clip is announced does not shift the others, as with a delegate's fixed list.
-    private readonly List<Action<AudioClip, float>[]> _calling = new();
+    private readonly List<Action<AudioClip, float>[]> _calling = new(4);
     private int _depth;
 
     internal void NotifyPlayed(AudioClip clip, float volume)

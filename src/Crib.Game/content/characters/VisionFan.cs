@@ -37,6 +37,8 @@ public sealed class VisionFan : Component
     {
         Renderer = renderer;
         Renderer.Enabled = false;
+        // The fan's own material, whose colour each look sets, made now rather than at the first look.
+        _ = Renderer.Material;
         // Room for the largest fan the rooms give (a long cone over the floor and several desk tops), taken while
         // the level loads, so that no look allocates.
         _positions.Capacity = FanVertices;
