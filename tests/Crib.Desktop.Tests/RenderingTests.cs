@@ -290,7 +290,7 @@ public class RenderingTests
     [Fact]
     public void Ui_that_a_later_opaque_panel_covers_whole_is_left_out()
     {
-        static UiRenderer.Footprint Item(float x, float y, float w, float h, bool solid = false) =>
+        static UiOcclusion.Footprint Item(float x, float y, float w, float h, bool solid = false) =>
             new(new Rectangle(x, y, w, h), solid ? new Rectangle(x, y, w, h) : default);
         var items = new[]
         {
@@ -302,7 +302,7 @@ public class RenderingTests
             Item(0, 0, 0, 0),                     // draws nothing
         };
         var hidden = new bool[items.Length];
-        UiRenderer.MarkHidden(items, hidden);
+        UiOcclusion.MarkHidden(items, hidden);
         Assert.Equal(new[] { true, false, false, false, false, true }, hidden);
     }
 
@@ -310,23 +310,23 @@ public class RenderingTests
     public void A_masked_element_draws_and_covers_only_inside_its_mask_and_one_wholly_outside_is_left_out()
     {
         var mask = new UiRectF(100, 100, 400, 200);
-        var solidCard = new UiRenderer.Footprint(new Rectangle(400, 100, 200, 200), new Rectangle(400, 100, 200, 200));
-        var outside = new UiRenderer.Footprint(new Rectangle(520, 100, 200, 200), default);
+        var solidCard = new UiOcclusion.Footprint(new Rectangle(400, 100, 200, 200), new Rectangle(400, 100, 200, 200));
+        var outside = new UiOcclusion.Footprint(new Rectangle(520, 100, 200, 200), default);
 
-        var cut = UiRenderer.ClipFootprint(solidCard, mask, 1f);
+        var cut = UiOcclusion.ClipFootprint(solidCard, mask, 1f);
         Assert.Equal(new Rectangle(400, 100, 100, 200), cut.Area);
         Assert.Equal(new Rectangle(400, 100, 100, 200), cut.Solid);
         var items = new[]
         {
             // Under the strip's window, past its edge: a masked card cannot hide it.
-            new UiRenderer.Footprint(new Rectangle(520, 120, 40, 40), default),
-            UiRenderer.ClipFootprint(outside, mask, 1f),
+            new UiOcclusion.Footprint(new Rectangle(520, 120, 40, 40), default),
+            UiOcclusion.ClipFootprint(outside, mask, 1f),
             cut,
         };
         var hidden = new bool[items.Length];
-        UiRenderer.MarkHidden(items, hidden);
+        UiOcclusion.MarkHidden(items, hidden);
         Assert.Equal(new[] { false, true, false }, hidden);
-        Assert.Equal(solidCard, UiRenderer.ClipFootprint(solidCard, UiSystem.Unclipped, 1f));
+        Assert.Equal(solidCard, UiOcclusion.ClipFootprint(solidCard, UiSystem.Unclipped, 1f));
     }
 
     [Theory]
@@ -338,7 +338,7 @@ public class RenderingTests
     public void The_radial_fill_runs_clockwise_from_twelve_to_the_rectangles_edge(float degrees, float x, float y)
     {
         var r = new Rectangle(0, 0, 100, 100);
-        var p = UiRenderer.RadialPoint(r, new Vector2(50, 50), degrees * MathF.PI / 180f);
+        var p = UiShapes.RadialPoint(r, new Vector2(50, 50), degrees * MathF.PI / 180f);
         Assert.Equal(x, p.X, 3);
         Assert.Equal(y, p.Y, 3);
     }
@@ -360,7 +360,7 @@ public class RenderingTests
     [InlineData(100, 100, 0, 0, 100, 100)]
     public void A_preserved_aspect_fits_and_centres_the_sprite(int w, int h, float x, float y, float fw, float fh)
     {
-        var fit = UiRenderer.Fit(new Rectangle(0, 0, 100, 100), w, h);
+        var fit = UiShapes.Fit(new Rectangle(0, 0, 100, 100), w, h);
         Assert.Equal(new Rectangle(x, y, fw, fh), fit);
     }
 }

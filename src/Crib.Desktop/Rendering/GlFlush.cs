@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Crib.Desktop.Rendering;
 
 /// <summary>
@@ -18,16 +16,5 @@ public static unsafe class GlFlush
         if (Flush != null) Flush();
     }
 
-    private static delegate* unmanaged<void> Resolve()
-    {
-        string[] names = OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }
-            : OperatingSystem.IsMacOS() ? new[] { "/System/Library/Frameworks/OpenGL.framework/OpenGL" }
-            : new[] { "libGL.so.1", "libGL.so", "libOpenGL.so.0" };
-        foreach (string name in names)
-        {
-            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glFlush", out var flush))
-                return (delegate* unmanaged<void>)flush;
-        }
-        return null;
-    }
+    private static delegate* unmanaged<void> Resolve() => (delegate* unmanaged<void>)GlExports.Find("glFlush");
 }

@@ -5,8 +5,9 @@ using Raylib_cs;
 namespace Crib.Desktop.Ui;
 
 /// <summary>
-/// The game's two typefaces, a system sans found through fontconfig, loaded large with mipmaps so text is crisp
-/// from small labels to the title. Without one, raylib's built-in font stands in (and the log says so once).
+/// The game's two typefaces, a system sans found through fontconfig, rasterised large and laid into the UI atlas,
+/// whose mipmaps keep text crisp from small labels to the title. Without one, raylib's built-in font stands in (and
+/// the log says so once).
 /// </summary>
 public sealed class FontSet : IDisposable
 {
@@ -40,50 +41,36 @@ public sealed class FontSet : IDisposable
         @"C:\Windows\Fonts\arialbd.ttf",
     };
 
-    private bool _regularOwned;
-    private bool _boldOwned;
+    private GlyphSheet? _regular;
+    private GlyphSheet? _bold;
 
-    public Font Regular { get; private set; }
+    public Font Regular => _regular?.Font ?? Raylib.GetFontDefault();
 
-    public Font Bold { get; private set; }
+    public Font Bold => (_bold ?? _regular)?.Font ?? Raylib.GetFontDefault();
 
     /// <summary>True when a real typeface loaded; false on the built-in fallback.</summary>
-    public bool IsSystemFont => _regularOwned;
+    public bool IsSystemFont => _regular != null;
 
     public Font For(bool bold) => bold ? Bold : Regular;
 
-    public void Load(Log log)
+    /// <summary>Loads both faces into <paramref name="atlas"/>, which owns their glyphs from then on.</summary>
+    public void Load(Log log, UiAtlas atlas)
     {
         int[] codepoints = Codepoints();
         string? regularPath = Find("DejaVu Sans", RegularFallbacks);
         string? boldPath = Find("DejaVu Sans:bold", BoldFallbacks);
-        if (regularPath != null && TryLoad(regularPath, codepoints, out var regular))
-        {
-            Regular = regular;
-            _regularOwned = true;
+        if (regularPath != null && TryLoad(regularPath, codepoints, atlas, out _regular))
             log.Info($"Fonts: {Path.GetFileName(regularPath)}");
-        }
         else
-        {
-            Regular = Raylib.GetFontDefault();
             log.Warning("Fonts: no system sans font found (DejaVu Sans); using the built-in font");
-        }
-        if (boldPath != null && boldPath != regularPath && TryLoad(boldPath, codepoints, out var bold))
-        {
-            Bold = bold;
-            _boldOwned = true;
-        }
-        else
-        {
-            Bold = Regular;
-        }
+        if (_regular != null && boldPath != null && boldPath != regularPath)
+            TryLoad(boldPath, codepoints, atlas, out _bold);
     }
 
+    /// <summary>The atlas frees the glyphs.</summary>
     public void Dispose()
     {
-        if (_boldOwned) Raylib.UnloadFont(Bold);
-        if (_regularOwned) Raylib.UnloadFont(Regular);
-        _boldOwned = _regularOwned = false;
+        _regular = _bold = null;
     }
 
     /// <summary>The glyph set: printable ASCII, printable Latin-1 and the extras.</summary>
@@ -143,18 +130,14 @@ public sealed class FontSet : IDisposable
         }
     }
 
-    private static bool TryLoad(string path, int[] codepoints, out Font font)
+    private static bool TryLoad(string path, int[] codepoints, UiAtlas atlas, out GlyphSheet? sheet)
     {
-        font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+        sheet = null;
+        var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
         if (font.Texture.Id == 0 || font.GlyphCount == 0) return false;
-        // The atlas again, with mipmaps made on the CPU (see TextureCache.LoadWithMipmaps).
-        var atlas = Raylib.LoadImageFromTexture(font.Texture);
-        var texture = TextureCache.LoadWithMipmaps(atlas);
-        Raylib.UnloadImage(atlas);
-        if (texture.Id == 0) return true;
-        Raylib.UnloadTexture(font.Texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        font.Texture = texture;
+        sheet = atlas.Add(font);
+        // The glyphs are copied; raylib's own atlas and bitmaps are not needed again.
+        Raylib.UnloadFont(font);
         return true;
     }
 }

@@ -132,10 +132,12 @@ public static class ClassroomCast
         var steps = new SceneObject[6];
         for (int i = 0; i < steps.Length; i++)
         {
-            steps[i] = SceneKit.UiObject(engine, "Walk Step " + i, card.Object, new Vector2(0f, 0.5f), new Vector2(18 + i * 36, 0), new Vector2(28, 28));
+            // Prints of the left and right shoe in turn, a little up and down, as a trail of steps.
+            bool left = i % 2 == 0;
+            steps[i] = SceneKit.UiObject(engine, "Walk Step " + i, card.Object, new Vector2(0f, 0.5f), new Vector2(16 + i * 36, left ? 5 : -5), new Vector2(36, 36));
             steps[i].AddComponent<UiImage>(im =>
             {
-                im.Sprite = SpriteFactory.Disc;
+                im.Sprite = SpriteFactory.Footprint(left);
                 im.Color = Palette.Accent;
                 im.RaycastTarget = false;
             });

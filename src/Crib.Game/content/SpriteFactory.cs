@@ -22,7 +22,7 @@ public static class SpriteFactory
 
     private static Sprite[]? _grades, _passing, _scale;
     private static Sprite? _stamp, _star, _pause, _play, _restart, _home, _video, _clockFace, _disc, _needle,
-        _copyPaper, _copyDone, _eye, _pointer, _ring, _cheatingGreen, _cheatingRed;
+        _copyPaper, _copyDone, _eye, _pointer, _ring, _cheatingGreen, _cheatingRed, _leftFoot, _rightFoot;
 
     public static Sprite[] GradeBadges => LazyInitializer.EnsureInitialized(ref _grades, static () => Each(GradeBadge));
 
@@ -279,6 +279,26 @@ public static class SpriteFactory
         }
         return r.ToSprite("clock face");
     }
+
+    /// <summary>A shoe print, left or right, toes up: the walk display's steps.</summary>
+    public static Sprite Footprint(bool left) => left
+        ? LazyInitializer.EnsureInitialized(ref _leftFoot, static () => MakeFootprint(true))
+        : LazyInitializer.EnsureInitialized(ref _rightFoot, static () => MakeFootprint(false));
+
+    private static Sprite MakeFootprint(bool left)
+    {
+        const int S = 256;
+        var r = new Raster(S, S);
+        float side = left ? -1f : 1f;
+        // The sole's ball, turned a little out, and the heel below it, with a gap of instep between.
+        Shape ball = Raster.Rotate(Ellipse(new Vector2(S / 2f + side * 10f, 90f), new Vector2(64f, 82f)), new Vector2(S / 2f, 92f), side * 8f);
+        Shape heel = Ellipse(new Vector2(S / 2f - side * 4f, 204f), new Vector2(50f, 48f));
+        r.Fill(Raster.Union(ball, heel), White);
+        return r.ToSprite(left ? "left foot" : "right foot");
+    }
+
+    // Near enough a distance for shapes this round: scaled into a unit circle and back out by the smaller radius.
+    private static Shape Ellipse(Vector2 c, Vector2 radii) => p => (((p - c) / radii).Length() - 1f) * MathF.Min(radii.X, radii.Y);
 
     private static Sprite MakeDisc()
     {

@@ -1,0 +1,51 @@
+using Crib.Desktop.Rendering;
+
+namespace Crib.Desktop.Ui;
+
+/// <summary>
+/// The few GL 1.x texture calls raylib does not offer: a texture with a set number of mipmap levels made empty, and
+/// rectangles of any level written in place, so the UI atlas is never uploaded whole from a second copy in memory.
+/// </summary>
+public static unsafe class GlTextures
+{
+    private const int Texture2D = 0x0DE1, Rgba = 0x1908, UnsignedByte = 0x1401;
+    private const int MinFilter = 0x2801, MagFilter = 0x2800, WrapS = 0x2802, WrapT = 0x2803, MaxLevel = 0x813D;
+    private const int Linear = 0x2601, LinearMipmapLinear = 0x2703, ClampToEdge = 0x812F, Rgba8 = 0x8058;
+
+    private static readonly delegate* unmanaged<int, uint*, void> GenTextures = (delegate* unmanaged<int, uint*, void>)Resolve("glGenTextures");
+    private static readonly delegate* unmanaged<int, uint, void> BindTexture = (delegate* unmanaged<int, uint, void>)Resolve("glBindTexture");
+    private static readonly delegate* unmanaged<int, int, int, void> TexParameteri = (delegate* unmanaged<int, int, int, void>)Resolve("glTexParameteri");
+    private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> TexImage2D =
+        (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)Resolve("glTexImage2D");
+    private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> TexSubImage2D =
+        (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)Resolve("glTexSubImage2D");
+
+    public static bool Available => GenTextures != null && BindTexture != null && TexParameteri != null && TexImage2D != null && TexSubImage2D != null;
+
+    /// <summary>An RGBA texture of <paramref name="levels"/> levels, trilinear and clamped, its texels not yet written.</summary>
+    public static uint Create(int width, int height, int levels)
+    {
+        uint id;
+        GenTextures(1, &id);
+        BindTexture(Texture2D, id);
+        for (int level = 0; level < levels; level++)
+            TexImage2D(Texture2D, level, Rgba8, Math.Max(1, width >> level), Math.Max(1, height >> level), 0, Rgba, UnsignedByte, null);
+        TexParameteri(Texture2D, MaxLevel, levels - 1);
+        TexParameteri(Texture2D, MinFilter, LinearMipmapLinear);
+        TexParameteri(Texture2D, MagFilter, Linear);
+        TexParameteri(Texture2D, WrapS, ClampToEdge);
+        TexParameteri(Texture2D, WrapT, ClampToEdge);
+        BindTexture(Texture2D, 0);
+        return id;
+    }
+
+    /// <summary>Writes tightly packed RGBA rows into one level of the texture.</summary>
+    public static void Write(uint id, int level, int x, int y, int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        BindTexture(Texture2D, id);
+        fixed (byte* p = rgba) TexSubImage2D(Texture2D, level, x, y, width, height, Rgba, UnsignedByte, p);
+        BindTexture(Texture2D, 0);
+    }
+
+    private static void* Resolve(string name) => GlExports.Find(name);
+}

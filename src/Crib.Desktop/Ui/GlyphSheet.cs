@@ -1,0 +1,89 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Crib.Desktop.Ui;
+
+/// <summary>
+/// One typeface's glyphs, kept as coverage bitmaps so the UI atlas can lay them out again, with a raylib font whose
+/// glyph rectangles point into that atlas. The glyph tables live in native memory, where raylib reads them.
+/// </summary>
+public sealed unsafe class GlyphSheet : IDisposable
+{
+    private readonly GlyphInfo* _glyphs;
+    private readonly Rectangle* _recs;
+    private readonly byte[][] _coverage;
+    private Font _font;
+
+    /// <summary>Copies what drawing needs out of a loaded font; the caller may unload it afterwards.</summary>
+    public GlyphSheet(Font loaded)
+    {
+        int n = loaded.GlyphCount;
+        _glyphs = (GlyphInfo*)NativeMemory.AllocZeroed((nuint)(n * sizeof(GlyphInfo)));
+        _recs = (Rectangle*)NativeMemory.AllocZeroed((nuint)(n * sizeof(Rectangle)));
+        _coverage = new byte[n][];
+        for (int i = 0; i < n; i++)
+        {
+            var g = loaded.Glyphs[i];
+            var rec = loaded.Recs[i];
+            int w = (int)rec.Width, h = (int)rec.Height;
+            var bytes = new byte[w * h];
+            if (g.Image.Data != null && g.Image.Width == w && g.Image.Height == h) CopyCoverage(g.Image, bytes);
+            _coverage[i] = bytes;
+            g.Image = default;
+            _glyphs[i] = g;
+            _recs[i] = new Rectangle(0, 0, w, h);
+        }
+        _font = new Font
+        {
+            BaseSize = loaded.BaseSize,
+            GlyphCount = n,
+            GlyphPadding = loaded.GlyphPadding,
+            Glyphs = _glyphs,
+            Recs = _recs,
+        };
+    }
+
+    /// <summary>A glyph image's coverage: raylib cuts them from its grey-and-alpha atlas, but keep to whatever it sent.</summary>
+    private static void CopyCoverage(Image image, byte[] into)
+    {
+        var px = (byte*)image.Data;
+        switch (image.Format)
+        {
+            case PixelFormat.UncompressedGrayscale:
+                new ReadOnlySpan<byte>(px, into.Length).CopyTo(into);
+                break;
+            case PixelFormat.UncompressedGrayAlpha:
+                for (int i = 0; i < into.Length; i++) into[i] = px[i * 2 + 1];
+                break;
+            case PixelFormat.UncompressedR8G8B8A8:
+                for (int i = 0; i < into.Length; i++) into[i] = px[i * 4 + 3];
+                break;
+        }
+    }
+
+    public int Count => _font.GlyphCount;
+
+    /// <summary>Clear texels raylib draws round each glyph.</summary>
+    public int Padding => _font.GlyphPadding;
+
+    /// <summary>The font to draw with: its texture and rectangles are the atlas's of the last layout.</summary>
+    public Font Font => _font;
+
+    public (int Width, int Height) Size(int i) => ((int)_recs[i].Width, (int)_recs[i].Height);
+
+    public ReadOnlySpan<byte> Coverage(int i) => _coverage[i];
+
+    /// <summary>Points glyph <paramref name="i"/> at its place in a new layout.</summary>
+    public void Place(int i, int x, int y) => _recs[i] = new Rectangle(x, y, _recs[i].Width, _recs[i].Height);
+
+    public void UseTexture(Texture2D texture) => _font.Texture = texture;
+
+    public void Dispose()
+    {
+        if (_font.Glyphs == null) return;
+        _font.Glyphs = null;
+        _font.Recs = null;
+        NativeMemory.Free(_glyphs);
+        NativeMemory.Free(_recs);
+    }
+}

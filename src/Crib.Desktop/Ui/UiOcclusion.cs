@@ -1,0 +1,63 @@
+using Crib.Engine;
+using Raylib_cs;
+
+namespace Crib.Desktop.Ui;
+
+/// <summary>
+/// What of the UI need not be drawn: an element that a later opaque panel covers whole (a panel opened over another
+/// hides it), and what a mask cuts away.
+/// </summary>
+public static class UiOcclusion
+{
+    /// <summary>A masked element draws only inside its mask, and is solid only there.</summary>
+    public static Footprint ClipFootprint(Footprint f, UiRectF clip, float s)
+    {
+        if (clip == UiSystem.Unclipped) return f;
+        var c = new Rectangle(clip.X * s, clip.Y * s, clip.Width * s, clip.Height * s);
+        return new Footprint(Cut(f.Area, c), Cut(f.Solid, c));
+    }
+
+    public static Rectangle Cut(Rectangle a, Rectangle b)
+    {
+        if (a.Width <= 0 || a.Height <= 0) return default;
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.X + a.Width, b.X + b.Width), y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return x1 <= x0 || y1 <= y0 ? default : new Rectangle(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>
+    /// Where one UI element draws (<see cref="Area"/>) and where it is certainly opaque (<see cref="Solid"/>, empty
+    /// when nowhere), in framebuffer pixels.
+    /// </summary>
+    public readonly record struct Footprint(Rectangle Area, Rectangle Solid);
+
+    /// <summary>
+    /// Marks, in draw order, the elements that draw nothing or that a later element's solid part covers whole.
+    /// </summary>
+    public static void MarkHidden(ReadOnlySpan<Footprint> items, Span<bool> hidden)
+    {
+        for (int i = 0; i < items.Length; i++)
+        {
+            var area = items[i].Area;
+            bool covered = area.Width <= 0 || area.Height <= 0;
+            for (int j = i + 1; j < items.Length && !covered; j++)
+            {
+                var solid = items[j].Solid;
+                covered = solid.Width > 0 && solid.Height > 0
+                    && area.X >= solid.X && area.Y >= solid.Y
+                    && area.X + area.Width <= solid.X + solid.Width && area.Y + area.Height <= solid.Y + solid.Height;
+            }
+            hidden[i] = covered;
+        }
+    }
+
+    public static Rectangle Inflate(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
+
+    public static Rectangle Union(Rectangle a, Rectangle b)
+    {
+        if (a.Width <= 0 || a.Height <= 0) return b;
+        float x0 = MathF.Min(a.X, b.X), y0 = MathF.Min(a.Y, b.Y);
+        float x1 = MathF.Max(a.X + a.Width, b.X + b.Width), y1 = MathF.Max(a.Y + a.Height, b.Y + b.Height);
+        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
+    }
+}
