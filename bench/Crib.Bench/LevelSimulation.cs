@@ -39,10 +39,16 @@ internal static class LevelSimulation
             for (int l = LevelScenes.FirstLevel; l <= LevelScenes.LastLevel; l++) levels.Add(l);
         }
 
-        // The first plays pay for the JIT; they are thrown away.
-        for (int i = 0; i < 3; i++) Play(levels[0], 0);
+        // The first plays pay for the JIT, and the runtime goes on recompiling hot code for a while after it starts:
+        // every level is played once (every teacher of the classroom too) before any is timed, so that the first
+        // rows of the table are not the slowest for that alone. These plays are thrown away.
+        foreach (int level in levels)
+        {
+            int teachers = LevelScenes.SceneFor(level) == ClassroomScene ? ClassroomTeachers : 1;
+            for (int teacher = 0; teacher < teachers; teacher++) Play(level, teacher);
+        }
 
-        Console.WriteLine($"Whole levels, headless, median of {runs} runs each after one to warm up (seed 1); goal {TargetFramesPerSecond:N0} frames/s and 0 bytes a frame:");
+        Console.WriteLine($"Whole levels, headless, median of {runs} runs each after every level was played once to warm up (seed 1); goal {TargetFramesPerSecond:N0} frames/s and 0 bytes a frame:");
         Console.WriteLine("| level | scene | teacher | frames | ending | frames/s (median) | range | bytes/frame, exam | bytes/frame, end panel |");
         Console.WriteLine("|---:|---:|---:|---:|---|---:|---|---:|---:|");
         bool allMet = true;

@@ -104,10 +104,18 @@ internal sealed class ClipPlayback
             return;
         }
         pc.SamplePose(t, _clipPose);
-        _target.Reset();
-        Rig.Scatter(_clipPose, _map!, _target);
-        if (Fading) _output.Blend(_from, _target, _faded / _fade);
-        else _output.CopyFrom(_target);
+        if (Fading)
+        {
+            _target.Reset();
+            Rig.Scatter(_clipPose, _map!, _target);
+            _output.Blend(_from, _target, _faded / _fade);
+        }
+        else
+        {
+            // Without a blend the target is the output: scattered straight in, one copy fewer per figure a frame.
+            _output.Reset();
+            Rig.Scatter(_clipPose, _map!, _output);
+        }
         _rig!.Apply(_output);
     }
 

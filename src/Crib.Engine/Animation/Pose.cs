@@ -36,14 +36,16 @@ public sealed class Pose
     /// <summary>Back to the rest pose.</summary>
     public void Reset()
     {
-        Array.Fill(_rotations, Quaternion.Identity);
-        Array.Clear(_offsets);
+        _rotations.AsSpan().Fill(Quaternion.Identity);
+        _offsets.AsSpan().Clear();
     }
 
     public void CopyFrom(Pose other)
     {
-        Array.Copy(other._rotations, _rotations, Math.Min(Count, other.Count));
-        Array.Copy(other._offsets, _offsets, Math.Min(Count, other.Count));
+        // Spans: the untyped array copy checks element types on every call, which shows with a few dozen figures.
+        int n = Math.Min(Count, other.Count);
+        other._rotations.AsSpan(0, n).CopyTo(_rotations);
+        other._offsets.AsSpan(0, n).CopyTo(_offsets);
     }
 
     /// <summary>This pose becomes the blend from <paramref name="from"/> (t = 0) to <paramref name="to"/> (t = 1).</summary>

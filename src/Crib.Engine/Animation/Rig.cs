@@ -65,8 +65,12 @@ public sealed class Rig : Component
         {
             var t = _bones[i];
             if (t == null) continue;
-            t.LocalRotation = _restRotations[i] * pose.GetRotation(i);
-            t.LocalPosition = _restPositions[i] + pose.GetOffset(i);
+            // Most bones of a held or slowly swaying pose come out as they were: left alone, the world poses below
+            // them stay worked out. Compared bit for bit, so a set that would change even a zero's sign still happens.
+            var rotation = _restRotations[i] * pose.GetRotation(i);
+            var position = _restPositions[i] + pose.GetOffset(i);
+            if (!MathX.SameBits(t.LocalRotation, rotation)) t.LocalRotation = rotation;
+            if (!MathX.SameBits(t.LocalPosition, position)) t.LocalPosition = position;
         }
     }
 

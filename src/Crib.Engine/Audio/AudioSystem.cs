@@ -8,14 +8,54 @@ public sealed class AudioSystem
     internal AudioSystem(GameEngine engine)
     {
         _engine = engine;
+        // The first sound of a level then finds its copy ready.
+        _calling.Add(new Action<AudioClip, float>[16]);
     }
 
     public IAudioOutput Output { get; set; } = new SilentAudioOutput();
 
     /// <summary>Raised for every clip started, with its effective volume (one-shots and sources alike).</summary>
-    public event Action<AudioClip, float>? Played;
+    public event Action<AudioClip, float>? Played
+    {
+        add
+        {
+            if (value != null) _listeners.Add(value);
+        }
+        remove
+        {
+            // As a delegate's removal does: the last one added goes.
+            int at = value == null ? -1 : _listeners.LastIndexOf(value);
+            if (at >= 0) _listeners.RemoveAt(at);
+        }
+    }
 
-    internal void NotifyPlayed(AudioClip clip, float volume) => Played?.Invoke(clip, volume);
+    // Listeners come and go with the cues and the HUD; a list of them, unlike a combined delegate, allocates
+    // nothing when one is added or removed.
+    private readonly List<Action<AudioClip, float>> _listeners = new(16);
+    // One copy of the listeners per depth of nesting (a listener that plays a sound), so that a listener that
+    // leaves while the clip is announced does not shift the others, as with a delegate's fixed list.
+    private readonly List<Action<AudioClip, float>[]> _calling = new(4);
+    private int _depth;
+
+    internal void NotifyPlayed(AudioClip clip, float volume)
+    {
+        int n = _listeners.Count;
+        if (n == 0) return;
+        if (_calling.Count == _depth) _calling.Add(new Action<AudioClip, float>[Math.Max(16, n)]);
+        var calling = _calling[_depth];
+        if (calling.Length < n) _calling[_depth] = calling = new Action<AudioClip, float>[n * 2];
+        _listeners.CopyTo(calling);
+        _depth++;
+        try
+        {
+            for (int i = 0; i < n; i++) calling[i](clip, volume);
+        }
+        finally
+        {
+            _depth--;
+            Array.Clear(calling, 0, n);
+        }
+    }
 
     internal GameEngine Engine => _engine;
 }

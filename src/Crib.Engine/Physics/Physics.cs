@@ -9,13 +9,15 @@ namespace Crib.Engine;
 public sealed class Physics
 {
     private readonly GameEngine _engine;
-    private readonly List<Collider> _colliders = new();
+    private readonly List<Collider> _colliders = new(Reserve);
     private Vector3[] _min = new Vector3[16];
     private Vector3[] _max = new Vector3[16];
-    private HashSet<(long, long)> _contacts = new();
-    private HashSet<(long, long)> _next = new();
-    private readonly List<(Collider, Collider)> _begun = new();
-    private readonly List<(long, long)> _forget = new();
+    // Sized for more contacts at once than a room has, so that the first catch or target reached allocates nothing.
+    private const int Reserve = 64;
+    private HashSet<(long, long)> _contacts = new(Reserve);
+    private HashSet<(long, long)> _next = new(Reserve);
+    private readonly List<(Collider, Collider)> _begun = new(Reserve);
+    private readonly List<(long, long)> _forget = new(Reserve);
 
     internal Physics(GameEngine engine)
     {
@@ -27,10 +29,11 @@ public sealed class Physics
     {
         Collider? best = null;
         distance = float.MaxValue;
-        var all = _engine.AllComponents;
+        var all = _engine.Objects.Colliders;
         for (int i = 0; i < all.Count; i++)
         {
-            if (all[i] is not Collider c || !c.IsActiveAndEnabled || !c.ReceivesPointer) continue;
+            var c = all[i];
+            if (!c.IsActiveAndEnabled || !c.ReceivesPointer) continue;
             if (c.Raycast(ray, out float t) && t >= 0 && t < distance)
             {
                 distance = t;
@@ -64,10 +67,11 @@ public sealed class Physics
     internal void UpdateContacts()
     {
         _colliders.Clear();
-        var all = _engine.AllComponents;
+        var all = _engine.Objects.Colliders;
         for (int i = 0; i < all.Count; i++)
         {
-            if (all[i] is Collider c && c.IsActiveAndEnabled) _colliders.Add(c);
+            var c = all[i];
+            if (c.IsActiveAndEnabled) _colliders.Add(c);
         }
         _next.Clear();
         _begun.Clear();

@@ -10,6 +10,8 @@ public sealed class ServiceCallbacks
     private readonly Log _log;
     private List<Action> _posted = new();
     private List<Action> _delivering = new();
+    // Read without the lock each frame: most frames have nothing to deliver, and a post racing the read waits a frame.
+    private volatile int _count;
 
     internal ServiceCallbacks(Log log)
     {
@@ -19,7 +21,11 @@ public sealed class ServiceCallbacks
     /// <summary>Queues <paramref name="callback"/> for the next frame; safe from any thread.</summary>
     public void Post(Action callback)
     {
-        lock (_gate) _posted.Add(callback);
+        lock (_gate)
+        {
+            _posted.Add(callback);
+            _count = _posted.Count;
+        }
     }
 
     /// <summary>Callbacks waiting for their frame.</summary>
@@ -33,10 +39,12 @@ public sealed class ServiceCallbacks
 
     internal void Deliver()
     {
+        if (_count == 0) return;
         lock (_gate)
         {
             if (_posted.Count == 0) return;
             (_posted, _delivering) = (_delivering, _posted);
+            _count = 0;
         }
         // What a callback posts waits for the next frame.
         for (int i = 0; i < _delivering.Count; i++)

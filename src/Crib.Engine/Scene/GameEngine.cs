@@ -109,18 +109,22 @@ public sealed class GameEngine
         // 2. Scene change.
         Scenes.Update();
         // 3. Start.
-        _objects.SnapshotUnstarted(_snapshot);
-        bool started = false;
-        for (int i = 0; i < _snapshot.Count; i++)
+        if (_objects.TakeStartPending())
         {
-            var c = _snapshot[i];
-            if (c.Live && !c.Started)
+            _objects.SnapshotUnstarted(_snapshot);
+            bool started = false;
+            for (int i = 0; i < _snapshot.Count; i++)
             {
-                c.Started = started = true;
-                _dispatch.Invoke(c, CallbackDispatch.Kind.Start);
+                var c = _snapshot[i];
+                if (c.Live && !c.Started)
+                {
+                    c.Started = started = true;
+                    _dispatch.Invoke(c, CallbackDispatch.Kind.Start);
+                }
             }
+            _snapshot.Clear();
+            if (started) _objects.ForgetStarted();
         }
-        if (started) _objects.ForgetStarted();
         // 4. Input, the back key and the services' callbacks.
         Input.Dispatch(uiOnly: false);
         Keyboard.Dispatch(keep: true);
@@ -148,11 +152,11 @@ public sealed class GameEngine
         if (Time.DeltaTime > 0f)
             Physics.UpdateContacts();
         // ...then what places itself after the frame's rules. Components made meanwhile wait for the next frame.
-        var all = _objects.Components;
-        for (int i = 0, n = all.Count; i < n; i++)
+        var late = _objects.LateUpdaters;
+        for (int i = 0, n = late.Count; i < n; i++)
         {
-            var c = all[i];
-            if (c is ILateUpdate && c.Live && c.Started)
+            var c = late[i];
+            if (c.Live && c.Started)
                 _dispatch.Invoke(c, CallbackDispatch.Kind.LateUpdate);
         }
         // 8. Settings.
@@ -222,38 +226,63 @@ public sealed class GameEngine
     public T? Find<T>() where T : class
     {
         // Components look each other up every frame; the answer stands until something is added, removed,
-        // activated or deactivated.
+        // activated or deactivated, and even then only the components of that class are looked at again.
+        var search = Candidates<T>();
         int version = _objects.Version;
-        if (_found.TryGetValue(typeof(T), out var hit) && hit.Version == version)
-            return (T?)hit.Component;
-        T? result = null;
-        var components = _objects.Components;
-        for (int i = 0; i < components.Count; i++)
+        if (search.Version == version) return (T?)search.Found;
+        object? result = null;
+        var candidates = search.Candidates;
+        for (int i = 0; i < candidates.Count; i++)
         {
-            var c = components[i];
-            if (c is T t && !c.IsDestroyed && c.Object.ActiveInHierarchy)
+            var c = candidates[i];
+            if (!c.IsDestroyed && c.Object.ActiveInHierarchy)
             {
-                result = t;
+                result = c;
                 break;
             }
         }
-        _found[typeof(T)] = new FoundEntry(version, result);
-        return result;
+        search.Version = version;
+        search.Found = result;
+        return (T?)result;
     }
-
-    private readonly Dictionary<Type, FoundEntry> _found = new();
-
-    private readonly record struct FoundEntry(int Version, object? Component);
 
     /// <summary>Every component of this class on an active object, in load order.</summary>
     public void FindAll<T>(List<T> into) where T : class
     {
-        var components = _objects.Components;
-        for (int i = 0; i < components.Count; i++)
+        var candidates = Candidates<T>().Candidates;
+        for (int i = 0; i < candidates.Count; i++)
         {
-            var c = components[i];
-            if (c is T t && !c.IsDestroyed && c.Object.ActiveInHierarchy)
-                into.Add(t);
+            var c = candidates[i];
+            if (!c.IsDestroyed && c.Object.ActiveInHierarchy)
+                into.Add((T)(object)c);
         }
     }
+
+    private TypeSearch?[] _searches = new TypeSearch?[64];
+
+    /// <summary>The components of class <typeparamref name="T"/> in load order, gathered again only when components come or go.</summary>
+    private TypeSearch Candidates<T>() where T : class
+    {
+        int slot = TypeSlot<T>.Index;
+        if (slot >= _searches.Length) Array.Resize(ref _searches, Math.Max(slot + 1, _searches.Length * 2));
+        var search = _searches[slot] ??= new TypeSearch();
+        int structure = _objects.Structure;
+        if (search.Structure != structure)
+        {
+            search.Structure = structure;
+            search.Version = -1;
+            search.Candidates.Clear();
+            var components = _objects.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is T) search.Candidates.Add(components[i]);
+            }
+        }
+        return search;
+    }
+
+    private static int _typeSlots;
+
+    /// <summary>A new index for <see cref="TypeSlot{T}"/>; safe from any thread, as tests run engines side by side.</summary>
+    internal static int NextTypeSlot() => Interlocked.Increment(ref _typeSlots) - 1;
 }

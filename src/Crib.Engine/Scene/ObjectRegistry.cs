@@ -16,6 +16,9 @@ internal sealed class ObjectRegistry
     // the UI's pieces) have no every-frame step and start once.
     private readonly List<Component> _unstarted = new();
     private readonly List<Component> _updaters = new();
+    // The contact test and the late pass walk only their own kinds, in creation order, not every part of every figure.
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Component> _lateUpdaters = new();
     private readonly Dictionary<Type, bool> _hasUpdate = new();
     private readonly List<SceneObject> _persistent = new();
     private readonly List<Component> _built = new();
@@ -23,6 +26,8 @@ internal sealed class ObjectRegistry
     private long _enabledOrder;
     private int _building;
     private bool _needsCompact;
+    // Set whenever a component goes live before its start, so frames with nothing to start skip the start pass.
+    private bool _startPending;
 
     public ObjectRegistry(GameEngine engine, CallbackDispatch dispatch)
     {
@@ -33,6 +38,12 @@ internal sealed class ObjectRegistry
     public List<Component> Components => _components;
 
     public List<SceneObject> Persistent => _persistent;
+
+    /// <summary>Every collider, live or not, in creation order.</summary>
+    public List<Collider> Colliders => _colliders;
+
+    /// <summary>Every component with a late step, live or not, in creation order.</summary>
+    public List<Component> LateUpdaters => _lateUpdaters;
 
     public SceneObject CreateObject(string name, SceneObject? parent)
     {
@@ -106,7 +117,10 @@ internal sealed class ObjectRegistry
         _components.Add(c);
         _unstarted.Add(c);
         if (HasUpdate(c.GetType())) _updaters.Add(c);
+        if (c is Collider collider) _colliders.Add(collider);
+        if (c is ILateUpdate) _lateUpdaters.Add(c);
         Version++;
+        Structure++;
         if (_building > 0)
         {
             _built.Add(c);
@@ -182,10 +196,24 @@ internal sealed class ObjectRegistry
     /// </summary>
     public int Version { get; private set; }
 
+    /// <summary>Counts components added to, or dropped from, the list of every component.</summary>
+    public int Structure { get; private set; }
+
     public void Snapshot(List<Component> into) => Copy(_components, into);
 
     /// <summary>The components that have not started yet, in creation order.</summary>
     public void SnapshotUnstarted(List<Component> into) => Copy(_unstarted, into);
+
+    /// <summary>
+    /// Whether some component went live without having started since the last call: only then can the start
+    /// pass find anything to start. Clears the mark.
+    /// </summary>
+    public bool TakeStartPending()
+    {
+        bool pending = _startPending;
+        _startPending = false;
+        return pending;
+    }
 
     /// <summary>The components with an every-frame step, in creation order.</summary>
     public void SnapshotUpdaters(List<Component> into) => Copy(_updaters, into);
@@ -248,6 +276,7 @@ internal sealed class ObjectRegistry
         {
             c.Live = true;
             c.EnabledOrder = ++_enabledOrder;
+            if (!c.Started) _startPending = true;
             _dispatch.Invoke(c, CallbackDispatch.Kind.Enabled);
         }
     }
@@ -285,8 +314,11 @@ internal sealed class ObjectRegistry
     private void Compact()
     {
         _needsCompact = false;
+        Structure++;
         _components.RemoveAll(static c => c.IsDestroyed);
         _unstarted.RemoveAll(static c => c.IsDestroyed);
         _updaters.RemoveAll(static c => c.IsDestroyed);
+        _colliders.RemoveAll(static c => c.IsDestroyed);
+        _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
     }
 }

@@ -168,6 +168,12 @@ public sealed class Transform
 
     public void Translate(Vector3 worldDelta) => Position += worldDelta;
 
+    /// <summary>Makes room for <paramref name="count"/> more children, so that parenting them during play allocates nothing.</summary>
+    public void ReserveChildren(int count)
+    {
+        if (_children.Capacity < _children.Count + count) _children.Capacity = _children.Count + count;
+    }
+
     /// <summary>Re-parents; with <paramref name="keepWorldPose"/> the world position and rotation stay as they are.</summary>
     public void SetParent(Transform? parent, bool keepWorldPose = true)
     {

@@ -9,16 +9,26 @@ internal sealed class Scheduler
     /// <summary>Tolerance for sums of frame deltas, so 60 steps of 1/60 s count as one second.</summary>
     public const double Epsilon = 1e-9;
 
+    // Room for more routines and calls at once than any scene runs, taken with the engine: the first look, catch
+    // or stars count of a level then finds a kept one instead of allocating in the middle of play.
+    private const int Reserve = 64;
+
     private readonly GameEngine _engine;
-    private readonly List<Routine> _routines = new();
-    private readonly Stack<Routine> _pool = new();
-    private readonly List<DelayedCall> _calls = new();
-    private readonly Stack<DelayedCall> _callPool = new();
-    private readonly Stack<StepRoutine> _stepPool = new();
+    private readonly List<Routine> _routines = new(Reserve);
+    private readonly Stack<Routine> _pool = new(Reserve);
+    private readonly List<DelayedCall> _calls = new(Reserve);
+    private readonly Stack<DelayedCall> _callPool = new(Reserve);
+    private readonly Stack<StepRoutine> _stepPool = new(Reserve);
 
     public Scheduler(GameEngine engine)
     {
         _engine = engine;
+        for (int i = 0; i < Reserve; i++)
+        {
+            _pool.Push(new Routine());
+            _callPool.Push(new DelayedCall());
+            _stepPool.Push(new StepRoutine(_stepPool));
+        }
     }
 
     public int RoutineCount => _routines.Count;

@@ -150,7 +150,7 @@ public sealed class navPlayerController : Component, ICatchable
                 Transform.Position = sittingPosition.Position;
                 Transform.EulerAngles = startRotation;
                 Animation?.Play(standToSit.Name);
-                StartRoutine(nameof(changeState), Wait.ForSeconds(0.1), ChangeState, Seated);
+                QueueSeated();
             }
             else
             {
@@ -293,6 +293,24 @@ public sealed class navPlayerController : Component, ICatchable
     public void failed() => Find<gameplay>()?.failed(0);
 
     /// <summary>The end of a change of state, 0.1 s after it was asked for.</summary>
+    // Each frame of the arrival queues a change to seated. On a frozen clock (a panel over the arrival) the frames
+    // would queue them without end, all due on one frame when time runs again; two of them do all that any number
+    // does there (the first may only use up an unclick), so no more are queued at one game time.
+    private double _seatedQueuedAt = -1.0;
+    private int _seatedQueued;
+
+    private void QueueSeated()
+    {
+        if (Time.GameTime != _seatedQueuedAt || !IsRoutineRunning(nameof(changeState)))
+        {
+            _seatedQueuedAt = Time.GameTime;
+            _seatedQueued = 0;
+        }
+        if (_seatedQueued >= 2) return;
+        _seatedQueued++;
+        StartRoutine(nameof(changeState), Wait.ForSeconds(0.1), ChangeState, Seated);
+    }
+
     private void changeState(int to)
     {
         if (state == Caught) return;

@@ -27,6 +27,8 @@ public sealed class studentsShowPaper : Component
     {
         paperOriginalPosition = paper.Transform.LocalPosition;
         paperOriginalRotation = paper.Transform.EulerAngles;
+        // The paper goes into the hand at each showing.
+        hand.ReserveChildren(1);
         anim = Object.GetComponent<AnimationPlayer>();
         playerObject = Find<playerLookController>();
         ShowPaper(Engine.Random.RangeInclusive(3, 44));

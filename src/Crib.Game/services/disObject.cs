@@ -8,11 +8,10 @@ public sealed class disObject : Component
     /// <summary>0 stays 2.5 seconds; any other value 1.5 seconds.</summary>
     public int type;
 
-    protected override void OnEnabled() => StartRoutine(nameof(disAble), disAble());
+    // Shown again and again: a step after a wait, on a kept delegate, allocates nothing each time.
+    private Action<int>? _disAble;
 
-    private IEnumerator<Wait> disAble()
-    {
-        yield return Wait.ForSeconds(type == 0 ? 2.5 : 1.5);
-        Object.SetActive(false);
-    }
+    protected override void OnEnabled() => StartRoutine(nameof(disAble), Wait.ForSeconds(type == 0 ? 2.5 : 1.5), _disAble ??= disAble);
+
+    private void disAble(int _) => Object.SetActive(false);
 }

@@ -63,4 +63,42 @@ public sealed class WalkingRoomTests
         // He stood up where he sat each time, and every spot was on the floor.
         Assert.True(!h.LogLines.Any(l => l.Contains("copy spot") || l.Contains("cannot be reached") || l.Contains("off the navigation mesh")), string.Join(" / ", h.LogLines));
     }
+
+    /// <summary>
+    /// Time frozen (a panel, the pause) over the pupil sitting down again: its frames neither queue one more change
+    /// of state each nor allocate.
+    /// </summary>
+    [Fact]
+    public void A_frozen_clock_over_the_pupil_sitting_down_allocates_nothing_per_frame()
+    {
+        using var h = new GameHarness();
+        FirstRun.Initialise(h.Settings);
+        h.Settings.SetInt(Keys.LevelSelected, 6);
+        h.Load(LevelScenes.SceneFor(6));
+        h.Engine.Audio.Output = new SilentAudioOutput();
+        LevelRun.StartExam(h);
+        h.Find<navTeacherBehaviour>().Object.SetActive(false);
+        var pupil = h.Find<navPlayerController>();
+        var camera = h.Find<Camera>();
+        var found = new List<studentClickHandler>();
+        h.Engine.FindAll(found);
+        Assert.True(camera.WorldToScreen(found[0].Object.GetComponent<BoxCollider>()!.WorldCenter, h.Engine.Screen, out var pixel));
+        h.Engine.Input.Press(pixel);
+        h.StepUntil(() => pupil.cheatingImage.ActiveSelf, 10 * 60);
+        h.Engine.Input.Release(pixel);
+        h.StepUntil(() => pupil.state == navPlayerController.Returning && !pupil.agent.Enabled, 10 * 60);
+        Assert.True(pupil.state == navPlayerController.Returning && !pupil.agent.Enabled, $"the fixture: state {pupil.state}");
+        h.Engine.Time.TimeScale = 0f;
+        h.Step();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        h.Step(300);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        // Time running again, he sits down as he would have.
+        h.Engine.Time.TimeScale = 1f;
+        h.StepSeconds(1);
+        Assert.Equal(navPlayerController.Seated, pupil.state);
+    }
 }

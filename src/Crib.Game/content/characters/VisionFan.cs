@@ -19,7 +19,6 @@ public sealed class VisionFan : Component
     private readonly List<int> _indices = new();
     private ConeFootprint.Surface? _floor;
     private Mesh? _mesh;
-    private bool _surfacesFound;
     private Matrix4x4 _builtPose;
     private float _builtLength = -1f;
     private float _builtRadius = -1f;
@@ -38,6 +37,8 @@ public sealed class VisionFan : Component
     {
         Renderer = renderer;
         Renderer.Enabled = false;
+        // The fan's own material, whose colour each look sets, made now rather than at the first look.
+        _ = Renderer.Material;
         // Room for the largest fan the rooms give (a long cone over the floor and several desk tops), taken while
         // the level loads, so that no look allocates.
         _positions.Capacity = FanVertices;
@@ -48,6 +49,12 @@ public sealed class VisionFan : Component
 
     private const int FanVertices = 6144;
     private const int FanIndices = 6 * FanVertices;
+
+    // The room's floor and desk tops stand still: found once the scene is built, not at the first look.
+    protected override void OnStart()
+    {
+        ConeFootprint.FindSurfaces(Engine.AllComponents, _tops, out _floor);
+    }
 
     protected override void OnUpdate()
     {
@@ -93,11 +100,6 @@ public sealed class VisionFan : Component
         var cone = View.Cone;
         var pose = cone.Transform.LocalToWorld;
         if (_builtLength == cone.Length && _builtRadius == cone.Radius && Near(pose, _builtPose)) return;
-        if (!_surfacesFound)
-        {
-            _surfacesFound = true;
-            ConeFootprint.FindSurfaces(Engine.AllComponents, _tops, out _floor);
-        }
         _builtPose = pose;
         _builtLength = cone.Length;
         _builtRadius = cone.Radius;
