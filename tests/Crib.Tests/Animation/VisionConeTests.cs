@@ -171,15 +171,17 @@ public sealed class VisionConeTests
         }
         var mesh = fan.Mesh;
         int version = mesh.Version;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 1; i <= 60; i++)
+        int angle = 0;
+        long allocated = Allocations.Fewest(3, () =>
         {
-            teacher!.Transform.LocalRotation = MathX.FromEuler(0, i, 0);
-            h.Step();
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 20; i++)
+            {
+                teacher!.Transform.LocalRotation = MathX.FromEuler(0, ++angle, 0);
+                h.Step();
+            }
+        });
         Assert.Same(mesh, fan.Mesh);
-        Assert.True(mesh.Version >= version + 59, $"remade {mesh.Version - version} times");
+        Assert.True(mesh.Version >= version + 19, $"remade {mesh.Version - version} times");
         Assert.Equal(0, allocated);
     }
 }

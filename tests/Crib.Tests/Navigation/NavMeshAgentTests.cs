@@ -203,17 +203,12 @@ public sealed class NavMeshAgentTests
         h.Step(600);
         mesh.FindPath(Patrol.Points[0], Patrol.Points[1], corners);
 
-        // The fewest bytes of three like rounds: what the runtime does once in a while on this thread (a method
-        // recompiled while the machine is busy) is not the code's steady state.
-        long allocated = long.MaxValue;
-        for (int round = 0; round < 3; round++)
+        long allocated = Allocations.Fewest(3, () =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 100; i++)
                 mesh.FindPath(Patrol.Points[i % 5], Patrol.Points[(i * 3 + 1) % 5], corners);
             h.Step(1200);
-            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        });
 
         Assert.True(patrol.Next > 5, $"only {patrol.Next} destinations reached");
         Assert.True(allocated == 0, $"{allocated} bytes allocated");
