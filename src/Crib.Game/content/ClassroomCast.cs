@@ -122,6 +122,7 @@ public static class ClassroomCast
             t.stepDelay = tuning.stepDelay;
             t.warning = SoundFactory.Warnings;
         });
+        teacher.AddComponent<PointAtPupil>(p => p.pupil = pupil.Transform);
         return teacher;
     }
 

@@ -278,7 +278,7 @@ public static class ClassroomSceneBuilder
             figure = Characters.Teacher(engine, teacher, kind);
             // The teacher object animates the figure below it.
             figure.GetComponent<Animator>()!.Enabled = false;
-            anim = teacher.AddComponent<Animator>(a => a.Controller = TeacherAnimator.Controller);
+            anim = teacher.AddComponent<Animator>(a => a.Controller = TeacherAnimator.SeatedController);
             var chairRotation = MathX.FromEuler(0f, 180f, 0f);
             figure.Transform.Position = TeacherChair;
             figure.Transform.Rotation = chairRotation;
@@ -321,7 +321,7 @@ public static class ClassroomSceneBuilder
         cone.SetActive(false);
 
         var voice = SceneKit.Empty(engine, "Teacher Voice", teacher).AddComponent<AudioSource>(a => a.Volume = 0.5f);
-        var behaviour = teacher.AddComponent<teacherBehaviour>(t =>
+        teacher.AddComponent<teacherBehaviour>(t =>
         {
             t.visionCone = cone;
             t.book = Characters.BookOf(teacher);
@@ -338,8 +338,11 @@ public static class ClassroomSceneBuilder
             t.warning = SoundFactory.Warnings;
             t.stepDelay = Teacher.stepDelay[k];
         });
-        if (sitting)
-            figure.GetComponent<ClassroomTeacherSeat>()!.teacher = behaviour;
+        teacher.AddComponent<PointAtPupil>(p =>
+        {
+            p.pupil = player;
+            p.seated = sitting;
+        });
         teacher.SetActive(false);
         return teacher;
     }

@@ -4,14 +4,12 @@ using Crib.Engine;
 namespace Crib.Game;
 
 /// <summary>
-/// Holds the sitting teacher's figure on its chair. The teacher object is placed so that the fixed jump of a
-/// catch (x + 4, y − 5) lands it on the floor beside the desk; until it jumps, this keeps the figure (its child)
-/// at the chair, and after the jump lets it stand where the teacher is, facing the pupil.
+/// Holds the sitting teacher's figure on its chair. The teacher object makes the catch's fixed jump (x + 4, y − 5)
+/// and turns to the pupil; the figure (its child) stays seated through it, pointing from the chair, so that
+/// nothing of it passes through the desk or the chair.
 /// </summary>
 public sealed class ClassroomTeacherSeat : Component, ILateUpdate
 {
-    public teacherBehaviour teacher = null!;
-
     /// <summary>Where the seated figure's root stands: on the floor under the chair's seat.</summary>
     public Vector3 chair;
 
@@ -20,25 +18,17 @@ public sealed class ClassroomTeacherSeat : Component, ILateUpdate
     // A teacher is enabled at its seat, whatever order the two components are enabled in.
     protected override void OnEnabled() => Sit();
 
-    // After the frame's contacts, where the catch makes the jump: a figure held at the chair until the next frame
-    // would be drawn five metres under the floor for one frame.
-    public void OnLateUpdate()
-    {
-        // Away from its seat only after the catch's jump; a continue puts it back.
-        if (Vector3.DistanceSquared(teacher.Transform.Position, teacher.sittingPosition) > 1f)
-        {
-            Transform.LocalPosition = Vector3.Zero;
-            Transform.LocalRotation = Quaternion.Identity;
-        }
-        else
-        {
-            Sit();
-        }
-    }
+    // After the frame's contacts, where the catch makes the jump: a figure placed only in the next frame would be
+    // drawn five metres under the floor for one frame.
+    public void OnLateUpdate() => Sit();
 
     private void Sit()
     {
-        Transform.Position = chair;
-        Transform.Rotation = chairRotation;
+        // Set only when the parent moved it: an unchanged pose leaves the world poses below it worked out.
+        if (!MathX.SameBits(Transform.Position, chair) || !MathX.SameBits(Transform.Rotation, chairRotation))
+        {
+            Transform.Position = chair;
+            Transform.Rotation = chairRotation;
+        }
     }
 }

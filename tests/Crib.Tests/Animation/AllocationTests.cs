@@ -66,6 +66,12 @@ public sealed class AllocationTests
                 p.Transform.LocalPosition = new Vector3(i, 0, 0);
                 director.Pupils.Add(p.GetComponent<AnimationPlayer>()!);
                 if (i == 0) e.Scenes.Active!.FindObject("Vision Cone")!.GetComponent<VisionConeView>()!.Target = p.AddComponent<CapsuleCollider>(c => c.IsTrigger = true);
+                // Each point turns the teacher to this pupil and back.
+                if (i == 0)
+                {
+                    foreach (var t in director.Teachers)
+                        t.Object.AddComponent<PointAtPupil>(a => (a.pupil, a.seated) = (p.Transform, t.GetBool("sit")));
+                }
             }
             director.Book = Characters.Book(e, null, BookKind.Hidden).GetComponent<Animator>();
         });

@@ -182,7 +182,8 @@ public sealed class CharactersTests
 
         a.SetTrigger("point");
         h.Step();
-        Assert.Equal("point", a.CurrentState);
+        // A seated teacher points from his chair.
+        Assert.Equal(bools.StartsWith("sit") ? "sit point" : "point", a.CurrentState);
         // The point plays out, then the machine goes back to what the bools say.
         h.StepSeconds(3.0);
         Assert.Equal(state, a.CurrentState);

@@ -50,7 +50,7 @@ public sealed class FurnitureClearanceTests
 
         if (h.Engine.Find<ClassroomTeacherSeat>() is { } seat)
         {
-            foreach (var name in new[] { TeacherClips.Sit, TeacherClips.SitLook })
+            foreach (var name in new[] { TeacherClips.Sit, TeacherClips.SitLook, TeacherClips.SitPoint, TeacherClips.SitPointLeft })
                 Check(seat.Object, RigShape.Teacher, TeacherClips.Get(name), furniture, faults);
         }
         // One line per clip, limb and kind of furniture, at its deepest.
@@ -80,6 +80,39 @@ public sealed class FurnitureClearanceTests
             Check(pupil.Object, RigShape.Pupil, player.GetClip(player.Current!)!, furniture, faults);
             h.Release();
             Assert.True(h.StepUntil(() => pupil.state == Controller.Seated, 3 * 60) > 0, $"target {index}: never back");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults.OrderBy(f => f.Key).Select(f => $"{f.Key}: {f.Value.Deepest * 100f:0} cm ({f.Value.Where})")));
+    }
+
+    /// <summary>
+    /// The sitting teacher who catches the pupil at any target turns his shoulders and head to him and points with
+    /// either hand, and none of it goes into his desk or chair.
+    /// </summary>
+    [Fact]
+    public void The_sitting_teacher_pointing_at_the_pupil_stays_out_of_his_desk()
+    {
+        var faults = new Dictionary<string, (float Deepest, string Where)>();
+        int targets;
+        using (var first = LevelRun.Open(4, 0))
+            targets = LevelRun.Targets(first).Count;
+        for (int n = 0; n < targets; n++)
+        {
+            using var h = LevelRun.Open(4, 0);
+            LevelRun.StartExam(h);
+            var t = h.Find<teacherBehaviour>();
+            var (index, target) = LevelRun.Targets(h).ElementAt(n);
+            h.Engine.Input.PressObject(target.Object);
+            Assert.True(h.StepUntil(() => h.Find<Controller>().state == Controller.Copying, 3 * 60) > 0, $"target {index}: never copying");
+            t.visionCone.SetActive(false);
+            h.Step();
+            t.visionCone.SetActive(true);
+            Assert.True(h.StepUntil(() => t.state == teacherBehaviour.State.alert, 10) > 0, $"target {index}: not caught");
+            var seat = h.Engine.Find<ClassroomTeacherSeat>()!.Object;
+            for (int k = 0; k < 12; k++)
+            {
+                h.Step(5);
+                Measure(seat, RigShape.Teacher, $"pointing at target {index}", Furniture(h), faults, $"{h.Frame}");
+            }
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults.OrderBy(f => f.Key).Select(f => $"{f.Key}: {f.Value.Deepest * 100f:0} cm ({f.Value.Where})")));
     }
@@ -115,37 +148,43 @@ public sealed class FurnitureClearanceTests
 
     private static void Check(SceneObject figure, RigShape s, AnimationClip clip, List<Part> furniture, Dictionary<string, (float Deepest, string Where)> faults)
     {
-        var rig = figure.GetComponent<Rig>()!;
-        Vector3 At(int bone) => rig.Bone(Names[bone])!.Position;
-        var root = figure.Transform.Position;
-        var near = furniture.FindAll(p => Vector2.Distance(new(p.Transform.Position.X, p.Transform.Position.Z), new(root.X, root.Z)) < 2.5f);
         for (int k = 0; k <= 12; k++)
         {
             float t = clip.Length * k / 12f;
             clip.Sample(figure, t);
-            var up = rig.Bone(Names[Head])!.Up;
-            var limbs = new (string Name, Vector3 A, Vector3 B, float Radius)[]
+            Measure(figure, s, clip.Name, furniture, faults, $"{figure.Name} at {t:0.00} s");
+        }
+    }
+
+    /// <summary>How deep each limb of the figure's pose now reaches into the furniture near it.</summary>
+    private static void Measure(SceneObject figure, RigShape s, string pose, List<Part> furniture, Dictionary<string, (float Deepest, string Where)> faults, string where)
+    {
+        var rig = figure.GetComponent<Rig>()!;
+        Vector3 At(int bone) => rig.Bone(Names[bone])!.Position;
+        var root = figure.Transform.Position;
+        var near = furniture.FindAll(p => Vector2.Distance(new(p.Transform.Position.X, p.Transform.Position.Z), new(root.X, root.Z)) < 2.5f);
+        var up = rig.Bone(Names[Head])!.Up;
+        var limbs = new (string Name, Vector3 A, Vector3 B, float Radius)[]
+        {
+            ("upper arm L", At(UpperArmL), At(LowerArmL), s.Arm * 0.5f),
+            ("forearm L", At(LowerArmL), At(HandL), s.Arm * 0.46f),
+            ("upper arm R", At(UpperArmR), At(LowerArmR), s.Arm * 0.5f),
+            ("forearm R", At(LowerArmR), At(HandR), s.Arm * 0.46f),
+            ("thigh L", At(UpperLegL), At(LowerLegL), s.Leg * 0.5f),
+            ("shin L", At(LowerLegL), At(FootL), s.Leg * 0.42f),
+            ("thigh R", At(UpperLegR), At(LowerLegR), s.Leg * 0.5f),
+            ("shin R", At(LowerLegR), At(FootR), s.Leg * 0.42f),
+            ("body", At(Spine) + up * s.TorsoDepth * 0.5f, At(Head) - up * s.TorsoDepth * 0.3f, s.TorsoDepth * 0.5f),
+            ("head", At(Head) + up * s.HeadRadius, At(Head) + up * s.HeadRadius, s.HeadRadius * 0.9f),
+        };
+        foreach (var limb in limbs)
+        {
+            foreach (var part in near)
             {
-                ("upper arm L", At(UpperArmL), At(LowerArmL), s.Arm * 0.5f),
-                ("forearm L", At(LowerArmL), At(HandL), s.Arm * 0.46f),
-                ("upper arm R", At(UpperArmR), At(LowerArmR), s.Arm * 0.5f),
-                ("forearm R", At(LowerArmR), At(HandR), s.Arm * 0.46f),
-                ("thigh L", At(UpperLegL), At(LowerLegL), s.Leg * 0.5f),
-                ("shin L", At(LowerLegL), At(FootL), s.Leg * 0.42f),
-                ("thigh R", At(UpperLegR), At(LowerLegR), s.Leg * 0.5f),
-                ("shin R", At(LowerLegR), At(FootR), s.Leg * 0.42f),
-                ("body", At(Spine) + up * s.TorsoDepth * 0.5f, At(Head) - up * s.TorsoDepth * 0.3f, s.TorsoDepth * 0.5f),
-                ("head", At(Head) + up * s.HeadRadius, At(Head) + up * s.HeadRadius, s.HeadRadius * 0.9f),
-            };
-            foreach (var limb in limbs)
-            {
-                foreach (var part in near)
-                {
-                    float sink = Sink(limb.A, limb.B, limb.Radius, part);
-                    string key = $"{clip.Name}: {limb.Name} into {part.Name}";
-                    if (sink > Give && (!faults.TryGetValue(key, out var known) || known.Deepest < sink))
-                        faults[key] = (sink, $"{figure.Name} at {t:0.00} s");
-                }
+                float sink = Sink(limb.A, limb.B, limb.Radius, part);
+                string key = $"{pose}: {limb.Name} into {part.Name}";
+                if (sink > Give && (!faults.TryGetValue(key, out var known) || known.Deepest < sink))
+                    faults[key] = (sink, where);
             }
         }
     }

@@ -196,11 +196,11 @@ public sealed class ClassroomTests
     }
 
     /// <summary>
-    /// The sitting teacher keeps the catch's jump (x + 4, y − 5), authored so that it lands on the floor beside the
-    /// desk, standing and facing the pupil; until then, and again after a continue, its figure sits on the chair.
+    /// The sitting teacher's object keeps the catch's jump (x + 4, y − 5), while his figure stays seated on the
+    /// chair, upright, pointing from there; a continue puts the object back, the figure never left.
     /// </summary>
     [Fact]
-    public void A_sitting_teacher_who_catches_stands_up_beside_the_desk()
+    public void A_sitting_teacher_who_catches_points_from_his_chair()
     {
         using var h = LevelRun.Open(4, 0);
         LevelRun.StartExam(h);
@@ -213,13 +213,13 @@ public sealed class ClassroomTests
         t.alerted();
         h.Step();
         Near(seated + new Vector3(4, -5, 0), t.Transform.Position);
-        Assert.Equal(0f, t.Transform.Position.Y, 3);
-        Near(t.Transform.Position, figure.Position);
-        Assert.True(Vector3.Dot(t.Transform.Up, Vector3.UnitY) > 0.999f, "the standing teacher leans");
-        Assert.True(Vector3.Distance(chair, figure.Position) > 0.8f, "the standing teacher is still in the chair");
+        Near(chair, figure.Position);
+        Assert.True(Vector3.Dot(figure.Up, Vector3.UnitY) > 0.999f, "the seated teacher leans");
+        Assert.StartsWith(TeacherClips.SitPoint, t.Object.GetComponent<Animator>()!.CurrentState);
 
         t.resume();
         h.Step(2);
+        Near(seated, t.Transform.Position);
         Near(chair, figure.Position);
     }
 

@@ -7,8 +7,8 @@ namespace Crib.Tests.Play;
 
 /// <summary>
 /// Played to its end, a level never draws a figure out of place for a frame: every frame, every figure's hips stand
-/// above the floor, and no figure moves further in one frame than a hurrying pupil could, but for the sitting
-/// teacher's jump out of his chair at a catch (and back at a continue).
+/// above the floor, and no figure moves further in one frame than a hurrying pupil could: the sitting teacher too
+/// stays in his chair through a catch.
 /// </summary>
 public sealed class FigurePlacementTests
 {
@@ -48,8 +48,7 @@ public sealed class FigurePlacementTests
                     if (!rig.Object.ActiveInHierarchy) { last.Remove(rig); continue; }
                     var hips = rig.Bone(CharacterBones.Names[CharacterBones.Hips])!.Position;
                     if (hips.Y < 0.2f) faults.Add($"frame {h.Frame}: {rig.Object.Name}'s hips at {hips.Y:0.00} m");
-                    bool jumps = rig.Object.GetComponentInChildren<ClassroomTeacherSeat>() != null;
-                    if (!jumps && last.TryGetValue(rig, out var before) && Vector3.Distance(before, hips) > MaxStep)
+                    if (last.TryGetValue(rig, out var before) && Vector3.Distance(before, hips) > MaxStep)
                         faults.Add($"frame {h.Frame}: {rig.Object.Name} moves {Vector3.Distance(before, hips):0.00} m in a frame");
                     last[rig] = hips;
                 }

@@ -124,8 +124,7 @@ internal static class CharacterBuilder
     {
         // The head turns on a neck rather than on the collar.
         SceneKit.Part(e, "Face", head, CharacterMeshes.HeadOnNeck(r, neck), Vector3.Zero, Vector3.One, skin);
-        SceneKit.Part(e, "Eyes", head, CharacterMeshes.Pair, new Vector3(0, r * 1.08f, r * 0.86f),
-            new Vector3(r * 0.66f, r * 0.36f, r * 0.26f), Mat(EyeColor));
+        SceneKit.Part(e, "Eyes", head, CharacterMeshes.EyesAndBrows, Vector3.Zero, new Vector3(r), Mat(EyeColor));
         if (blush)
         {
             SceneKit.Part(e, "Cheeks", head, CharacterMeshes.Pair, new Vector3(0, r * 0.74f, r * 0.76f),
@@ -143,7 +142,7 @@ internal static class CharacterBuilder
         }
         if (look.Glasses)
         {
-            SceneKit.Part(e, "Glasses", head, CharacterMeshes.Glasses, new Vector3(0, r * 1.08f, r * 0.98f),
+            SceneKit.Part(e, "Glasses", head, CharacterMeshes.Glasses, new Vector3(0, r * 1.02f, r * 0.98f),
                 new Vector3(r * 0.66f, r * 0.9f, r * 0.3f), Mat(FrameColor));
         }
     }
@@ -156,39 +155,39 @@ internal static class CharacterBuilder
             part.Transform.LocalRotation = MathX.FromEuler(tiltX, 0, 0);
             return part;
         }
-        // A cap over the crown, tilted back so that the forehead shows.
+        // A cap over the crown, tilted back so that the forehead and the brows show.
         var capAt = new Vector3(0, 1.08f, -0.05f);
         var cap = new Vector3(2.2f, 2.16f, 2.24f);
         switch (style)
         {
             case HairStyle.Short:
-                Piece("Hair", CharacterMeshes.Dome, capAt, cap, -28f);
+                Piece("Hair", CharacterMeshes.Dome, capAt, cap, -32f);
                 break;
             case HairStyle.Spiky:
-                Piece("Hair", CharacterMeshes.Dome, capAt, cap, -28f);
+                Piece("Hair", CharacterMeshes.Dome, capAt, cap, -32f);
                 Piece("Quiff", CharacterMeshes.Skirt, new Vector3(0, 1.95f, 0.2f), new Vector3(1.3f, 0.55f, 1.0f), -25f);
                 break;
             case HairStyle.Curly:
                 Piece("Hair", CharacterMeshes.Dome, new Vector3(0, 1.18f, -0.14f), new Vector3(2.6f, 2.5f, 2.6f), -34f);
                 break;
             case HairStyle.Bob:
-                Piece("Hair", CharacterMeshes.Dome, capAt, cap * 1.03f, -24f);
+                Piece("Hair", CharacterMeshes.Dome, capAt, cap * 1.03f, -28f);
                 Piece("Bob", CharacterMeshes.Pill, new Vector3(0, 0.85f, -0.22f), new Vector3(2.3f, 0.5f, 1.75f));
                 break;
             case HairStyle.Long:
-                Piece("Hair", CharacterMeshes.Dome, capAt, cap, -26f);
+                Piece("Hair", CharacterMeshes.Dome, capAt, cap, -30f);
                 Piece("Back Hair", CharacterMeshes.Pill, new Vector3(0, 0.35f, -0.55f), new Vector3(2.05f, 0.95f, 0.7f), 8f);
                 break;
             case HairStyle.Ponytail:
-                Piece("Hair", CharacterMeshes.Dome, capAt, cap, -28f);
+                Piece("Hair", CharacterMeshes.Dome, capAt, cap, -32f);
                 Piece("Ponytail", CharacterMeshes.Pill, new Vector3(0, 1.0f, -1.2f), new Vector3(0.55f, 0.5f, 0.55f), 35f);
                 break;
             case HairStyle.Buns:
-                Piece("Hair", CharacterMeshes.Dome, capAt, cap, -28f);
+                Piece("Hair", CharacterMeshes.Dome, capAt, cap, -32f);
                 Piece("Buns", CharacterMeshes.Pair, new Vector3(0, 1.65f, -0.15f), new Vector3(2.3f, 0.75f, 0.75f));
                 break;
             case HairStyle.Bun:
-                Piece("Hair", CharacterMeshes.Dome, capAt, cap, -28f);
+                Piece("Hair", CharacterMeshes.Dome, capAt, cap, -32f);
                 Piece("Bun", CharacterMeshes.Ball, new Vector3(0, 1.8f, -0.75f), new Vector3(0.85f, 0.85f, 0.85f));
                 break;
             case HairStyle.Balding:

@@ -13,7 +13,7 @@ public static class CharacterMeshes
 {
     private const int Slices = 8;
 
-    private static Mesh? _ball, _small, _head, _pill, _hips, _can, _dome, _skirt, _pair, _glasses;
+    private static Mesh? _ball, _small, _head, _pill, _hips, _can, _dome, _skirt, _pair, _eyes, _glasses;
 
     /// <summary>A sphere of radius 0.5.</summary>
     public static Mesh Ball => LazyInitializer.EnsureInitialized(ref _ball, static () => Detailed(Lathe("Ball", Arc(0f, 180f, 5, 0.5f, 0f), Slices), Lathe("Ball", Arc(0f, 180f, 3, 0.5f, 0f), 6)));
@@ -145,6 +145,16 @@ public static class CharacterMeshes
 
     /// <summary>Two egg shapes side by side at x = ±0.5, each 0.4 wide and 1 high and deep (eyes, cheeks, buns).</summary>
     public static Mesh Pair => LazyInitializer.EnsureInitialized(ref _pair, static () => Detailed(PairOf(SmallBall), PairOf(Primitives.Coarser(SmallBall)!)));
+
+    /// <summary>
+    /// The eyes and, just under the fringe, the brows over them, for a head of radius 1 standing on its joint: one
+    /// part, so a face costs no more parts for its brows.
+    /// </summary>
+    public static Mesh EyesAndBrows => LazyInitializer.EnsureInitialized(ref _eyes, static () => Detailed(EyesOf(Pair), EyesOf(Primitives.Coarser(Pair)!)));
+
+    private static Mesh EyesOf(Mesh pair) => Merge("Eyes And Brows",
+        (pair, Matrix4x4.CreateScale(0.66f, 0.32f, 0.26f) * Matrix4x4.CreateTranslation(0f, 1.02f, 0.87f)),
+        (pair, Matrix4x4.CreateScale(0.72f, 0.075f, 0.22f) * Matrix4x4.CreateTranslation(0f, 1.235f, 0.86f)));
 
     /// <summary>Two frames around x = ±0.5 (top and bottom rims) joined by a bridge, about 1.1 wide and 0.45 high.</summary>
     public static Mesh Glasses => LazyInitializer.EnsureInitialized(ref _glasses, static () => BuildGlasses());

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Crib.Engine;
 using static Crib.Game.CharacterBones;
 
@@ -114,6 +115,44 @@ internal static class ClipKit
             p.SetRotation(LowerArmR, -15f, 0, -88f);
         }
     }
+
+    /// <summary>
+    /// The pose mirrored left for right: each bone takes its partner's pose reflected in the body's middle plane,
+    /// so a clip for the right hand gives the same move with the left.
+    /// </summary>
+    public static PoseFunction Mirrored(PoseFunction pose) => (t, p) =>
+    {
+        pose(t, p);
+        Swap(p, UpperArmL, UpperArmR);
+        Swap(p, LowerArmL, LowerArmR);
+        Swap(p, HandL, HandR);
+        Swap(p, UpperLegL, UpperLegR);
+        Swap(p, LowerLegL, LowerLegR);
+        Swap(p, FootL, FootR);
+        Reflect(p, Hips, Hips);
+        Reflect(p, Spine, Spine);
+        Reflect(p, Head, Head);
+    };
+
+    private static void Swap(Pose p, int left, int right)
+    {
+        var rotation = p.GetRotation(left);
+        var offset = p.GetOffset(left);
+        Reflect(p, right, left);
+        p.SetRotation(right, Mirror(rotation));
+        p.SetOffset(right, new Vector3(-offset.X, offset.Y, offset.Z));
+    }
+
+    /// <summary>Bone <paramref name="to"/> takes the reflection of <paramref name="from"/>'s pose.</summary>
+    private static void Reflect(Pose p, int from, int to)
+    {
+        var offset = p.GetOffset(from);
+        p.SetRotation(to, Mirror(p.GetRotation(from)));
+        p.SetOffset(to, new Vector3(-offset.X, offset.Y, offset.Z));
+    }
+
+    // A rotation seen in a mirror across the X = 0 plane turns the other way about Y and Z.
+    private static Quaternion Mirror(Quaternion q) => new(q.X, -q.Y, -q.Z, q.W);
 
     /// <summary>A clip over the shared bones.</summary>
     public static PoseClip Clip(string name, float length, bool loop, PoseFunction pose) => new(name, length, loop, Names, pose);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Crib.Engine;
 using static Crib.Game.CharacterBones;
 using static Crib.Game.ClipKit;
@@ -15,6 +16,8 @@ public static class TeacherClips
     public const string Texting = "texting";
     public const string ReadBook = "read book";
     public const string Point = "point";
+    public const string SitPoint = "sit point";
+    public const string SitPointLeft = "sit point left";
 
     private static PoseClip[]? _all;
 
@@ -28,6 +31,9 @@ public static class TeacherClips
         Steps(Clip(Texting, 1.4f, true, TextingPose)),
         Steps(Clip(ReadBook, 1.5f, true, ReadBookPose)),
         Clip(Point, 2.5f, false, PointPose),
+        Clip(SitPoint, 2.5f, false, SitPointPose),
+        // For a pupil on his left: across the chest the arm would hide his face.
+        Clip(SitPointLeft, 2.5f, false, Mirrored(SitPointPose)),
     });
 
     public static PoseClip Get(string name)
@@ -119,7 +125,7 @@ public static class TeacherClips
     private static void PointPose(float t, Pose p)
     {
         float k = Spring(t / 0.45f);
-        float wag = 8f * Wave(t, 0.33f) * Smooth((t - 0.4f) / 0.2f) * (1f - Smooth((t - 1.6f) / 0.3f));
+        float wag = Wag(t);
         p.SetRotation(Spine, 8f * k, 0, 0);
         p.SetRotation(Head, -4f * k, 0, 0);
         p.SetRotation(UpperArmR, -96f * k, -8f * k, -4f * k);
@@ -128,4 +134,26 @@ public static class TeacherClips
         p.SetRotation(UpperLegR, -8f * k, 0, 0);
         p.SetRotation(LowerLegR, 6f * k, 0, 0);
     }
+
+    /// <summary>
+    /// Still in the chair, he sits up from the papers and points over the desk with a wagging finger, the left
+    /// forearm staying on the desk. The arm rises from the desk top, so it never goes into it. Holds at the end.
+    /// </summary>
+    private static void SitPointPose(float t, Pose p)
+    {
+        var s = RigShape.Teacher;
+        Seated(p, s);
+        float k = Spring(t / 0.45f);
+        float lean = 12f - 8f * k;
+        p.SetRotation(Spine, lean, 0, 0);
+        p.SetRotation(Head, 22f - 26f * k, 0, 0);
+        ArmsOnDesk(p, s, RigShape.TeacherDeskTop, lean, 0f, 0f);
+        // Forward level with the shoulder whatever the lean, from where the hand lay on the desk.
+        var from = p.GetRotation(UpperArmR);
+        p.SetRotation(UpperArmR, Quaternion.Slerp(from, MathX.FromEuler(-92f - lean, -8f, -4f), k));
+        p.SetRotation(LowerArmR, Quaternion.Slerp(p.GetRotation(LowerArmR), MathX.FromEuler(-8f + Wag(t), 0, 0), k));
+    }
+
+    /// <summary>The finger wagged at the pupil once the arm is up, then held still.</summary>
+    private static float Wag(float t) => 8f * Wave(t, 0.33f) * Smooth((t - 0.4f) / 0.2f) * (1f - Smooth((t - 1.6f) / 0.3f));
 }
