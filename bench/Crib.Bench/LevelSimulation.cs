@@ -10,8 +10,10 @@ namespace Crib.Bench;
 /// clock, 1/60 s a frame, played by the game's careful player from the load through the task and tutorial panels and
 /// the exam to its end, then five seconds of the clear or fail panel, as fast as they run. The classroom's levels are
 /// played once with each of its four teachers. Prints a table: frames per second of the stepping (the load apart),
-/// the bytes allocated per frame once the exam runs, and per frame on the end panel (the stars count). The goals are
-/// 50,000 frames a second or more and no bytes at all.
+/// the bytes allocated per frame of play, and per frame on the end panel (the stars count). The goals are 50,000
+/// frames a second or more and no bytes at all. Play is counted from the scene's second frame, once the load (the
+/// frame that builds the scene) and the first frame (every component's start) are over: the panels, the exam and
+/// the frame that ends it. `allocs` finds the frames that allocated.
 /// </summary>
 internal static class LevelSimulation
 {
@@ -20,8 +22,8 @@ internal static class LevelSimulation
     private const int ClassroomTeachers = 4;
     public const double TargetFramesPerSecond = 50_000;
 
-    /// <summary>Frames before allocations are counted: the player closes the panels by frame 40, then first uses and warm-up.</summary>
-    private const int SettleFrames = 160;
+    /// <summary>Frames of play before allocations are counted: the first, where every component of the scene starts, is the load's.</summary>
+    private const int LoadFrames = 1;
 
     private const int EndPanelFrames = 300;
 
@@ -49,7 +51,8 @@ internal static class LevelSimulation
         }
 
         Console.WriteLine($"Whole levels, headless, median of {runs} runs each after every level was played once to warm up (seed 1); goal {TargetFramesPerSecond:N0} frames/s and 0 bytes a frame:");
-        Console.WriteLine("| level | scene | teacher | frames | ending | frames/s (median) | range | bytes/frame, exam | bytes/frame, end panel |");
+        Console.WriteLine("Bytes of play are counted from the scene's second frame, after the load and its components' start, and after a full collection: the panels, the exam and its last frame.");
+        Console.WriteLine("| level | scene | teacher | frames | ending | frames/s (median) | range | bytes/frame, play | bytes/frame, end panel |");
         Console.WriteLine("|---:|---:|---:|---:|---|---:|---|---:|---:|");
         bool allMet = true;
         foreach (int level in levels)
@@ -63,19 +66,19 @@ internal static class LevelSimulation
                 for (int i = 0; i < runs; i++) results.Add(Play(level, teacher));
                 results.Sort((a, b) => a.FramesPerSecond.CompareTo(b.FramesPerSecond));
                 var m = results[runs / 2];
-                double examBytes = results.Max(r => r.ExamBytesPerFrame);
+                double playBytes = results.Max(r => r.PlayBytesPerFrame);
                 double endBytes = results.Max(r => r.EndBytesPerFrame);
-                allMet &= m.FramesPerSecond >= TargetFramesPerSecond && examBytes == 0 && endBytes == 0;
+                allMet &= m.FramesPerSecond >= TargetFramesPerSecond && playBytes == 0 && endBytes == 0;
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"| {level} | {scene} | {(scene == ClassroomScene ? teacher.ToString(CultureInfo.InvariantCulture) : "-")} | {m.Frames} | {m.Ending} | " +
-                    $"{m.FramesPerSecond:N0} | {results[0].FramesPerSecond:N0} to {results[^1].FramesPerSecond:N0} | {examBytes:0.00} | {endBytes:0.00} |"));
+                    $"{m.FramesPerSecond:N0} | {results[0].FramesPerSecond:N0} to {results[^1].FramesPerSecond:N0} | {playBytes:0.00} | {endBytes:0.00} |"));
             }
         }
         Console.WriteLine(allMet ? "Every level met the goals." : "Some level missed a goal.");
         return 0;
     }
 
-    private readonly record struct Result(long Frames, double FramesPerSecond, double ExamBytesPerFrame, double EndBytesPerFrame, string Ending);
+    private readonly record struct Result(long Frames, double FramesPerSecond, double PlayBytesPerFrame, double EndBytesPerFrame, string Ending);
 
     private static Result Play(int level, int teacher)
     {
@@ -90,11 +93,15 @@ internal static class LevelSimulation
         // Long enough for the exam and the two seconds after a catch, however the level is tuned.
         long cap = (long)(((timer?.totalTime ?? 120f) + 30f) / FrameSeconds);
 
+        // The heap settles before play: a background collection still running from the load would, as it retires
+        // this thread's allocation buffer, count a few kilobytes of it as allocated in the middle of play.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         long frames = 0, counted = 0, allocated = 0;
         var sw = Stopwatch.StartNew();
         while (frames < cap && !Ended(play))
         {
-            bool count = frames >= SettleFrames;
+            bool count = frames >= LoadFrames;
             long before = count ? GC.GetAllocatedBytesForCurrentThread() : 0;
             Step(engine, clock);
             if (count)

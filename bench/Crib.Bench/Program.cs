@@ -11,6 +11,8 @@ if (args.Length > 0 && args[0] == "memory")
     return MemoryRun.Run(args[1..]);
 if (args.Length > 0 && args[0] == "startup")
     return StartupRun.Run(args[1..]);
+if (args.Length > 0 && args[0] == "allocs")
+    return AllocationTrace.Run(args[1..]);
 if (args.Length > 0 && args[0] == "nav")
     return NavigationBench.Run(args[1..]);
 

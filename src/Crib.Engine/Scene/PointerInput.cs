@@ -10,7 +10,8 @@ namespace Crib.Engine;
 public sealed class PointerInput
 {
     private readonly GameEngine _engine;
-    private readonly Queue<PointerEvent> _queue = new();
+    // Room for more presses and releases than one frame brings, so the first click of a game allocates nothing.
+    private readonly Queue<PointerEvent> _queue = new(16);
     private SceneObject? _pressed3D;
     private UiButton? _pressedButton;
     private bool _pressedUi;

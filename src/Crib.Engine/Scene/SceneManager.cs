@@ -84,6 +84,7 @@ public sealed class SceneManager
         var scene = new Scene(buildIndex, _names[buildIndex]);
         Active = scene;
         _engine.Objects.BuildScene(scene, builder);
+        _engine.Ui.ReserveFor(_engine.Objects.Components);
         LoadCount++;
         Loaded?.Invoke(scene);
     }

@@ -23,6 +23,24 @@ public sealed class UiSystem
         _engine = engine;
     }
 
+    /// <summary>
+    /// Sizes the lists of the drawing order, the hit test and the focus for every UI rectangle there is, so the
+    /// first press on a panel of the scene finds them long enough. Called when a scene has been built.
+    /// </summary>
+    internal void ReserveFor(List<Component> components)
+    {
+        int rects = 0;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is UiRect) rects++;
+        }
+        _order.EnsureCapacity(rects);
+        _clips.EnsureCapacity(rects);
+        _hits.EnsureCapacity(rects);
+        _hitClips.EnsureCapacity(rects);
+        _reachable.EnsureCapacity(rects);
+    }
+
     /// <summary>Pixels per reference unit.</summary>
     public float Scale => MathF.Max(1e-3f, MathF.Min(_engine.Screen.Width / ReferenceWidth, _engine.Screen.Height / ReferenceHeight));
 

@@ -28,7 +28,19 @@ public static class Keys
     public const int RewardDayCount = 5;
 
     /// <summary>Grade index (0 best to 3 lowest) of level <paramref name="level"/>: "level0Grade" to "level15Grade".</summary>
-    public static string Grade(int level) => "level" + Number(level) + "Grade";
+    public static string Grade(int level) => (uint)level < LevelCount ? GradeKeys[level] : GradeKey(level);
+
+    // Made once: a level's end writes its grade, and should not spell the key anew each time.
+    private static readonly string[] GradeKeys = MakeGradeKeys();
+
+    private static string[] MakeGradeKeys()
+    {
+        var keys = new string[LevelCount];
+        for (int i = 0; i < keys.Length; i++) keys[i] = GradeKey(i);
+        return keys;
+    }
+
+    private static string GradeKey(int level) => "level" + Number(level) + "Grade";
 
     /// <summary>1 when character <paramref name="n"/> is owned: "playerUnlocked0" to "playerUnlocked7".</summary>
     public static string PlayerUnlocked(int n) => "playerUnlocked" + Number(n);

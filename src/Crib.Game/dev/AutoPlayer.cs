@@ -25,8 +25,8 @@ public sealed class AutoPlayer : Component
     /// <summary>Real seconds it looks at a panel before pressing, as a player reads it.</summary>
     private const double ReadSeconds = 1.5;
 
-    private readonly List<TargetPress> _targets = new();
-    private readonly List<TargetPress> _found = new();
+    private readonly List<TargetPress> _targets = new(16);
+    private readonly List<TargetPress> _found = new(16);
     private Action<AudioClip, float>? _onSound;
     private gameplay? _level;
     private Controller? _pupil;
@@ -130,8 +130,9 @@ public sealed class AutoPlayer : Component
         _level = Find<gameplay>();
         _playing = false;
         _frames = 0;
-        _pupil = null;
-        _teacher = null;
+        // Looked up with the scene: a first search for a class mid-play, even one that finds none, allocates.
+        _pupil = Find<Controller>();
+        _teacher = Find<teacherBehaviour>();
         _holding = null;
         _cueHeard = false;
         _waitingForLook = false;
@@ -139,6 +140,8 @@ public sealed class AutoPlayer : Component
         _panelSince = -1;
         _askedForAd = false;
         _left = false;
+        // Gathered again when the exam opens; the first search of the scene belongs with its load, not with play.
+        if (_level != null) Targets();
     }
 
     private void OpenExam()

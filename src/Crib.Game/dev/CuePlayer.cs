@@ -50,7 +50,8 @@ public abstract class CuePlayer : Component
         if (Level == null || Level.IsDestroyed)
         {
             Level = Find<gameplay>();
-            _teacher = null;
+            // Looked up with the scene: a first search for a class mid-play, even one that finds none, allocates.
+            _teacher = Find<navTeacherBehaviour>();
             _cueHeard = false;
             Waiting = false;
             ForgetLevel();

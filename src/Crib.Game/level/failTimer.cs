@@ -18,6 +18,14 @@ public sealed class failTimer : Component
     public SceneObject continueText = null!;
 
     private bool _started;
+    // The countdown runs once per scene; its body is made with the component, while the level loads, so that a
+    // failure allocates nothing for it.
+    private readonly IEnumerator<Wait> _timeStep;
+
+    public failTimer()
+    {
+        _timeStep = timeStep();
+    }
 
     protected override void OnEnabled()
     {
@@ -38,7 +46,7 @@ public sealed class failTimer : Component
         menu.SetActive(false);
         restart.SetActive(false);
         timerText.Text = Number(time);
-        StartRoutine(nameof(timeStep), timeStep());
+        StartRoutine(nameof(timeStep), _timeStep);
     }
 
     private IEnumerator<Wait> timeStep()

@@ -68,6 +68,10 @@ public sealed class gameplay : Component
     private int levelSelected;
     private int starsEarnedInt;
     private int starsFillInt;
+    // Made while the level loads, so that its end allocates nothing: the stars count's body and the end's events.
+    private IEnumerator<Wait>? _starsFill;
+    private string? _completedEvent;
+    private string? _failedEvent;
     public Animator[] gradesImage = Array.Empty<Animator>();
     public SceneObject gradeObject = null!;
     public UiButton next = null!;
@@ -138,7 +142,14 @@ public sealed class gameplay : Component
         taskPanel.SetActive(true);
 
         Engine.Services.Analytics.LogEvent("Event_LevelStart " + Number(L + 1));
+        _completedEvent = CompletedEvent();
+        _failedEvent = FailedEvent();
+        _starsFill = starsFill();
     }
+
+    private string CompletedEvent() => "Event_LevelCompleted " + Number(levelSelected + 1);
+
+    private string FailedEvent() => "Event_LevelFailed " + Number(levelSelected + 1);
 
     protected override void OnUpdate()
     {
@@ -250,13 +261,14 @@ public sealed class gameplay : Component
         int g = v >= gradeValues[0] ? 0 : v >= gradeValues[1] ? 1 : v >= gradeValues[2] ? 2 : 3;
 
         starsEarnedInt = Grades.Stars(g);
-        StartRoutine(StarsFillRoutine, starsFill());
+        StartRoutine(StarsFillRoutine, _starsFill ?? starsFill());
+        _starsFill = null;
         StarsBalance.Add(Settings, Grades.Stars(g));
 
         gradeImage.Sprite = gradeSprites[g];
         Settings.SetInt(Keys.Grade(L), g);
 
-        Engine.Services.Analytics.LogEvent("Event_LevelCompleted " + Number(levelSelected + 1));
+        Engine.Services.Analytics.LogEvent(_completedEvent ?? CompletedEvent());
     }
 
     /// <summary>The stars count on the clear panel, two stars a frame, then the grade and its chime. Real-time waits only.</summary>
@@ -308,7 +320,7 @@ public sealed class gameplay : Component
             failTime.SetActive(false);
         }
 
-        Engine.Services.Analytics.LogEvent("Event_LevelFailed " + Number(levelSelected + 1));
+        Engine.Services.Analytics.LogEvent(_failedEvent ?? FailedEvent());
     }
 
     private bool AdsAllowed => Engine.Services.Network.IsReachable && mainMenu.showAds;
@@ -318,14 +330,29 @@ public sealed class gameplay : Component
     {
         if (!AdsAllowed) return;
         loadingAd.SetActive(true);
-        StartRoutine(nameof(showIntAd), showIntAd());
+        ShowIntAd();
     }
 
-    private IEnumerator<Wait> showIntAd()
+    // The interstitial chance is two steps after real-time waits, on a delegate made with the component.
+    private readonly Action<int> _showIntAd;
+    private const int AdShown = 0;
+    private const int AdOverlayGone = 1;
+
+    public gameplay()
     {
-        yield return Wait.ForRealSeconds(1.0);
-        BreloAdsTest.Instance?.IntAdcall();
-        yield return Wait.ForRealSeconds(1.0);
+        _showIntAd = showIntAd;
+    }
+
+    private void ShowIntAd() => StartRoutine(nameof(showIntAd), Wait.ForRealSeconds(1.0), _showIntAd, AdShown);
+
+    private void showIntAd(int step)
+    {
+        if (step == AdShown)
+        {
+            BreloAdsTest.Instance?.IntAdcall();
+            StartRoutine(nameof(showIntAd), Wait.ForRealSeconds(1.0), _showIntAd, AdOverlayGone);
+            return;
+        }
         loadingAd.SetActive(false);
     }
 
@@ -424,7 +451,7 @@ public sealed class gameplay : Component
         PlayYes();
         if (AdsAllowed)
         {
-            StartRoutine(nameof(showIntAd), showIntAd());
+            ShowIntAd();
             loadingAd.SetActive(true);
         }
         // From the level this scene plays, so a bad stored index still leads somewhere.

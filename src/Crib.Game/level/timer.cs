@@ -22,21 +22,29 @@ public sealed class timer : Component
     public AudioSource source = null!;
     private int clipIndex;
 
-    private Action? _timeUp;
+    // Made with the component, so neither the seconds, nor a continue, nor the end of the exam allocate.
+    private readonly Action _timeUp;
+    private readonly Action<int> _decreaseTime;
+
+    public timer()
+    {
+        _timeUp = timeUp;
+        _decreaseTime = decreaseTime;
+    }
 
     protected override void OnStart()
     {
         if (Settings.GetInt(Keys.Sound) == 0)
             source.Volume = 0f;
         timeLeft = totalTime;
-        StartRoutine(DecreaseTimeRoutine, decreaseTime());
+        CountDown();
     }
 
     /// <summary>Stops the countdown; the remaining time keeps its value.</summary>
     public void stopTimer() => StopRoutines(DecreaseTimeRoutine);
 
     /// <summary>Starts the countdown again, beginning with a full one-second wait.</summary>
-    public void resumeTimer() => StartRoutine(DecreaseTimeRoutine, decreaseTime());
+    public void resumeTimer() => CountDown();
 
     /// <summary>The end of the exam: cleared at or above the passing value, failed for lack of time below it.</summary>
     public void timeUp()
@@ -49,28 +57,29 @@ public sealed class timer : Component
             level.failed(1);
     }
 
-    private IEnumerator<Wait> decreaseTime()
+    /// <summary>The next second of the countdown; with no time left, the end at once.</summary>
+    private void CountDown()
     {
-        // One long-lived loop rather than a fresh routine every second: the same steps, nothing allocated.
-        while (timeLeft > 0f)
-        {
-            yield return Wait.ForSeconds(1.0);
-            timeLeft -= 1f;
-            float left = timeLeft / totalTime;
-            fill.FillAmount = left;
-            needle.Rotation = MathX.FromEuler(0f, 0f, left * 360f - 360f);
-            // The next run would begin at once: with the time over it rings the bell before this tick plays.
-            bool over = timeLeft <= 0f;
-            if (over) TimeOver();
-            PlayTick();
-            if (over) yield break;
-        }
-        TimeOver();
+        if (timeLeft > 0f) StartRoutine(DecreaseTimeRoutine, Wait.ForSeconds(1.0), _decreaseTime);
+        else TimeOver();
+    }
+
+    /// <summary>One second of the exam gone: the gauge, the needle, the tick, and the next second or the bell.</summary>
+    private void decreaseTime(int _)
+    {
+        timeLeft -= 1f;
+        float left = timeLeft / totalTime;
+        fill.FillAmount = left;
+        needle.Rotation = MathX.FromEuler(0f, 0f, left * 360f - 360f);
+        // With the time over the bell rings before this tick plays.
+        bool over = timeLeft <= 0f;
+        if (over) TimeOver();
+        PlayTick();
+        if (!over) StartRoutine(DecreaseTimeRoutine, Wait.ForSeconds(1.0), _decreaseTime);
     }
 
     private void TimeOver()
     {
-        _timeUp ??= timeUp;
         CallLater(_timeUp, 2.0);
         source.PlayOneShot(bell, Settings.GetInt(Keys.Sound));
     }

@@ -152,7 +152,7 @@ public sealed class Controller : Component, ICatchable
         if (other.Object.Tag != "vision" || !CanBeCaught) return;
         Find<teacherBehaviour>()?.alerted();
         state = Caught;
-        CallLater(failed, 2.0);
+        CallLater(_failed, 2.0);
     }
 
     /// <summary>
@@ -173,6 +173,14 @@ public sealed class Controller : Component, ICatchable
 
     /// <summary>Fails the level as caught; called two seconds after the catch.</summary>
     public void failed() => Find<gameplay>()?.failed(0);
+
+    // Made with the component, so a catch allocates nothing.
+    private readonly Action _failed;
+
+    public Controller()
+    {
+        _failed = failed;
+    }
 
     /// <summary>One footstep, then the next after <see cref="stepDelay"/>.</summary>
     public IEnumerator<Wait> playStepSfx()

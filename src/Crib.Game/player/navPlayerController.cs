@@ -211,7 +211,7 @@ public sealed class navPlayerController : Component, ICatchable
             // Sitting down leaves a change to seated pending from each frame of the arrival; one firing now would
             // clear this getting-up, the release would then be ignored and the change to walking out still fire.
             StopRoutines(nameof(changeState));
-            StartRoutine(nameof(changeState), Wait.ForSeconds(0.1), ChangeState, Going);
+            StartRoutine(nameof(changeState), Wait.ForSeconds(0.1), _changeState, Going);
             transitioning = true;
         }
         else
@@ -255,7 +255,7 @@ public sealed class navPlayerController : Component, ICatchable
         // The flag lasts a second from this release: an earlier release's timer must not clear it early, or the
         // change to walking out that this release cancels would still fire and send him off with nothing held.
         StopRoutines(nameof(unclickFalse));
-        StartRoutine(nameof(unclickFalse), Wait.ForSeconds(1), _unclickFalse ??= unclickFalse);
+        StartRoutine(nameof(unclickFalse), Wait.ForSeconds(1), _unclickFalse);
     }
 
     /// <summary>The level goes on after a continue: he walks back to his seat.</summary>
@@ -286,7 +286,7 @@ public sealed class navPlayerController : Component, ICatchable
         if (scripted != null) scripted.alerted();
         else Find<navTeacherBehaviour>()?.alerted();
         state = Caught;
-        CallLater(failed, 2.0);
+        CallLater(_failed, 2.0);
     }
 
     /// <summary>Fails the level as caught; called two seconds after the catch.</summary>
@@ -308,7 +308,7 @@ public sealed class navPlayerController : Component, ICatchable
         }
         if (_seatedQueued >= 2) return;
         _seatedQueued++;
-        StartRoutine(nameof(changeState), Wait.ForSeconds(0.1), ChangeState, Seated);
+        StartRoutine(nameof(changeState), Wait.ForSeconds(0.1), _changeState, Seated);
     }
 
     private void changeState(int to)
@@ -321,11 +321,18 @@ public sealed class navPlayerController : Component, ICatchable
 
     private void unclickFalse(int _) => unclicked = false;
 
-    // Kept, so the routines that run them allocate nothing.
-    private Action<int>? _changeState;
-    private Action<int>? _unclickFalse;
+    // Made with the component, while the level loads, so the routines that run them allocate nothing in play.
+    private readonly Action<int> _changeState;
+    private readonly Action _failed;
+    private readonly Action<int> _unclickFalse;
 
-    private Action<int> ChangeState => _changeState ??= changeState;
+    public navPlayerController()
+    {
+        _changeState = changeState;
+        _failed = failed;
+        _unclickFalse = unclickFalse;
+        _playStepSfx = playStepSfx;
+    }
 
     /// <summary>One footstep, then the next after <see cref="stepDelay"/>.</summary>
     public void playStepSfx(int _)
@@ -333,13 +340,12 @@ public sealed class navPlayerController : Component, ICatchable
         stepIndex = Engine.Random.RangeInclusive(0, 1);
         footSteps.Clip = steps[stepIndex];
         footSteps.Play();
-        StartRoutine(nameof(playStepSfx), Wait.ForSeconds(stepDelay), _playStepSfx!);
+        StartRoutine(nameof(playStepSfx), Wait.ForSeconds(stepDelay), _playStepSfx);
     }
 
-    // Kept, so the steps' routine allocates nothing however often the walk starts.
-    private Action<int>? _playStepSfx;
+    private readonly Action<int> _playStepSfx;
 
-    private void StartStepSfx() => StartRoutine(nameof(playStepSfx), Wait.ForSeconds(stepDelay), _playStepSfx ??= playStepSfx);
+    private void StartStepSfx() => StartRoutine(nameof(playStepSfx), Wait.ForSeconds(stepDelay), _playStepSfx);
 
     private void StartSteps()
     {

@@ -73,7 +73,7 @@ public sealed class playerLookController : Component, ICatchable
             if (!currentlyShowing[i])
             {
                 // The paper went down: back to the resting pose. This repeats until the pending change lands.
-                StartRoutine(nameof(changeState), Wait.ForSeconds(0.1), ChangeState, Seated);
+                StartRoutine(nameof(changeState), Wait.ForSeconds(0.1), _changeState, Seated);
                 GlideTo(cameraPosInitial.Position, cameraPosInitial.Rotation);
                 return;
             }
@@ -121,7 +121,7 @@ public sealed class playerLookController : Component, ICatchable
         }
         anim?.Play(clip.Name);
         GlideTo(cameraPosFinal.Position, rotation);
-        StartRoutine(nameof(changeState), Wait.ForSeconds(0.1), ChangeState, Copying);
+        StartRoutine(nameof(changeState), Wait.ForSeconds(0.1), _changeState, Copying);
     }
 
     /// <summary>The player let go of the press: the view goes back and he sits again.</summary>
@@ -131,7 +131,7 @@ public sealed class playerLookController : Component, ICatchable
         lerpFloat = 0f;
         GlideTo(cameraPosInitial.Position, cameraPosInitial.Rotation);
         state = Turning;
-        StartRoutine(nameof(changeState), Wait.ForSeconds(0.1), ChangeState, Seated);
+        StartRoutine(nameof(changeState), Wait.ForSeconds(0.1), _changeState, Seated);
     }
 
     /// <summary>Up or turned, and not caught yet: a cone that begins to touch him now catches him.</summary>
@@ -148,7 +148,7 @@ public sealed class playerLookController : Component, ICatchable
         state = Caught;
         // A change of state still pending from before the catch must not put a caught pupil back to copying.
         StopRoutines(nameof(changeState));
-        CallLater(failed, 2.0);
+        CallLater(_failed, 2.0);
     }
 
     /// <summary>Fails the level as caught; called two seconds after the catch.</summary>
@@ -160,11 +160,17 @@ public sealed class playerLookController : Component, ICatchable
     /// <summary>The end of a change of state, 0.1 s after it was asked for.</summary>
     private void changeState(int to) => state = to;
 
-    // Kept, so the routines that run them allocate nothing.
-    private Action<int>? _changeState;
-    private Action<int>? _lerpPosition;
+    // Made with the component, while the level loads, so the routines that run them allocate nothing in play.
+    private readonly Action<int> _changeState;
+    private readonly Action _failed;
+    private readonly Action<int> _lerpPosition;
 
-    private Action<int> ChangeState => _changeState ??= changeState;
+    public playerLookController()
+    {
+        _changeState = changeState;
+        _failed = failed;
+        _lerpPosition = lerpPosition;
+    }
 
     private void GlideTo(Vector3 position, Quaternion rotation)
     {
@@ -172,7 +178,7 @@ public sealed class playerLookController : Component, ICatchable
         desiredRotation = rotation;
         // One glide at a time.
         StopRoutines(nameof(lerpPosition));
-        StartRoutine(nameof(lerpPosition), Wait.ForSeconds(0.01), _lerpPosition ??= lerpPosition);
+        StartRoutine(nameof(lerpPosition), Wait.ForSeconds(0.01), _lerpPosition);
     }
 
     /// <summary>The camera glide: each step moves it the growing share <see cref="lerpFloat"/> of the way left.</summary>
@@ -188,6 +194,6 @@ public sealed class playerLookController : Component, ICatchable
             lerpFloat = 0f;
             return;
         }
-        StartRoutine(nameof(lerpPosition), Wait.ForSeconds(0.01), _lerpPosition!);
+        StartRoutine(nameof(lerpPosition), Wait.ForSeconds(0.01), _lerpPosition);
     }
 }

@@ -51,13 +51,18 @@ public sealed class studentsShowPaper : Component
         playerObject?.unClicked();
     }
 
-    // The routine is two steps after their waits, the second arming the next showing; the kept delegate lets it
-    // run without allocating.
-    private Action<int>? _showPaper;
+    // The routine is two steps after their waits, the second arming the next showing; the delegate, made with the
+    // component while the level loads, lets it run without allocating.
+    private readonly Action<int> _showPaper;
+
+    public studentsShowPaper()
+    {
+        _showPaper = showPaper;
+    }
     private const int PaperUp = 0;
     private const int PaperDown = 1;
 
-    private void ShowPaper(int delay) => StartRoutine(nameof(showPaper), Wait.ForSeconds(delay), _showPaper ??= showPaper, PaperUp);
+    private void ShowPaper(int delay) => StartRoutine(nameof(showPaper), Wait.ForSeconds(delay), _showPaper, PaperUp);
 
     private void showPaper(int step)
     {
@@ -73,7 +78,7 @@ public sealed class studentsShowPaper : Component
         showing = true;
         anim?.Play(index <= 2 ? showPaperLeft.Name : showPaperRight.Name);
         if (pupil != null) pupil.currentlyShowing[index] = true;
-        StartRoutine(nameof(showPaper), Wait.ForSeconds(Engine.Random.RangeInclusive(3, 11)), _showPaper!, PaperDown);
+        StartRoutine(nameof(showPaper), Wait.ForSeconds(Engine.Random.RangeInclusive(3, 11)), _showPaper, PaperDown);
     }
 
     private void PutPaperDown()

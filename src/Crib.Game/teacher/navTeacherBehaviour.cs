@@ -94,17 +94,25 @@ public sealed class navTeacherBehaviour : Component
         anim.SetFloat("speed", agent.Velocity.Length());
     }
 
-    // The cycle's routines are steps after a wait, each arming the next under its routine's name; the kept
-    // delegates let them run without allocating.
-    private Action<int>? _beginPatroling;
-    private Action<int>? _standIdle;
-    private Action<int>? _startLooking;
+    // The cycle's routines are steps after a wait, each arming the next under its routine's name; the delegates,
+    // made with the component while the level loads, let them run without allocating.
+    private readonly Action<int> _beginPatroling;
+    private readonly Action<int> _standIdle;
+    private readonly Action<int> _startLooking;
 
-    private void BeginPatroling(int delay) => StartRoutine(nameof(beginPatroling), Wait.ForSeconds(delay), _beginPatroling ??= beginPatroling);
+    public navTeacherBehaviour()
+    {
+        _beginPatroling = beginPatroling;
+        _standIdle = standIdle;
+        _startLooking = startLooking;
+        _playStepSfx = playStepSfx;
+    }
 
-    private void StandIdle(int delay) => StartRoutine(nameof(standIdle), Wait.ForSeconds(delay), _standIdle ??= standIdle);
+    private void BeginPatroling(int delay) => StartRoutine(nameof(beginPatroling), Wait.ForSeconds(delay), _beginPatroling);
 
-    private void StartLooking(int delay) => StartRoutine(nameof(startLooking), Wait.ForSeconds(delay), _startLooking ??= startLooking, LookCue);
+    private void StandIdle(int delay) => StartRoutine(nameof(standIdle), Wait.ForSeconds(delay), _standIdle);
+
+    private void StartLooking(int delay) => StartRoutine(nameof(startLooking), Wait.ForSeconds(delay), _startLooking, LookCue);
 
     private void beginPatroling(int _) => state = AIBehaviour.State.patrolling;
 
@@ -126,7 +134,7 @@ public sealed class navTeacherBehaviour : Component
         if (step == LookCue)
         {
             footSteps.PlayOneShot(warning[Engine.Random.Range(0, 2)], 1f);
-            StartRoutine(nameof(startLooking), Wait.ForSeconds(2), _startLooking!, LookTurn);
+            StartRoutine(nameof(startLooking), Wait.ForSeconds(2), _startLooking, LookTurn);
             return;
         }
         state = AIBehaviour.State.lookArround;
@@ -143,11 +151,10 @@ public sealed class navTeacherBehaviour : Component
         StartStepSfx();
     }
 
-    // Kept, so the steps' routine allocates nothing however often the walk starts.
-    private Action<int>? _playStepSfx;
+    private readonly Action<int> _playStepSfx;
 
     private void StartStepSfx() =>
-        StartRoutine(nameof(playStepSfx), Wait.ForSeconds(Math.Clamp(stepDelay / agent.Velocity.Length(), 0f, 1f)), _playStepSfx ??= playStepSfx);
+        StartRoutine(nameof(playStepSfx), Wait.ForSeconds(Math.Clamp(stepDelay / agent.Velocity.Length(), 0f, 1f)), _playStepSfx);
 
     /// <summary>The pupil was caught in the cone: everything stops, the alert cue plays and the teacher points.</summary>
     public void alerted()

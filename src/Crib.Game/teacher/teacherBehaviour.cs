@@ -136,17 +136,25 @@ public sealed class teacherBehaviour : Component
         Transform.LookAt(patrolPoints[index].Position);
     }
 
-    // The cycle's routines are steps after a wait, each starting the next under its routine's name; the kept
-    // delegates let them run without allocating.
-    private Action<int>? _startPatrol;
-    private Action<int>? _startLooking;
-    private Action<int>? _endLook;
+    // The cycle's routines are steps after a wait, each starting the next under its routine's name; the delegates,
+    // made with the component while the level loads, let them run without allocating.
+    private readonly Action<int> _startPatrol;
+    private readonly Action<int> _startLooking;
+    private readonly Action<int> _endLook;
 
-    private void StartPatrol(float delay) => StartRoutine(nameof(startPatrol), Wait.ForSeconds(delay), _startPatrol ??= startPatrol);
+    public teacherBehaviour()
+    {
+        _startPatrol = startPatrol;
+        _startLooking = startLooking;
+        _endLook = endLook;
+        _playStepSfx = playStepSfx;
+    }
 
-    private void StartLooking(float delay) => StartRoutine(nameof(startLooking), Wait.ForSeconds(delay), _startLooking ??= startLooking, LookCue);
+    private void StartPatrol(float delay) => StartRoutine(nameof(startPatrol), Wait.ForSeconds(delay), _startPatrol);
 
-    private void EndLook(float delay) => StartRoutine(nameof(endLook), Wait.ForSeconds(delay), _endLook ??= endLook);
+    private void StartLooking(float delay) => StartRoutine(nameof(startLooking), Wait.ForSeconds(delay), _startLooking, LookCue);
+
+    private void EndLook(float delay) => StartRoutine(nameof(endLook), Wait.ForSeconds(delay), _endLook);
 
     private void startPatrol(int _)
     {
@@ -166,7 +174,7 @@ public sealed class teacherBehaviour : Component
         {
             case LookCue:
                 footSteps.PlayOneShot(warning[Engine.Random.Range(0, 2)], Settings.GetInt(Keys.Sound));
-                StartRoutine(nameof(startLooking), Wait.ForSeconds(2), _startLooking!, LookTurn);
+                StartRoutine(nameof(startLooking), Wait.ForSeconds(2), _startLooking, LookTurn);
                 return;
             case LookTurn:
                 StopSteps();
@@ -178,7 +186,7 @@ public sealed class teacherBehaviour : Component
                     visionCone.SetActive(true);
                     return;
                 }
-                StartRoutine(nameof(startLooking), Wait.ForSeconds(1), _startLooking!, LookCone);
+                StartRoutine(nameof(startLooking), Wait.ForSeconds(1), _startLooking, LookCone);
                 return;
             default:
                 visionCone.SetActive(true);
@@ -202,13 +210,12 @@ public sealed class teacherBehaviour : Component
         stepIndex = Engine.Random.Range(0, 2);
         footSteps.Clip = steps[stepIndex];
         footSteps.Play();
-        StartRoutine(nameof(playStepSfx), Wait.ForSeconds(stepDelay), _playStepSfx!);
+        StartRoutine(nameof(playStepSfx), Wait.ForSeconds(stepDelay), _playStepSfx);
     }
 
-    // Kept, so the steps' routine allocates nothing however often the walk starts.
-    private Action<int>? _playStepSfx;
+    private readonly Action<int> _playStepSfx;
 
-    private void StartStepSfx() => StartRoutine(nameof(playStepSfx), Wait.ForSeconds(stepDelay), _playStepSfx ??= playStepSfx);
+    private void StartStepSfx() => StartRoutine(nameof(playStepSfx), Wait.ForSeconds(stepDelay), _playStepSfx);
 
     /// <summary>The pupil was caught in the cone.</summary>
     public void alerted()

@@ -5,6 +5,7 @@ using Crib.Tests.Harness;
 
 namespace Crib.Tests.Animation;
 
+[Collection(AllocationMeasurement.Name)]
 public sealed class AllocationTests
 {
     private sealed class Footsteps : Component, IAnimationEventReceiver

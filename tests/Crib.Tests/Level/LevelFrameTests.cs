@@ -3,6 +3,7 @@ using Crib.Tests.Harness;
 
 namespace Crib.Tests.Level;
 
+[Collection(AllocationMeasurement.Name)]
 public sealed class LevelFrameTests
 {
     /// <summary>While the exam runs (ticks, clocks, pulses and all) a frame allocates nothing.</summary>
@@ -13,6 +14,9 @@ public sealed class LevelFrameTests
         h.Engine.Audio.Output = new SilentAudioOutput();
         h.StartExam();
         h.StepSeconds(3);
+        // A collection the load left running would count part of this thread's allocation buffer mid-measure.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
 
         Assert.Equal(0, Allocations.Fewest(3, () => h.StepSeconds(5)));
     }
