@@ -5,9 +5,9 @@ public static class Allocations
 {
     /// <summary>
     /// The fewest bytes the test thread allocated over <paramref name="rounds"/> runs of <paramref name="window"/>, one
-    /// after the other. On a busy machine a single window now and then reads a few kilobytes of the runtime's own
-    /// work on this thread (a method recompiled late) that never show when the test runs alone; an allocation of the
-    /// code under test shows in every round.
+    /// after the other, for tests in classes that run alongside others: a collection that another test's thread sets
+    /// off during a window retires this thread's allocation buffer and counts what was left of it as allocated (a few
+    /// kilobytes, now and then). An allocation of the code under test shows in every round.
     /// </summary>
     public static long Fewest(int rounds, Action window)
     {

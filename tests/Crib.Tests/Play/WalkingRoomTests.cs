@@ -91,11 +91,7 @@ public sealed class WalkingRoomTests
         h.Engine.Time.TimeScale = 0f;
         h.Step();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        h.Step(300);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, Allocations.Fewest(3, () => h.Step(100)));
         // Time running again, he sits down as he would have.
         h.Engine.Time.TimeScale = 1f;
         h.StepSeconds(1);
