@@ -174,6 +174,16 @@ public sealed class Transform
         if (_children.Capacity < _children.Count + count) _children.Capacity = _children.Count + count;
     }
 
+    /// <summary>Moves this to the end of its parent's children: in the UI, what comes later draws on top.</summary>
+    public void SetAsLastSibling()
+    {
+        if (_parent == null) return;
+        var siblings = _parent._children;
+        if (siblings[^1] == this) return;
+        siblings.Remove(this);
+        siblings.Add(this);
+    }
+
     /// <summary>Re-parents; with <paramref name="keepWorldPose"/> the world position and rotation stay as they are.</summary>
     public void SetParent(Transform? parent, bool keepWorldPose = true)
     {

@@ -50,6 +50,7 @@ public static class ClassroomCast
             i.RaycastTarget = false;
         });
         card.Object.SetActive(false);
+        LevelCuesBuilder.KeepOnTop(hud);
         return (card.Object, light, paper);
     }
 
@@ -145,6 +146,7 @@ public static class ClassroomCast
             steps[i].SetActive(false);
         }
         card.Object.SetActive(false);
+        LevelCuesBuilder.KeepOnTop(hud);
         return (card.Object, steps);
     }
 

@@ -132,4 +132,22 @@ public sealed class LevelCuesTests
         Assert.Equal(0f, marker.Strength);
         Assert.False(h.Get<UiImage>("Pupil Marker").Enabled);
     }
+
+    /// <summary>The copy card and the walk display, made by the room after the cues, must not hide the "!".</summary>
+    [Theory]
+    [InlineData(0, "Cheating Image")]
+    [InlineData(1, "Cheating Image")]
+    [InlineData(2, "Cheating Image")]
+    [InlineData(2, "Walking Slider")]
+    public void The_teachers_sign_draws_over_the_rooms_hud_cards(int level, string card)
+    {
+        using var h = LevelHarness.Open(level);
+        h.StartExam();
+        h.Engine.Scenes.Active!.FindObject(card)!.SetActive(true);
+        var order = new List<UiRect>();
+        h.Engine.Ui.CollectDrawOrder(order);
+        int drawn = order.FindIndex(r => r.Object.Name == card);
+        Assert.True(drawn >= 0, card);
+        Assert.True(drawn < order.FindIndex(r => r.Object.Name == "Look Sign"));
+    }
 }

@@ -11,9 +11,11 @@ namespace Crib.Game;
 /// </summary>
 internal static class LevelCuesBuilder
 {
+    public const string Name = "Level Cues";
+
     public static void BuildOverHud(GameEngine engine, SceneObject hud)
     {
-        var cues = Full(engine, "Level Cues", hud);
+        var cues = Full(engine, Name, hud);
         var vignette = Full(engine, "Catch Vignette", cues).AddComponent<UiImage>(i =>
         {
             i.Sprite = CueSprites.Vignette;
@@ -31,6 +33,9 @@ internal static class LevelCuesBuilder
         sign.Bob = 4f;
         cues.AddComponent<LookSign>(s => s.Marker = sign);
     }
+
+    /// <summary>Keeps the cues, the teacher's "!" among them, over the HUD cards a scene adds after them.</summary>
+    public static void KeepOnTop(SceneObject hud) => hud.Transform.Find(Name)?.SetAsLastSibling();
 
     /// <summary>The caption strip, made after every panel so that it lies on top of them.</summary>
     public static void BuildCaptions(GameEngine engine, SceneObject canvas)
