@@ -25,6 +25,7 @@ public sealed class WindowHost : IGameHost, IDisposable
     private readonly UiRenderer _ui = new();
     private readonly FrameStats _stats = new();
     private readonly MouseEdges _mouse = new();
+    private readonly SceneSettle _settle = new();
     private RaylibAudioOutput? _audio;
     private bool _windowOpen;
     private bool _audioOpen;
@@ -170,6 +171,7 @@ public sealed class WindowHost : IGameHost, IDisposable
         if (StartupMs < 0 && engine.Scenes.Active?.BuildIndex == 0)
             StartupMs = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         _audio?.Update();
+        _settle.AfterFrame(engine.Scenes.Active);
     }
 
     /// <summary>A frame that only clears and presents: what the render bench measures the level's frames against.</summary>

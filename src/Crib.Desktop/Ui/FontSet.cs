@@ -14,6 +14,9 @@ public sealed class FontSet : IDisposable
     /// <summary>Glyphs are rasterised at this height; smaller text samples the mipmaps.</summary>
     public const int BaseSize = 96;
 
+    /// <summary>Clear texels round each glyph when drawn, as raylib gives its own TrueType fonts.</summary>
+    private const int GlyphPadding = 4;
+
     // Latin-1 plus the punctuation and symbols the game's texts use.
     private const string Extras = "—–…★☆•‘’“”€✓✗×←→↑↓♪♫❤▶";
 
@@ -130,14 +133,27 @@ public sealed class FontSet : IDisposable
         }
     }
 
-    private static bool TryLoad(string path, int[] codepoints, UiAtlas atlas, out GlyphSheet? sheet)
+    private static unsafe bool TryLoad(string path, int[] codepoints, UiAtlas atlas, out GlyphSheet? sheet)
     {
         sheet = null;
-        var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-        if (font.Texture.Id == 0 || font.GlyphCount == 0) return false;
-        sheet = atlas.Add(font);
-        // The glyphs are copied; raylib's own atlas and bitmaps are not needed again.
-        Raylib.UnloadFont(font);
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+        // Only the glyphs' own bitmaps: the atlas copies them, so raylib's font atlas and its texture, which
+        // LoadFontEx would build and upload, are never made.
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* points = codepoints)
+            glyphs = Raylib.LoadFontData(data, file.Length, BaseSize, points, codepoints.Length, FontType.Default);
+        if (glyphs == null) return false;
+        sheet = atlas.Add(new GlyphSheet(glyphs, codepoints.Length, BaseSize, GlyphPadding));
+        Raylib.UnloadFontData(glyphs, codepoints.Length);
         return true;
     }
 }

@@ -14,20 +14,22 @@ public sealed unsafe class GlyphSheet : IDisposable
     private readonly byte[][] _coverage;
     private Font _font;
 
-    /// <summary>Copies what drawing needs out of a loaded font; the caller may unload it afterwards.</summary>
-    public GlyphSheet(Font loaded)
+    /// <summary>
+    /// Copies what drawing needs out of rasterised glyphs (raylib's font data, <paramref name="count"/> of them, their
+    /// images the size of each glyph's rectangle); the caller may unload them afterwards.
+    /// </summary>
+    public GlyphSheet(GlyphInfo* glyphs, int count, int baseSize, int padding)
     {
-        int n = loaded.GlyphCount;
+        int n = count;
         _glyphs = (GlyphInfo*)NativeMemory.AllocZeroed((nuint)(n * sizeof(GlyphInfo)));
         _recs = (Rectangle*)NativeMemory.AllocZeroed((nuint)(n * sizeof(Rectangle)));
         _coverage = new byte[n][];
         for (int i = 0; i < n; i++)
         {
-            var g = loaded.Glyphs[i];
-            var rec = loaded.Recs[i];
-            int w = (int)rec.Width, h = (int)rec.Height;
+            var g = glyphs[i];
+            int w = Math.Max(0, g.Image.Width), h = Math.Max(0, g.Image.Height);
             var bytes = new byte[w * h];
-            if (g.Image.Data != null && g.Image.Width == w && g.Image.Height == h) CopyCoverage(g.Image, bytes);
+            if (g.Image.Data != null && bytes.Length > 0) CopyCoverage(g.Image, bytes);
             _coverage[i] = bytes;
             g.Image = default;
             _glyphs[i] = g;
@@ -35,15 +37,15 @@ public sealed unsafe class GlyphSheet : IDisposable
         }
         _font = new Font
         {
-            BaseSize = loaded.BaseSize,
+            BaseSize = baseSize,
             GlyphCount = n,
-            GlyphPadding = loaded.GlyphPadding,
+            GlyphPadding = padding,
             Glyphs = _glyphs,
             Recs = _recs,
         };
     }
 
-    /// <summary>A glyph image's coverage: raylib cuts them from its grey-and-alpha atlas, but keep to whatever it sent.</summary>
+    /// <summary>A glyph image's coverage: raylib rasterises to grey, but keep to whatever it sent.</summary>
     private static void CopyCoverage(Image image, byte[] into)
     {
         var px = (byte*)image.Data;

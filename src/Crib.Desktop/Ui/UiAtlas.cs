@@ -63,9 +63,8 @@ public sealed class UiAtlas : IDisposable
     /// <summary>Sprites drawn from their own texture because the page was full.</summary>
     public int Overflow => _own.Count;
 
-    public GlyphSheet Add(Font loaded)
+    public GlyphSheet Add(GlyphSheet sheet)
     {
-        var sheet = new GlyphSheet(loaded);
         _sheets.Add(sheet);
         _laidOut = false;
         return sheet;

@@ -260,6 +260,22 @@ public sealed class GameEngine
 
     private TypeSearch?[] _searches = new TypeSearch?[64];
 
+    /// <summary>
+    /// Lets go of every search's components when a scene is unloaded: a class that the next scene never looks for
+    /// would otherwise keep the old scene's components, and with them the whole old scene, alive.
+    /// </summary>
+    internal void ForgetSearches()
+    {
+        foreach (var search in _searches)
+        {
+            if (search == null) continue;
+            search.Candidates.Clear();
+            search.Found = null;
+            search.Structure = -1;
+            search.Version = -1;
+        }
+    }
+
     /// <summary>The components of class <typeparamref name="T"/> in load order, gathered again only when components come or go.</summary>
     private TypeSearch Candidates<T>() where T : class
     {

@@ -79,7 +79,10 @@ public sealed class SceneManager
             return;
         }
         if (Active != null)
+        {
             _engine.Objects.UnloadScene(Active);
+            _engine.ForgetSearches();
+        }
         _engine.Navigation.Clear();
         var scene = new Scene(buildIndex, _names[buildIndex]);
         Active = scene;

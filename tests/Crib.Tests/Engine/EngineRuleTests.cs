@@ -99,6 +99,34 @@ public sealed class EngineRuleTests
         Assert.Null(h.Engine.Find<Duplicate>());
     }
 
+    /// <summary>Looked for only in the first scene.</summary>
+    private sealed class FirstSceneOnly : Component
+    {
+    }
+
+    [Fact]
+    public void A_scene_that_is_gone_is_not_kept_alive_by_a_search_the_next_scene_never_makes()
+    {
+        using var h = EngineScene.Load(e => e.CreateObject("first").AddComponent<FirstSceneOnly>());
+        var first = Remember(h);
+        h.Load(2, e => e.CreateObject("second"));
+        h.Step(2);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(first.IsAlive);
+        Assert.Null(h.Engine.Find<FirstSceneOnly>());
+    }
+
+    // Its own method, so that no local of the test keeps the first scene reachable.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference Remember(GameHarness h)
+    {
+        Assert.NotNull(h.Engine.Find<FirstSceneOnly>());
+        return new WeakReference(h.Scene);
+    }
+
     [Fact]
     public void Asking_to_quit_ends_the_loop_after_that_frame()
     {
