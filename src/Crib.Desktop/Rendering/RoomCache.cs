@@ -51,7 +51,7 @@ public sealed unsafe class RoomCache : IDisposable
     /// </summary>
     public bool BeginCapture(int width, int height)
     {
-        if (_failed || ClipControl == null || TexImage2D == null || !Ensure(width, height)) return false;
+        if (_failed || ClipControl == null || TexImage2D == null || DepthFunc == null || !Ensure(width, height)) return false;
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginTextureMode(new RenderTexture2D { Id = _framebuffer, Texture = _color, Depth = _depth });
         // The window's own framebuffer has its first row at the top, and the GL rasterises into it that way up, edge
@@ -68,16 +68,20 @@ public sealed unsafe class RoomCache : IDisposable
         Holds = true;
     }
 
-    /// <summary>Lays the room's colour and depth over the whole frame, which must have been cleared.</summary>
+    /// <summary>Writes the room's colour and depth into every pixel of the frame, whatever it held before.</summary>
     public void Draw(int screenWidth, int screenHeight)
     {
         Rlgl.DrawRenderBatchActive();
+        // Depth is written only while the test is on; passing always, the last frame's depth cannot hold it back.
         Rlgl.EnableDepthTest();
+        DepthFunc(GlAlways);
         Raylib.BeginShaderMode(_shader);
         Raylib.SetShaderValueTexture(_shader, _depthLoc, _depth);
         // Raylib's 2D space is in window units; the shader picks each pixel's own texel whatever the coordinates say.
         Raylib.DrawTexturePro(_color, new Rectangle(0, 0, _color.Width, _color.Height), new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0f, Color.White);
         Raylib.EndShaderMode();
+        // Back to raylib's own test.
+        DepthFunc(GlLessOrEqual);
         Rlgl.DisableDepthTest();
     }
 
@@ -136,6 +140,13 @@ public sealed unsafe class RoomCache : IDisposable
     private const int GlLowerLeft = 0x8CA1;
     private const int GlUpperLeft = 0x8CA2;
     private const int GlNegativeOneToOne = 0x935E;
+
+    // glDepthFunc's tests.
+    private const int GlLessOrEqual = 0x0203;
+    private const int GlAlways = 0x0207;
+
+    private static readonly delegate* unmanaged<int, void> DepthFunc =
+        (delegate* unmanaged<int, void>)GlExports.Find("glDepthFunc");
 
     private static readonly delegate* unmanaged<int, int, void> ClipControl =
         (delegate* unmanaged<int, int, void>)GlExports.Find("glClipControl");

@@ -76,7 +76,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Clears the frame and draws the room: laid back from <see cref="RoomCache"/> when it holds this view, captured
+    /// Clears the frame and draws the room, or lays it back from <see cref="RoomCache"/> when that holds this view, captured
     /// there first when the view is the one drawn last time (the camera has come to rest), else drawn as it is.
     /// </summary>
     private void DrawRoom(Crib.Engine.Camera camera, in RoomView view, in Raylib_cs.Material material)
@@ -91,12 +91,13 @@ public sealed class SceneRenderer : IDisposable
             Raylib.EndMode3D();
             _cache.EndCapture();
         }
-        Raylib.ClearBackground(ToRaylib(camera.Background));
         if (_cache.Holds)
         {
+            // It writes every pixel's colour and depth: nothing to clear first.
             _cache.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             return;
         }
+        Raylib.ClearBackground(ToRaylib(camera.Background));
         BeginCamera(camera, view.Aspect);
         _static.Draw(material);
         Raylib.EndMode3D();
