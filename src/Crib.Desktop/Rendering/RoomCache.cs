@@ -5,8 +5,9 @@ namespace Crib.Desktop.Rendering;
 
 /// <summary>
 /// The room as last drawn, colour and depth, in a framebuffer of the window's size, laid back into the frame as one
-/// screen-sized quad that writes both. The moving figures then draw over it and are hidden by it exactly as if the room
-/// had been drawn again.
+/// screen-sized quad that writes both. The moving figures then draw over it and are hidden by it as if the room had been
+/// drawn again; only where a figure touches the room to within a unit of 24-bit depth may the depth read back tip a pixel
+/// the other way (one pixel in a whole classroom, in the frames compared).
 /// </summary>
 /// <remarks>
 /// Under software GL the drawing thread sets up every triangle of the room, every frame, before any figure can follow:
