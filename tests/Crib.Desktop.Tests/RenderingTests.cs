@@ -363,4 +363,35 @@ public class RenderingTests
         var fit = UiShapes.Fit(new Rectangle(0, 0, 100, 100), w, h);
         Assert.Equal(new Rectangle(x, y, fw, fh), fit);
     }
+
+    /// <summary>A room picture kept past any change of what it shows would leave a stale room on screen.</summary>
+    [Theory]
+    [InlineData("same", true)]
+    [InlineData("static bake", false)]
+    [InlineData("camera moved", false)]
+    [InlineData("camera turned", false)]
+    [InlineData("lens", false)]
+    [InlineData("clip planes", false)]
+    [InlineData("background", false)]
+    [InlineData("window size", false)]
+    public void The_room_is_drawn_afresh_whenever_anything_it_shows_changed(string change, bool reused)
+    {
+        var view = new RoomView(7, new Vector3(1, 2, 3), Quaternion.Identity, 60f, 0.1f, 50f, EColor.FromHex(0x9CC9E8), 1280, 720);
+        var next = change switch
+        {
+            "static bake" => view with { StaticKey = 8 },
+            "camera moved" => view with { Position = new Vector3(1, 2, 3.001f) },
+            "camera turned" => view with { Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.001f) },
+            "lens" => view with { FieldOfView = 61f },
+            "clip planes" => view with { Far = 60f },
+            "background" => view with { Background = EColor.FromHex(0x9CC9E9) },
+            "window size" => view with { Width = 1600, Height = 900 },
+            _ => view,
+        };
+        var reuse = new RoomReuse();
+        Assert.False(reuse.SameAsLast(view));
+        Assert.Equal(reused, reuse.SameAsLast(next));
+        // Back to the first view after a change is a change again, not the picture taken before it.
+        if (!reused) Assert.False(reuse.SameAsLast(view));
+    }
 }

@@ -11,7 +11,8 @@ namespace Crib.Desktop.Rendering;
 /// in one buffer refilled each frame, translucent parts (the vision cones) in another, last and back to front. Culls with
 /// the engine's own view test, the one <see cref="MeshRenderer.IsVisible"/> answers with. The room goes first and is
 /// handed to the GL before the figures are posed, so that software GL paints it meanwhile; within each, nearest first:
-/// there a pixel hidden by what is already drawn costs a third of one that is drawn over.
+/// there a pixel hidden by what is already drawn costs a third of one that is drawn over. While the view stays as it
+/// was, the room is drawn once into <see cref="RoomCache"/> and laid back from there each frame.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -19,6 +20,8 @@ public sealed class SceneRenderer : IDisposable
 
     private readonly Log _log;
     private readonly StaticMeshCache _static = new();
+    private readonly RoomCache _cache = new();
+    private readonly RoomReuse _reuse = new();
     private readonly MeshBatcher _moving = new();
     private readonly MeshBatcher _glass = new(cullBackFaces: false);
     private readonly ColorMaterial _material = new();
@@ -32,8 +35,7 @@ public sealed class SceneRenderer : IDisposable
     private int _staticKey;
     private bool _baked;
     private bool _early;
-    private int _earlyKey;
-    private View _earlyView;
+    private RoomView _earlyView;
     private int _loadCount = -1;
 
     public SceneRenderer(Log log)
@@ -67,14 +69,38 @@ public sealed class SceneRenderer : IDisposable
         _early = false;
         var camera = engine.Find<Crib.Engine.Camera>();
         if (camera == null || !_baked || engine.Scenes.LoadCount != _loadCount) return;
-        _earlyView = new View(camera, width / (float)Math.Max(1, height));
-        _earlyKey = _staticKey;
-        Raylib.ClearBackground(ToRaylib(camera.Background));
-        BeginCamera(camera, _earlyView.Aspect);
-        _static.Draw(_material.Get());
-        Raylib.EndMode3D();
+        _earlyView = new RoomView(_staticKey, camera, width, height);
+        DrawRoom(camera, _earlyView, _material.Get());
         GlFlush.Now();
         _early = true;
+    }
+
+    /// <summary>
+    /// Clears the frame and draws the room, or lays it back from <see cref="RoomCache"/> when that holds this view, captured
+    /// there first when the view is the one drawn last time (the camera has come to rest), else drawn as it is.
+    /// </summary>
+    private void DrawRoom(Crib.Engine.Camera camera, in RoomView view, in Raylib_cs.Material material)
+    {
+        bool same = _reuse.SameAsLast(view);
+        if (!same) _cache.Forget();
+        if (!_cache.Holds && same && _cache.BeginCapture(view.Width, view.Height))
+        {
+            Raylib.ClearBackground(ToRaylib(camera.Background));
+            BeginCamera(camera, view.Aspect);
+            _static.Draw(material);
+            Raylib.EndMode3D();
+            _cache.EndCapture();
+        }
+        if (_cache.Holds)
+        {
+            // It writes every pixel's colour and depth: nothing to clear first.
+            _cache.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            return;
+        }
+        Raylib.ClearBackground(ToRaylib(camera.Background));
+        BeginCamera(camera, view.Aspect);
+        _static.Draw(material);
+        Raylib.EndMode3D();
     }
 
     public void Draw(GameEngine engine, int width, int height)
@@ -107,19 +133,19 @@ public sealed class SceneRenderer : IDisposable
 
         float aspect = width / (float)Math.Max(1, height);
         // The room drawn before the step stands if the step moved neither the camera nor anything static.
-        bool roomDrawn = early && key == _earlyKey && new View(camera, aspect) == _earlyView;
-        if (!roomDrawn) Raylib.ClearBackground(ToRaylib(camera.Background));
+        var view = new RoomView(key, camera, width, height);
+        bool roomDrawn = early && view == _earlyView;
         var frustum = new ViewFrustum(camera, aspect);
 
         // The room first, handed over at once: the GL paints it while the figures below are posed and lit.
         var material = _material.Get();
-        BeginCamera(camera, aspect);
         if (!roomDrawn)
         {
-            _static.Draw(material);
+            DrawRoom(camera, view, material);
             GlFlush.Now();
         }
-        DrawCalls += _static.DrawCalls;
+        BeginCamera(camera, aspect);
+        DrawCalls += _cache.Holds ? 1 : _static.DrawCalls;
         long roomSent = Stopwatch.GetTimestamp();
 
         _worlds.Clear();
@@ -152,6 +178,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _static.Dispose();
+        _cache.Dispose();
         _moving.Dispose();
         _glass.Dispose();
         _material.Dispose();
@@ -266,15 +293,6 @@ public sealed class SceneRenderer : IDisposable
     }
 
     private static Raylib_cs.Color ToRaylib(Crib.Engine.Color c) => new(c.R8, c.G8, c.B8, c.A8);
-
-    /// <summary>Everything about the camera that the room's picture depends on.</summary>
-    private readonly record struct View(Vector3 Position, Quaternion Rotation, float FieldOfView, float Near, float Far, float Aspect, Crib.Engine.Color Background)
-    {
-        public View(Crib.Engine.Camera c, float aspect)
-            : this(c.Transform.Position, c.Transform.Rotation, c.FieldOfView, c.Near, c.Far, aspect, c.Background)
-        {
-        }
-    }
 
     private readonly record struct Translucent(MeshRenderer Renderer, Matrix4x4 World, float Distance, bool Seen);
 

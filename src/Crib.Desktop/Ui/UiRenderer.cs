@@ -10,7 +10,8 @@ namespace Crib.Desktop.Ui;
 /// <summary>
 /// Draws the UI model over the 3D view: the 1280×720 reference canvas scaled to the window, in framebuffer
 /// pixels so that text stays sharp on high-DPI screens. Rounded panels with soft shadows, sprites with their
-/// fills, sliders, button states and text in the system font, all from one atlas so the UI is a few draw calls.
+/// fills, sliders, button states and text in the system font: text and sprites from one atlas, shapes from raylib's
+/// white texel, all in raylib's one batch so the UI is a few draw calls.
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
@@ -176,7 +177,7 @@ public sealed class UiRenderer : IDisposable
         var dim = layout.SizeAtBase * (size / font.BaseSize);
         var pad = new Vector2(36f, 18f) * uiScale;
         var pill = new Rectangle((width - dim.X) * 0.5f - pad.X, (height - dim.Y) * 0.5f - pad.Y, dim.X + pad.X * 2, dim.Y + pad.Y * 2);
-        UiShapes.DrawShadow(pill, pill.Height * 0.5f, uiScale, 1f, _atlas);
+        UiShapes.DrawShadow(pill, pill.Height * 0.5f, uiScale, 1f);
         UiShapes.DrawRounded(pill, pill.Height * 0.5f, new RColor(255, 251, 242, 235));
         var pos = new Vector2(MathF.Round((width - dim.X) * 0.5f), MathF.Round((height - dim.Y) * 0.5f));
         UiTextLayout.Draw(font, layout.Utf8, pos, size, new RColor(43, 45, 66, 255));
@@ -191,13 +192,18 @@ public sealed class UiRenderer : IDisposable
 
     /// <summary>
     /// Lays in the sprites first seen this frame, before anything is drawn from the atlas; points raylib's shapes at
-    /// its white block; and, when the framebuffer is denser than the window, undoes
+    /// its own white texel; and, when the framebuffer is denser than the window, undoes
     /// raylib's window-unit scaling so that one unit is one framebuffer pixel; true when it pushed a matrix.
     /// </summary>
+    /// <remarks>
+    /// Panels and shadows are most of the UI's pixels. Read from the atlas, each of them paid for a filtered, mipmapped
+    /// sample of white under software GL; from raylib's one-texel texture, sampled nearest, the same white costs far
+    /// less. The batch runs on through the change of texture: raylib only starts another draw in the same buffer.
+    /// </remarks>
     private bool BeginPixels(float pixelRatio)
     {
         _atlas.Prepare(_log);
-        Raylib.SetShapesTexture(_atlas.Texture, _atlas.White);
+        UiShapes.UsePlainWhite();
         if (MathF.Abs(pixelRatio - 1f) < 1e-4f) return false;
         Rlgl.DrawRenderBatchActive();
         Rlgl.PushMatrix();
@@ -207,8 +213,6 @@ public sealed class UiRenderer : IDisposable
 
     private static void EndPixels(bool pushed)
     {
-        // Whatever draws after the UI gets raylib's own white texel back.
-        Raylib.SetShapesTexture(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, new Rectangle(0, 0, 1, 1));
         if (!pushed) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.PopMatrix();
@@ -233,7 +237,7 @@ public sealed class UiRenderer : IDisposable
             }
             px = UiShapes.Clip(px, image.FillMethod, image.FillAmount);
             if (px.Width <= 0 || px.Height <= 0) return;
-            if (image.Shadow) UiShapes.DrawShadow(px, radius, s, color.A, _atlas);
+            if (image.Shadow) UiShapes.DrawShadow(px, radius, s, color.A);
             UiShapes.DrawRounded(px, radius, ToRaylib(color));
             return;
         }
@@ -259,7 +263,7 @@ public sealed class UiRenderer : IDisposable
                 break;
         }
         if (dst.Width <= 0 || dst.Height <= 0) return;
-        if (image.Shadow) UiShapes.DrawShadow(dst, 0, s, color.A, _atlas);
+        if (image.Shadow) UiShapes.DrawShadow(dst, 0, s, color.A);
         float turn = image.FillMethod == FillMethod.None ? ScreenTurn(image.Transform.Rotation) : 0f;
         if (turn == 0f)
         {

@@ -6,8 +6,9 @@ using RColor = Raylib_cs.Color;
 namespace Crib.Desktop.Ui;
 
 /// <summary>
-/// The UI's shapes in raylib's quads batch: rounded panels, their soft shadows and pies of a sprite. Shapes read the
-/// atlas's white block (raylib's shapes texture while the UI draws), so they join the same batch as text and sprites.
+/// The UI's shapes in raylib's quads batch: rounded panels, their soft shadows and pies of a sprite. Plain shapes read
+/// raylib's own one-texel white texture, sampled nearest, so they cost little more per pixel than a flat colour and
+/// still join the batch that text and sprites fill.
 /// </summary>
 public static class UiShapes
 {
@@ -22,7 +23,7 @@ public static class UiShapes
     /// One fill and one thin band, where stacked layers each filled the whole panel again: under software GL every
     /// blended pixel counts.
     /// </summary>
-    public static void DrawShadow(Rectangle px, float radius, float s, float alpha, UiAtlas atlas)
+    public static void DrawShadow(Rectangle px, float radius, float s, float alpha)
     {
         float fade = 7f * s;
         var r = new Rectangle(px.X, px.Y + 5f * s, px.Width, px.Height);
@@ -37,9 +38,9 @@ public static class UiShapes
         // Round the outline corner by corner (screen y down, clockwise from the top left), inner edge to outer, in
         // quads as raylib's own shapes are drawn, so that the band joins their batch.
         Rlgl.Begin((int)DrawMode.Quads);
-        // After Begin, which keeps the atlas while the mode stays: the band reads the white block like the shapes.
-        Rlgl.SetTexture(atlas.Texture.Id);
-        var white = WhiteCoord(atlas);
+        // After Begin, which keeps the texture while the mode stays: the band reads the white texel like the shapes.
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        var white = new Vector2(0.5f, 0.5f);
         Span<Vector2> centres = stackalloc Vector2[]
         {
             new(r.X + rad, r.Y + rad), new(r.X + r.Width - rad, r.Y + rad),
@@ -74,11 +75,9 @@ public static class UiShapes
         return new Vector2(MathF.Cos(t), MathF.Sin(t));
     }).ToArray();
 
-    private static Vector2 WhiteCoord(UiAtlas atlas)
-    {
-        var w = atlas.White;
-        return new Vector2((w.X + w.Width * 0.5f) / atlas.Texture.Width, (w.Y + w.Height * 0.5f) / atlas.Texture.Height);
-    }
+    /// <summary>Points raylib's shapes at its own white texel: what the UI's plain shapes and whatever draws after them read.</summary>
+    public static void UsePlainWhite() =>
+        Raylib.SetShapesTexture(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, new Rectangle(0, 0, 1, 1));
 
     private static void Vertex(Vector2 p, RColor c, Vector2 uv)
     {
