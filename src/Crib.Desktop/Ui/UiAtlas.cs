@@ -10,16 +10,17 @@ namespace Crib.Desktop.Ui;
 /// </summary>
 /// <remarks>
 /// The page is written in place, a band of rows at a time with that band's mipmaps, so no second copy of it is ever
-/// held; it is made again, taller, only if a scene's sprites outgrow it. A scene change lays its sprites in
-/// afresh below the glyphs; a sprite first shown later joins the free space at once. One that no longer fits is
-/// drawn from a texture of its own.
+/// held; it is made again, taller, only if the sprites outgrow it. A sprite keeps its place from scene to scene, and
+/// one first shown later joins the free space at once; once written, the glyphs' and sprites' own pixels are let go
+/// (they are painted again only if the page is ever made anew). One that no longer fits is drawn from a texture of
+/// its own.
 /// </remarks>
 public sealed class UiAtlas : IDisposable
 {
     public const int PageWidth = 2048;
     /// <summary>
-    /// The page starts this tall, which holds the glyphs and any one scene's sprites here: made again taller, the old
-    /// page and the new one were both held for a moment and raised the run's peak by the page's size.
+    /// The page starts this tall, which holds the glyphs and every sprite the game paints (some 1,200 rows of them):
+    /// made again taller, the page would be written whole again, every picture on it painted once more.
     /// </summary>
     public const int StartHeight = 2048;
     /// <summary>The tallest the page grows.</summary>
@@ -70,19 +71,42 @@ public sealed class UiAtlas : IDisposable
         return sheet;
     }
 
-    /// <summary>A new scene: the page keeps the glyphs and takes these sprites in place of the last scene's.</summary>
+    /// <summary>
+    /// A new scene: the sprites of the scenes before keep their places (most come back), and those new to the page
+    /// join it. Should they not fit, the page is laid afresh with this scene's sprites only.
+    /// </summary>
     public void BeginScene(List<Sprite> sprites)
     {
         if (!_laidOut) LayOutFixed();
-        int bottom = _cursorY + _shelf;
-        foreach (var e in CollectionsSpan())
+        if (!Fits(sprites))
         {
-            if (e.Kind == Kind.Sprite) _placed.Remove(e.Sprite!);
+            int bottom = _cursorY + _shelf;
+            foreach (var e in CollectionsSpan())
+            {
+                if (e.Kind == Kind.Sprite) _placed.Remove(e.Sprite!);
+            }
+            _entries.RemoveRange(_fixedEntries, _entries.Count - _fixedEntries);
+            (_cursorX, _cursorY, _shelf) = (0, _fixedBottom, 0);
+            Dirty(_fixedBottom, bottom);
         }
-        _entries.RemoveRange(_fixedEntries, _entries.Count - _fixedEntries);
-        (_cursorX, _cursorY, _shelf) = (0, _fixedBottom, 0);
-        Dirty(_fixedBottom, bottom);
         foreach (var s in sprites) Note(s);
+    }
+
+    /// <summary>Whether the sprites not yet on the page fit below the others within the page as it is.</summary>
+    private bool Fits(List<Sprite> sprites)
+    {
+        int limit = Texture.Id != 0 ? Texture.Height : StartHeight;
+        int x = _cursorX, y = _cursorY, shelf = _shelf;
+        foreach (var sprite in sprites)
+        {
+            if (_placed.ContainsKey(sprite)) continue;
+            int w = Up(sprite.Width + 2 * SpriteGap, SpriteAlign), h = Up(sprite.Height + 2 * SpriteGap, SpriteAlign);
+            if (x + w > PageWidth) (x, y, shelf) = (0, y + shelf, 0);
+            if (y + h > limit) return false;
+            x += w;
+            shelf = Math.Max(shelf, h);
+        }
+        return true;
     }
 
     /// <summary>Marks a sprite about to be drawn; one not yet on the page takes the next free place.</summary>
@@ -139,13 +163,28 @@ public sealed class UiAtlas : IDisposable
             Texture = new Texture2D { Id = id, Width = PageWidth, Height = height, Mipmaps = Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             foreach (var sheet in _sheets) sheet.UseTexture(Texture);
             Dirty(0, height);
-            log?.Info($"UI atlas: {PageWidth}×{height}, {_entries.Count - _fixedEntries} sprites");
+            log?.Info($"UI atlas: {PageWidth}×{height}, glyphs {_fixedBottom} rows, {_entries.Count - _fixedEntries} sprites");
         }
         if (_dirtyTo <= _dirtyFrom || Texture.Id == 0) return;
         Rlgl.DrawRenderBatchActive();
         _band ??= new byte[MipChain.Bytes(PageWidth, Band, Levels)];
-        for (int y = _dirtyFrom / Band * Band; y < _dirtyTo && y < Texture.Height; y += Band) WriteBand(y);
+        int from = _dirtyFrom / Band * Band, to = Math.Min(_dirtyTo, Texture.Height);
+        for (int y = from; y < to; y += Band) WriteBand(y);
         (_dirtyFrom, _dirtyTo) = (int.MaxValue, -1);
+        LetPixelsGo(from, Math.Min(Up(to, Band), Texture.Height));
+    }
+
+    /// <summary>What was written from row <paramref name="from"/> to <paramref name="to"/> is on the GPU now: its pixels need not stay in memory too.</summary>
+    private void LetPixelsGo(int from, int to)
+    {
+        if (from == 0 && to >= _fixedBottom)
+        {
+            foreach (var sheet in _sheets) sheet.DropCoverage();
+        }
+        foreach (var e in CollectionsSpan())
+        {
+            if (e.Kind == Kind.Sprite && e.Y < to && e.Y + e.Height > from) e.Sprite!.DropPixels();
+        }
     }
 
     private void LayOutFixed()
@@ -167,7 +206,8 @@ public sealed class UiAtlas : IDisposable
             }
         }
         var at = new (int X, int Y)[sizes.Length];
-        _fixedBottom = Up(AtlasPacker.Pack(sizes, gaps, PageWidth, at), SpriteAlign);
+        // Sprites start on a band of their own, so writing one never needs the glyphs' bitmaps again.
+        _fixedBottom = Up(AtlasPacker.Pack(sizes, gaps, PageWidth, at), Band);
         _entries.Clear();
         _placed.Clear();
         _entries.Add(new Entry(at[0].X, at[0].Y, WhiteSize, WhiteSize, Kind.White, 0, 0, null));
@@ -205,7 +245,9 @@ public sealed class UiAtlas : IDisposable
                         row.Fill(255);
                         break;
                     case Kind.Glyph:
-                        var coverage = _sheets[e.Sheet].Coverage(e.Glyph).Slice((y - e.Y) * e.Width, e.Width);
+                        var glyph = _sheets[e.Sheet].Coverage(e.Glyph);
+                        if (glyph.IsEmpty) break;
+                        var coverage = glyph.Slice((y - e.Y) * e.Width, e.Width);
                         for (int x = 0; x < e.Width; x++) row[x * 4 + 3] = coverage[x];
                         break;
                     case Kind.Sprite:
