@@ -5,8 +5,9 @@ using Raylib_cs;
 namespace Crib.Desktop.Ui;
 
 /// <summary>
-/// The game's two typefaces, a system sans found through fontconfig, rasterised large and laid into the UI atlas,
-/// whose mipmaps keep text crisp from small labels to the title. Without one, raylib's built-in font stands in (and
+/// The game's two typefaces, a system sans found through fontconfig, rasterised large (the bold, which titles use,
+/// twice as large as the regular) and laid into the UI atlas, whose mipmaps keep text crisp from small labels to the
+/// title. Without one, raylib's built-in font stands in (and
 /// the log says so once).
 /// </summary>
 public sealed class FontSet : IDisposable
