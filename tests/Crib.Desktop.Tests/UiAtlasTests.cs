@@ -1,4 +1,5 @@
 using Crib.Desktop.Ui;
+using Crib.Engine;
 
 namespace Crib.Desktop.Tests;
 
@@ -66,5 +67,41 @@ public class UiAtlasTests
         Assert.Equal(new byte[] { 255, 0, 0, 32 }, level2);
 
         void Put(int x, int y, byte[] px) => px.CopyTo(data, (y * 4 + x) * 4);
+    }
+
+    [Fact]
+    public void Sprites_keep_their_places_from_scene_to_scene_until_a_scene_needs_the_page_packed_again()
+    {
+        using var atlas = new UiAtlas();
+        Sprite Box(string name, int w, int h) => new(name, w, h, new byte[w * h * 4]);
+        var icons = new List<Sprite>();
+        for (int i = 0; i < 8; i++) icons.Add(Box("icon " + i, 128, 128));
+        atlas.BeginScene(icons);
+        var before = icons.ConvertAll(s => atlas.SourceOf(s).Source);
+        atlas.BeginScene(new List<Sprite> { icons[3] });
+        Assert.Equal(before, icons.ConvertAll(s => atlas.SourceOf(s).Source));
+
+        // Tall and wide pictures in turn put the wide ones on tall shelves and run past the page; packed tallest first, all fit.
+        var mixed = new List<Sprite>();
+        for (int i = 0; i < 16; i++)
+        {
+            mixed.Add(Box("tall " + i, 100, 400));
+            mixed.Add(Box("wide " + i, 400, 100));
+        }
+        atlas.BeginScene(mixed);
+        var all = new List<Sprite>(icons);
+        all.AddRange(mixed);
+        var boxes = all.ConvertAll(s => atlas.SourceOf(s).Source);
+        Assert.Equal(0, atlas.Overflow);
+        Assert.Equal(all.Count, atlas.SpriteCount);
+        for (int i = 0; i < boxes.Count; i++)
+        {
+            Assert.True(boxes[i].Y + boxes[i].Height <= UiAtlas.StartHeight, $"{all[i]} lies below the page");
+            for (int j = i + 1; j < boxes.Count; j++)
+            {
+                var (a, b) = (boxes[i], boxes[j]);
+                Assert.False(a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height, $"{all[i]} and {all[j]} overlap");
+            }
+        }
     }
 }

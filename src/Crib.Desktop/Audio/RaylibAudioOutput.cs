@@ -157,16 +157,17 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     private unsafe ClipSound? Sound(AudioClip clip)
     {
         if (_clips.TryGetValue(clip, out var cs)) return cs;
-        if (clip.Samples.Length == 0 || clip.SampleRate <= 0)
+        if (clip.SampleCount == 0 || clip.SampleRate <= 0)
         {
             _log.Warning($"Audio: clip '{clip.Name}' has no samples; it stays silent");
             _clips[clip] = null;
             return null;
         }
         // 16-bit PCM, the format raylib mixes natively; the samples are copied into the device's buffer.
-        var pcm = new short[clip.Samples.Length];
+        var samples = clip.Samples;
+        var pcm = new short[samples.Length];
         for (int i = 0; i < pcm.Length; i++)
-            pcm[i] = (short)(Math.Clamp(clip.Samples[i], -1f, 1f) * short.MaxValue);
+            pcm[i] = (short)(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
         Raylib_cs.Sound sound;
         fixed (short* data = pcm)
         {
@@ -180,6 +181,8 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             };
             sound = Raylib.LoadSoundFromWave(wave);
         }
+        // The device holds its own copy now.
+        clip.DropSamples();
         cs = new ClipSound(sound);
         _clips[clip] = cs;
         return cs;

@@ -5,14 +5,21 @@ using Raylib_cs;
 namespace Crib.Desktop.Ui;
 
 /// <summary>
-/// The game's two typefaces, a system sans found through fontconfig, rasterised large and laid into the UI atlas,
-/// whose mipmaps keep text crisp from small labels to the title. Without one, raylib's built-in font stands in (and
+/// The game's two typefaces, a system sans found through fontconfig, rasterised large (the bold, which titles use,
+/// twice as large as the regular) and laid into the UI atlas, whose mipmaps keep text crisp from small labels to the
+/// title. Without one, raylib's built-in font stands in (and
 /// the log says so once).
 /// </summary>
 public sealed class FontSet : IDisposable
 {
-    /// <summary>Glyphs are rasterised at this height; smaller text samples the mipmaps.</summary>
+    /// <summary>Bold glyphs are rasterised at this height, for the titles; smaller text samples the mipmaps.</summary>
     public const int BaseSize = 96;
+
+    /// <summary>
+    /// Regular text is never drawn above 24 units on the reference canvas: rasterised at twice that, it stays crisp on
+    /// windows up to twice the canvas and takes a quarter of the atlas the titles' size would.
+    /// </summary>
+    public const int RegularSize = 48;
 
     /// <summary>Clear texels round each glyph when drawn, as raylib gives its own TrueType fonts.</summary>
     private const int GlyphPadding = 4;
@@ -62,12 +69,12 @@ public sealed class FontSet : IDisposable
         int[] codepoints = Codepoints();
         string? regularPath = Find("DejaVu Sans", RegularFallbacks);
         string? boldPath = Find("DejaVu Sans:bold", BoldFallbacks);
-        if (regularPath != null && TryLoad(regularPath, codepoints, atlas, out _regular))
+        if (regularPath != null && TryLoad(log, regularPath, RegularSize, codepoints, atlas, out _regular))
             log.Info($"Fonts: {Path.GetFileName(regularPath)}");
         else
             log.Warning("Fonts: no system sans font found (DejaVu Sans); using the built-in font");
         if (_regular != null && boldPath != null && boldPath != regularPath)
-            TryLoad(boldPath, codepoints, atlas, out _bold);
+            TryLoad(log, boldPath, BaseSize, codepoints, atlas, out _bold);
     }
 
     /// <summary>The atlas frees the glyphs.</summary>
@@ -133,9 +140,33 @@ public sealed class FontSet : IDisposable
         }
     }
 
-    private static unsafe bool TryLoad(string path, int[] codepoints, UiAtlas atlas, out GlyphSheet? sheet)
+    private static unsafe bool TryLoad(Log log, string path, int size, int[] codepoints, UiAtlas atlas, out GlyphSheet? sheet)
     {
         sheet = null;
+        GlyphInfo* glyphs = Rasterise(path, size, codepoints);
+        if (glyphs == null) return false;
+        sheet = atlas.Add(new GlyphSheet(glyphs, codepoints.Length, size, GlyphPadding, again =>
+        {
+            GlyphInfo* fresh = Rasterise(path, size, codepoints);
+            if (fresh == null)
+            {
+                log.Warning($"Fonts: could not read {Path.GetFileName(path)} again; its text on the new UI page stays blank");
+                return false;
+            }
+            again.Refill(fresh);
+            Raylib.UnloadFontData(fresh, codepoints.Length);
+            return true;
+        }));
+        Raylib.UnloadFontData(glyphs, codepoints.Length);
+        return true;
+    }
+
+    /// <summary>
+    /// Only the glyphs' own bitmaps: the atlas copies them, so raylib's font atlas and its texture, which LoadFontEx
+    /// would build and upload, are never made. Null when the file cannot be read.
+    /// </summary>
+    private static unsafe GlyphInfo* Rasterise(string path, int size, int[] codepoints)
+    {
         byte[] file;
         try
         {
@@ -143,17 +174,10 @@ public sealed class FontSet : IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return false;
+            return null;
         }
-        // Only the glyphs' own bitmaps: the atlas copies them, so raylib's font atlas and its texture, which
-        // LoadFontEx would build and upload, are never made.
-        GlyphInfo* glyphs;
         fixed (byte* data = file)
         fixed (int* points = codepoints)
-            glyphs = Raylib.LoadFontData(data, file.Length, BaseSize, points, codepoints.Length, FontType.Default);
-        if (glyphs == null) return false;
-        sheet = atlas.Add(new GlyphSheet(glyphs, codepoints.Length, BaseSize, GlyphPadding));
-        Raylib.UnloadFontData(glyphs, codepoints.Length);
-        return true;
+            return Raylib.LoadFontData(data, file.Length, size, points, codepoints.Length, FontType.Default);
     }
 }

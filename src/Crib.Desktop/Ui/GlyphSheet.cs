@@ -4,33 +4,34 @@ using Raylib_cs;
 namespace Crib.Desktop.Ui;
 
 /// <summary>
-/// One typeface's glyphs, kept as coverage bitmaps so the UI atlas can lay them out again, with a raylib font whose
-/// glyph rectangles point into that atlas. The glyph tables live in native memory, where raylib reads them.
+/// One typeface's glyphs as coverage bitmaps for the UI atlas, with a raylib font whose glyph rectangles point into
+/// that atlas. The glyph tables live in native memory, where raylib reads them. Once the atlas holds the glyphs their
+/// bitmaps are dropped; should it need them again (a page made anew), the face is rasterised again.
 /// </summary>
 public sealed unsafe class GlyphSheet : IDisposable
 {
     private readonly GlyphInfo* _glyphs;
     private readonly Rectangle* _recs;
-    private readonly byte[][] _coverage;
+    private readonly Func<GlyphSheet, bool>? _reload;
+    private byte[][]? _coverage;
+    private bool _unreadable;
     private Font _font;
 
     /// <summary>
     /// Copies what drawing needs out of rasterised glyphs (raylib's font data, <paramref name="count"/> of them, their
-    /// images the size of each glyph's rectangle); the caller may unload them afterwards.
+    /// images the size of each glyph's rectangle); the caller may unload them afterwards. <paramref name="reload"/>
+    /// rasterises the face again into <see cref="Refill"/> when the dropped bitmaps are wanted; without one they are kept.
     /// </summary>
-    public GlyphSheet(GlyphInfo* glyphs, int count, int baseSize, int padding)
+    public GlyphSheet(GlyphInfo* glyphs, int count, int baseSize, int padding, Func<GlyphSheet, bool>? reload = null)
     {
         int n = count;
+        _reload = reload;
         _glyphs = (GlyphInfo*)NativeMemory.AllocZeroed((nuint)(n * sizeof(GlyphInfo)));
         _recs = (Rectangle*)NativeMemory.AllocZeroed((nuint)(n * sizeof(Rectangle)));
-        _coverage = new byte[n][];
         for (int i = 0; i < n; i++)
         {
             var g = glyphs[i];
             int w = Math.Max(0, g.Image.Width), h = Math.Max(0, g.Image.Height);
-            var bytes = new byte[w * h];
-            if (g.Image.Data != null && bytes.Length > 0) CopyCoverage(g.Image, bytes);
-            _coverage[i] = bytes;
             g.Image = default;
             _glyphs[i] = g;
             _recs[i] = new Rectangle(0, 0, w, h);
@@ -43,6 +44,28 @@ public sealed unsafe class GlyphSheet : IDisposable
             Glyphs = _glyphs,
             Recs = _recs,
         };
+        Refill(glyphs);
+    }
+
+    /// <summary>Takes the bitmaps of the same face rasterised again; a glyph of another size stays blank.</summary>
+    public void Refill(GlyphInfo* glyphs)
+    {
+        int n = _font.GlyphCount;
+        var coverage = new byte[n][];
+        for (int i = 0; i < n; i++)
+        {
+            var image = glyphs[i].Image;
+            var bytes = new byte[(int)_recs[i].Width * (int)_recs[i].Height];
+            if (image.Data != null && bytes.Length > 0 && image.Width * image.Height == bytes.Length) CopyCoverage(image, bytes);
+            coverage[i] = bytes;
+        }
+        _coverage = coverage;
+    }
+
+    /// <summary>Lets the bitmaps go once the atlas holds them, when they can be rasterised again.</summary>
+    public void DropCoverage()
+    {
+        if (_reload != null) _coverage = null;
     }
 
     /// <summary>A glyph image's coverage: raylib rasterises to grey, but keep to whatever it sent.</summary>
@@ -73,7 +96,12 @@ public sealed unsafe class GlyphSheet : IDisposable
 
     public (int Width, int Height) Size(int i) => ((int)_recs[i].Width, (int)_recs[i].Height);
 
-    public ReadOnlySpan<byte> Coverage(int i) => _coverage[i];
+    /// <summary>Glyph <paramref name="i"/>'s coverage, rows of its width; empty when the face could not be read again.</summary>
+    public ReadOnlySpan<byte> Coverage(int i)
+    {
+        if (_coverage == null && _reload != null && !_unreadable && !_reload(this)) _unreadable = true;
+        return _coverage == null ? default : _coverage[i];
+    }
 
     /// <summary>Points glyph <paramref name="i"/> at its place in a new layout.</summary>
     public void Place(int i, int x, int y) => _recs[i] = new Rectangle(x, y, _recs[i].Width, _recs[i].Height);

@@ -10,16 +10,17 @@ namespace Crib.Desktop.Ui;
 /// </summary>
 /// <remarks>
 /// The page is written in place, a band of rows at a time with that band's mipmaps, so no second copy of it is ever
-/// held; it is made again, taller, only if a scene's sprites outgrow it. A scene change lays its sprites in
-/// afresh below the glyphs; a sprite first shown later joins the free space at once. One that no longer fits is
-/// drawn from a texture of its own.
+/// held; it is made again, taller, only if the sprites outgrow it. A sprite keeps its place from scene to scene, and
+/// one first shown later joins the free space at once; once written, the glyphs' and sprites' own pixels are let go
+/// (they are painted again only if the page is ever made anew). One that no longer fits is drawn from a texture of
+/// its own.
 /// </remarks>
 public sealed class UiAtlas : IDisposable
 {
     public const int PageWidth = 2048;
     /// <summary>
-    /// The page starts this tall, which holds the glyphs and any one scene's sprites here: made again taller, the old
-    /// page and the new one were both held for a moment and raised the run's peak by the page's size.
+    /// The page starts this tall, which holds the glyphs and every sprite the game paints (some 1,200 rows of them):
+    /// made again taller, the page would be written whole again, every picture on it painted once more.
     /// </summary>
     public const int StartHeight = 2048;
     /// <summary>The tallest the page grows.</summary>
@@ -45,11 +46,14 @@ public sealed class UiAtlas : IDisposable
     private readonly List<Entry> _entries = new();
     private readonly Dictionary<Sprite, Rectangle> _placed = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Sprite, Texture2D> _own = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Every sprite on the page, in the order they came.</summary>
+    private readonly List<Sprite> _known = new();
     private int _fixedEntries, _fixedBottom;
     private int _cursorX, _cursorY, _shelf;
     private bool _laidOut;
     private int _dirtyFrom = int.MaxValue, _dirtyTo = -1;
     private int _needed;
+    private bool _laidAfresh;
     private byte[]? _band;
 
     public Texture2D Texture { get; private set; }
@@ -70,19 +74,77 @@ public sealed class UiAtlas : IDisposable
         return sheet;
     }
 
-    /// <summary>A new scene: the page keeps the glyphs and takes these sprites in place of the last scene's.</summary>
+    /// <summary>
+    /// A new scene: the sprites of the scenes before keep their places (most come back), and those new to the page
+    /// join it. Should they not fit, every sprite seen so far is packed again, tallest first; should even that not
+    /// fit, the page takes this scene's sprites only.
+    /// </summary>
     public void BeginScene(List<Sprite> sprites)
     {
         if (!_laidOut) LayOutFixed();
+        if (Fits(sprites)) return;
+        foreach (var sprite in sprites)
+        {
+            if (!_placed.ContainsKey(sprite) && !_own.ContainsKey(sprite)) _known.Add(sprite);
+        }
         int bottom = _cursorY + _shelf;
+        int limit = Texture.Id != 0 ? Texture.Height : StartHeight;
+        if (!Repack(_known, limit))
+        {
+            _known.Clear();
+            _known.AddRange(sprites);
+            Repack(_known, MaxHeight);
+        }
+        Dirty(_fixedBottom, Math.Max(bottom, _cursorY));
+        _laidAfresh = true;
+    }
+
+    /// <summary>Lays <paramref name="sprites"/> below the glyphs, tallest first, if they fit above row <paramref name="limit"/>.</summary>
+    private bool Repack(List<Sprite> sprites, int limit)
+    {
+        var sizes = new (int Width, int Height)[sprites.Count];
+        var gaps = new int[sprites.Count];
+        for (int i = 0; i < sizes.Length; i++)
+        {
+            // Whole steps of the sprites' alignment with their gaps, as a sprite placed on its own takes.
+            sizes[i] = (Up(sprites[i].Width + 2 * SpriteGap, SpriteAlign) - 2 * SpriteGap, Up(sprites[i].Height + 2 * SpriteGap, SpriteAlign) - 2 * SpriteGap);
+            gaps[i] = SpriteGap;
+        }
+        var at = new (int X, int Y)[sizes.Length];
+        int height = AtlasPacker.Pack(sizes, gaps, PageWidth, at);
+        if (_fixedBottom + height > limit) return false;
         foreach (var e in CollectionsSpan())
         {
             if (e.Kind == Kind.Sprite) _placed.Remove(e.Sprite!);
         }
         _entries.RemoveRange(_fixedEntries, _entries.Count - _fixedEntries);
-        (_cursorX, _cursorY, _shelf) = (0, _fixedBottom, 0);
-        Dirty(_fixedBottom, bottom);
-        foreach (var s in sprites) Note(s);
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            var e = new Entry(at[i].X, _fixedBottom + at[i].Y, sprites[i].Width, sprites[i].Height, Kind.Sprite, 0, 0, sprites[i]);
+            _entries.Add(e);
+            _placed[sprites[i]] = new Rectangle(e.X, e.Y, e.Width, e.Height);
+        }
+        // Later sprites start a shelf of their own below.
+        (_cursorX, _cursorY, _shelf) = (0, _fixedBottom + height, 0);
+        _needed = Math.Max(_needed, _cursorY);
+        return true;
+    }
+
+    /// <summary>Whether the sprites not yet on the page fit below the others within the page as it is.</summary>
+    private bool Fits(List<Sprite> sprites)
+    {
+        int limit = Texture.Id != 0 ? Texture.Height : StartHeight;
+        int x = _cursorX, y = _cursorY, shelf = _shelf;
+        foreach (var sprite in sprites)
+        {
+            if (_placed.ContainsKey(sprite)) continue;
+            int w = Up(sprite.Width + 2 * SpriteGap, SpriteAlign), h = Up(sprite.Height + 2 * SpriteGap, SpriteAlign);
+            if (x + w > PageWidth) (x, y, shelf) = (0, y + shelf, 0);
+            if (y + h > limit) return false;
+            x += w;
+            shelf = Math.Max(shelf, h);
+        }
+        return true;
     }
 
     /// <summary>Marks a sprite about to be drawn; one not yet on the page takes the next free place.</summary>
@@ -104,6 +166,7 @@ public sealed class UiAtlas : IDisposable
         }
         var e = new Entry(_cursorX + SpriteGap, _cursorY + SpriteGap, sprite.Width, sprite.Height, Kind.Sprite, 0, 0, sprite);
         _entries.Add(e);
+        _known.Add(sprite);
         _placed[sprite] = new Rectangle(e.X, e.Y, e.Width, e.Height);
         Dirty(_cursorY, _cursorY + h);
         _needed = Math.Max(_needed, _cursorY + h);
@@ -139,13 +202,41 @@ public sealed class UiAtlas : IDisposable
             Texture = new Texture2D { Id = id, Width = PageWidth, Height = height, Mipmaps = Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             foreach (var sheet in _sheets) sheet.UseTexture(Texture);
             Dirty(0, height);
-            log?.Info($"UI atlas: {PageWidth}×{height}, {_entries.Count - _fixedEntries} sprites");
+            log?.Info($"UI atlas: {PageWidth}×{height}, glyphs {_fixedBottom} rows, {_entries.Count - _fixedEntries} sprites");
+        }
+        if (_laidAfresh)
+        {
+            _laidAfresh = false;
+            log?.Info($"UI atlas: {_entries.Count - _fixedEntries} sprites packed afresh, tallest first");
         }
         if (_dirtyTo <= _dirtyFrom || Texture.Id == 0) return;
         Rlgl.DrawRenderBatchActive();
         _band ??= new byte[MipChain.Bytes(PageWidth, Band, Levels)];
-        for (int y = _dirtyFrom / Band * Band; y < _dirtyTo && y < Texture.Height; y += Band) WriteBand(y);
+        int from = _dirtyFrom / Band * Band, to = Math.Min(_dirtyTo, Texture.Height);
+        for (int y = from; y < to; y += Band)
+        {
+            WriteBand(y);
+            LetPixelsGo(y, y + Band >= to);
+        }
         (_dirtyFrom, _dirtyTo) = (int.MaxValue, -1);
+        if (from == 0 && to >= _fixedBottom)
+        {
+            foreach (var sheet in _sheets) sheet.DropCoverage();
+        }
+    }
+
+    /// <summary>
+    /// The band at row <paramref name="y0"/> is on the GPU now: a sprite whose last rows it held (or every sprite in
+    /// it, after the <paramref name="last"/> band) need not keep its pixels, so a page written anew holds only a
+    /// shelf's sprites at a time.
+    /// </summary>
+    private void LetPixelsGo(int y0, bool last)
+    {
+        foreach (var e in CollectionsSpan())
+        {
+            if (e.Kind == Kind.Sprite && e.Y < y0 + Band && e.Y + e.Height > y0 && (last || e.Y + e.Height <= y0 + Band))
+                e.Sprite!.DropPixels();
+        }
     }
 
     private void LayOutFixed()
@@ -167,9 +258,11 @@ public sealed class UiAtlas : IDisposable
             }
         }
         var at = new (int X, int Y)[sizes.Length];
-        _fixedBottom = Up(AtlasPacker.Pack(sizes, gaps, PageWidth, at), SpriteAlign);
+        // Sprites start on a band of their own, so writing one never needs the glyphs' bitmaps again.
+        _fixedBottom = Up(AtlasPacker.Pack(sizes, gaps, PageWidth, at), Band);
         _entries.Clear();
         _placed.Clear();
+        _known.Clear();
         _entries.Add(new Entry(at[0].X, at[0].Y, WhiteSize, WhiteSize, Kind.White, 0, 0, null));
         k = 1;
         for (int s = 0; s < _sheets.Count; s++)
@@ -205,7 +298,9 @@ public sealed class UiAtlas : IDisposable
                         row.Fill(255);
                         break;
                     case Kind.Glyph:
-                        var coverage = _sheets[e.Sheet].Coverage(e.Glyph).Slice((y - e.Y) * e.Width, e.Width);
+                        var glyph = _sheets[e.Sheet].Coverage(e.Glyph);
+                        if (glyph.IsEmpty) break;
+                        var coverage = glyph.Slice((y - e.Y) * e.Width, e.Width);
                         for (int x = 0; x < e.Width; x++) row[x * 4 + 3] = coverage[x];
                         break;
                     case Kind.Sprite:

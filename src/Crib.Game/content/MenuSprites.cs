@@ -13,7 +13,7 @@ public static class MenuSprites
     private static Sprite? _gear, _power, _close, _left, _right, _lock, _check, _grid, _shield, _speaker, _note, _book, _camera, _bird, _open, _passed, _locked;
     private static Sprite[]? _promo;
 
-    public static Sprite Gear => LazyInitializer.EnsureInitialized(ref _gear, static () => Icon("gear", (r, c) =>
+    public static Sprite Gear => PaintedSprite.Once(ref _gear, static () => Icon("gear", (r, c) =>
     {
         Shape teeth = p => float.MaxValue;
         for (int i = 0; i < 8; i++)
@@ -25,25 +25,25 @@ public static class MenuSprites
         r.Fill(Raster.Subtract(Raster.Union(Raster.Circle(c, 32f), teeth), Raster.Circle(c, 13f)), White);
     }));
 
-    public static Sprite Power => LazyInitializer.EnsureInitialized(ref _power, static () => Icon("power", (r, c) =>
+    public static Sprite Power => PaintedSprite.Once(ref _power, static () => Icon("power", (r, c) =>
     {
         r.Fill(Raster.Strokes(Raster.Arc(c + new Vector2(0, 4), 32f, -60f, 240f, 32), 11f), White);
         r.Fill(Raster.Stroke(c + new Vector2(0, -38), c + new Vector2(0, 0), 11f), White);
     }));
 
-    public static Sprite Close => LazyInitializer.EnsureInitialized(ref _close, static () => Icon("close", (r, c) =>
+    public static Sprite Close => PaintedSprite.Once(ref _close, static () => Icon("close", (r, c) =>
     {
         r.Fill(Raster.Stroke(c + new Vector2(-26, -26), c + new Vector2(26, 26), 13f), White);
         r.Fill(Raster.Stroke(c + new Vector2(26, -26), c + new Vector2(-26, 26), 13f), White);
     }));
 
-    public static Sprite Left => LazyInitializer.EnsureInitialized(ref _left, static () => Icon("left", (r, c) =>
+    public static Sprite Left => PaintedSprite.Once(ref _left, static () => Icon("left", (r, c) =>
         r.Fill(Raster.Strokes(new[] { c + new Vector2(14, -30), c + new Vector2(-16, 0), c + new Vector2(14, 30) }, 14f), White)));
 
-    public static Sprite Right => LazyInitializer.EnsureInitialized(ref _right, static () => Icon("right", (r, c) =>
+    public static Sprite Right => PaintedSprite.Once(ref _right, static () => Icon("right", (r, c) =>
         r.Fill(Raster.Strokes(new[] { c + new Vector2(-14, -30), c + new Vector2(16, 0), c + new Vector2(-14, 30) }, 14f), White)));
 
-    public static Sprite Lock => LazyInitializer.EnsureInitialized(ref _lock, static () => Icon("lock", (r, c) =>
+    public static Sprite Lock => PaintedSprite.Once(ref _lock, static () => Icon("lock", (r, c) =>
     {
         r.Fill(Raster.Strokes(Raster.Arc(c + new Vector2(0, -8), 20f, 180f, 360f, 20), 10f), White);
         r.Fill(Raster.Stroke(c + new Vector2(-20, -8), c + new Vector2(-20, 6), 10f), White);
@@ -51,30 +51,30 @@ public static class MenuSprites
         r.Fill(Raster.Subtract(Raster.RoundRect(c + new Vector2(0, 22), new Vector2(32, 24), 7f), Raster.Circle(c + new Vector2(0, 20), 6f)), White);
     }));
 
-    public static Sprite Check => LazyInitializer.EnsureInitialized(ref _check, static () => Icon("check", (r, c) =>
+    public static Sprite Check => PaintedSprite.Once(ref _check, static () => Icon("check", (r, c) =>
         r.Fill(Raster.Strokes(new[] { c + new Vector2(-30, 2), c + new Vector2(-8, 24), c + new Vector2(32, -22) }, 15f), White)));
 
-    public static Sprite Grid => LazyInitializer.EnsureInitialized(ref _grid, static () => Icon("more games", (r, c) =>
+    public static Sprite Grid => PaintedSprite.Once(ref _grid, static () => Icon("more games", (r, c) =>
     {
         for (int i = 0; i < 4; i++)
             r.Fill(Raster.RoundRect(c + new Vector2(i % 2 == 0 ? -17 : 17, i < 2 ? -17 : 17), new Vector2(13, 13), 4f), White);
     }));
 
-    public static Sprite Shield => LazyInitializer.EnsureInitialized(ref _shield, static () => Icon("privacy", (r, c) =>
+    public static Sprite Shield => PaintedSprite.Once(ref _shield, static () => Icon("privacy", (r, c) =>
     {
         var shield = Raster.Polygon(new[] { c + new Vector2(0, -38), c + new Vector2(32, -26), c + new Vector2(28, 10), c + new Vector2(0, 38), c + new Vector2(-28, 10), c + new Vector2(-32, -26) });
         var tick = Raster.Strokes(new[] { c + new Vector2(-13, 0), c + new Vector2(-3, 11), c + new Vector2(15, -10) }, 8f);
         r.Fill(Raster.Subtract(p => shield(p) + 2f, tick), White);
     }));
 
-    public static Sprite Speaker => LazyInitializer.EnsureInitialized(ref _speaker, static () => Icon("sound", (r, c) =>
+    public static Sprite Speaker => PaintedSprite.Once(ref _speaker, static () => Icon("sound", (r, c) =>
     {
         r.Fill(p => Raster.Polygon(new[] { c + new Vector2(-34, -12), c + new Vector2(-18, -12), c + new Vector2(2, -30), c + new Vector2(2, 30), c + new Vector2(-18, 12), c + new Vector2(-34, 12) })(p) + 2f, White);
         r.Fill(Raster.Strokes(Raster.Arc(c + new Vector2(4, 0), 18f, -50f, 50f, 12), 7f), White);
         r.Fill(Raster.Strokes(Raster.Arc(c + new Vector2(4, 0), 32f, -50f, 50f, 16), 7f), White);
     }));
 
-    public static Sprite Note => LazyInitializer.EnsureInitialized(ref _note, static () => Icon("music", (r, c) =>
+    public static Sprite Note => PaintedSprite.Once(ref _note, static () => Icon("music", (r, c) =>
     {
         r.Fill(Raster.Circle(c + new Vector2(-20, 24), 13f), White);
         r.Fill(Raster.Circle(c + new Vector2(22, 16), 13f), White);
@@ -84,20 +84,20 @@ public static class MenuSprites
     }));
 
     /// <summary>The social buttons: a book of faces, a camera and a bird, plain shapes of our own.</summary>
-    public static Sprite Book => LazyInitializer.EnsureInitialized(ref _book, static () => Icon("facebook", (r, c) =>
+    public static Sprite Book => PaintedSprite.Once(ref _book, static () => Icon("facebook", (r, c) =>
     {
         r.Fill(Raster.Strokes(new[] { c + new Vector2(10, 36), c + new Vector2(10, -14), c + new Vector2(14, -26), c + new Vector2(30, -28) }, 12f), White);
         r.Fill(Raster.Stroke(c + new Vector2(-6, -2), c + new Vector2(26, -2), 11f), White);
     }));
 
-    public static Sprite Camera => LazyInitializer.EnsureInitialized(ref _camera, static () => Icon("instagram", (r, c) =>
+    public static Sprite Camera => PaintedSprite.Once(ref _camera, static () => Icon("instagram", (r, c) =>
     {
         r.Fill(p => MathF.Abs(Raster.RoundRect(c, new Vector2(34, 34), 14f)(p)) - 4.5f, White);
         r.Fill(Raster.Ring(c, 15f, 9f), White);
         r.Fill(Raster.Circle(c + new Vector2(21, -21), 5f), White);
     }));
 
-    public static Sprite Bird => LazyInitializer.EnsureInitialized(ref _bird, static () => Icon("twitter", (r, c) =>
+    public static Sprite Bird => PaintedSprite.Once(ref _bird, static () => Icon("twitter", (r, c) =>
     {
         var body = Raster.Union(Raster.Circle(c + new Vector2(-2, 6), 24f), Raster.Circle(c + new Vector2(18, -14), 13f));
         var beak = Raster.Polygon(new[] { c + new Vector2(28, -20), c + new Vector2(42, -16), c + new Vector2(28, -10) });
@@ -108,32 +108,32 @@ public static class MenuSprites
     /// <summary>The quiz cards' state pictures, in the order the level selection wants: open, passed, locked.</summary>
     public static Sprite[] QuizCards => new[] { Open, Passed, LockedCard };
 
-    private static Sprite Open => LazyInitializer.EnsureInitialized(ref _open, static () => Card("quiz open", Palette.Accent, false));
+    private static Sprite Open => PaintedSprite.Once(ref _open, static () => Card("quiz open", Palette.Accent, false));
 
-    private static Sprite Passed => LazyInitializer.EnsureInitialized(ref _passed, static () => Card("quiz passed", Green, false));
+    private static Sprite Passed => PaintedSprite.Once(ref _passed, static () => Card("quiz passed", Green, false));
 
-    private static Sprite LockedCard => LazyInitializer.EnsureInitialized(ref _locked, static () => Card("quiz locked", Locked, true));
+    private static Sprite LockedCard => PaintedSprite.Once(ref _locked, static () => Card("quiz locked", Locked, true));
 
     /// <summary>Three games of ours to promote, each an icon of its own.</summary>
     public static Sprite[] Promotions => LazyInitializer.EnsureInitialized(ref _promo, static () => new[]
     {
-        AppIcon("promo rocket", Color.FromHex(0x5B6CF0), (r, c) =>
+        Sprite.Repaintable(static () => AppIcon("promo rocket", Color.FromHex(0x5B6CF0), (r, c) =>
         {
             r.Fill(Raster.Rotate(Raster.RoundRect(c, new Vector2(14, 30), 13f), c, 45f), White);
             r.Fill(Raster.Circle(c + new Vector2(5, -5), 6f), Color.FromHex(0x5B6CF0));
             r.Fill(Raster.Rotate(Raster.Polygon(new[] { c + new Vector2(-10, 22), c + new Vector2(0, 42), c + new Vector2(10, 22) }), c, 45f), Palette.Accent);
-        }),
-        AppIcon("promo ball", Color.FromHex(0x2BB673), (r, c) =>
+        })),
+        Sprite.Repaintable(static () => AppIcon("promo ball", Color.FromHex(0x2BB673), (r, c) =>
         {
             r.Fill(Raster.Circle(c, 30f), White);
             r.Fill(Raster.Ring(c + new Vector2(-40, 0), 34f, 6f), Color.FromHex(0x2BB673));
             r.Fill(Raster.Ring(c + new Vector2(40, 0), 34f, 6f), Color.FromHex(0x2BB673));
-        }),
-        AppIcon("promo puzzle", Color.FromHex(0xE0524A), (r, c) =>
+        })),
+        Sprite.Repaintable(static () => AppIcon("promo puzzle", Color.FromHex(0xE0524A), (r, c) =>
         {
             var piece = Raster.Union(Raster.RoundRect(c + new Vector2(0, 6), new Vector2(24, 24), 5f), Raster.Circle(c + new Vector2(0, -20), 10f));
             r.Fill(Raster.Union(piece, Raster.Circle(c + new Vector2(26, 6), 10f)), White);
-        }),
+        })),
     });
 
     internal static Sprite Icon(string name, Action<Raster, Vector2> draw)

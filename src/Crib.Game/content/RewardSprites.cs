@@ -13,7 +13,7 @@ public static class RewardSprites
 
     private static Sprite? _gift, _shirt, _clock, _rays, _slot, _collected, _ready, _waiting;
 
-    public static Sprite Gift => LazyInitializer.EnsureInitialized(ref _gift, static () => MenuSprites.Icon("gift", (r, c) =>
+    public static Sprite Gift => PaintedSprite.Once(ref _gift, static () => MenuSprites.Icon("gift", (r, c) =>
     {
         r.Fill(Raster.RoundRect(c + new Vector2(0, 14), new Vector2(34, 26), 5f), White);
         r.Fill(Raster.RoundRect(c + new Vector2(0, -16), new Vector2(40, 10), 4f), White);
@@ -23,7 +23,7 @@ public static class RewardSprites
         r.Fill(Raster.Ring(c + new Vector2(13, -34), 10f, 7f), White);
     }));
 
-    public static Sprite Shirt => LazyInitializer.EnsureInitialized(ref _shirt, static () => MenuSprites.Icon("shirt", (r, c) =>
+    public static Sprite Shirt => PaintedSprite.Once(ref _shirt, static () => MenuSprites.Icon("shirt", (r, c) =>
     {
         var body = Raster.Polygon(new[]
         {
@@ -34,14 +34,14 @@ public static class RewardSprites
         r.Fill(Raster.Subtract(body, Raster.Circle(c + new Vector2(0, -34), 11f)), White);
     }));
 
-    public static Sprite Clock => LazyInitializer.EnsureInitialized(ref _clock, static () => MenuSprites.Icon("clock", (r, c) =>
+    public static Sprite Clock => PaintedSprite.Once(ref _clock, static () => MenuSprites.Icon("clock", (r, c) =>
     {
         r.Fill(Raster.Ring(c, 36f, 10f), White);
         r.Fill(Raster.Strokes(new[] { c + new Vector2(0, -22), c, c + new Vector2(16, 8) }, 9f), White);
     }));
 
     /// <summary>A soft burst of golden rays, to sit behind a lit star.</summary>
-    public static Sprite Rays => LazyInitializer.EnsureInitialized(ref _rays, static () =>
+    public static Sprite Rays => PaintedSprite.Once(ref _rays, static () =>
     {
         const int S = 192;
         var r = new Raster(S, S);
@@ -56,7 +56,7 @@ public static class RewardSprites
     });
 
     /// <summary>An empty star: where a star of the rating lights.</summary>
-    public static Sprite StarSlot => LazyInitializer.EnsureInitialized(ref _slot, static () =>
+    public static Sprite StarSlot => PaintedSprite.Once(ref _slot, static () =>
     {
         const int S = 128;
         var r = new Raster(S, S);
@@ -67,13 +67,13 @@ public static class RewardSprites
     });
 
     /// <summary>The tile of a collected day: green with a tick.</summary>
-    public static Sprite DayCollected => LazyInitializer.EnsureInitialized(ref _collected, static () => Tile("day collected", Color.FromHex(0x3FA34D)));
+    public static Sprite DayCollected => PaintedSprite.Once(ref _collected, static () => Tile("day collected", Color.FromHex(0x3FA34D)));
 
     /// <summary>The tile of the day that can be collected now.</summary>
-    public static Sprite DayReady => LazyInitializer.EnsureInitialized(ref _ready, static () => Tile("day ready", Palette.Accent));
+    public static Sprite DayReady => PaintedSprite.Once(ref _ready, static () => Tile("day ready", Palette.Accent));
 
     /// <summary>The tile of a day still waiting.</summary>
-    public static Sprite DayWaiting => LazyInitializer.EnsureInitialized(ref _waiting, static () => Tile("day waiting", Color.FromHex(0x8C90A3)));
+    public static Sprite DayWaiting => PaintedSprite.Once(ref _waiting, static () => Tile("day waiting", Color.FromHex(0x8C90A3)));
 
     /// <summary>A day's tile: a lighter band over the top for the day's caption, as the quiz cards have.</summary>
     private static Sprite Tile(string name, Color colour) => MenuSprites.BandedCard(168, 272, 24f, 52f, colour, 0.2f).ToSprite(name);

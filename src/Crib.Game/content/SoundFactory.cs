@@ -11,6 +11,10 @@ public static class SoundFactory
 {
     public const int Rate = 22050;
 
+    /// <summary>The music's beat in seconds and its length in bars.</summary>
+    private const double Beat = 0.5;
+    private const int Bars = 8;
+
     private static AudioClip[]? _lastTicks, _footsteps, _scuffs, _warnings;
     private static AudioClip? _tick, _bell, _clear, _count, _chime, _click, _no, _stamp, _music;
 
@@ -122,17 +126,22 @@ public static class SoundFactory
     /// <summary>A light, looping bed: four chords, a walking bass and a soft shaker, sixteen seconds at 120 beats a minute.</summary>
     public static AudioClip Music => LazyInitializer.EnsureInitialized(ref _music, static () => MakeMusic());
 
+    /// <summary>A clip drawn when it is first played, so a game without sound never holds its samples.</summary>
     private static AudioClip Make(string name, double seconds, Action<float[]> draw)
     {
-        var b = new float[(int)(seconds * Rate)];
-        draw(b);
-        return new AudioClip(name, b, Rate);
+        int n = (int)(seconds * Rate);
+        return new AudioClip(name, n, Rate, () =>
+        {
+            var b = new float[n];
+            draw(b);
+            return b;
+        });
     }
 
-    private static AudioClip MakeMusic()
+    private static AudioClip MakeMusic() => new("music", (int)(Bars * 4 * Beat * Rate), Rate, MusicSamples);
+
+    private static float[] MusicSamples()
     {
-        const double Beat = 0.5;
-        const int Bars = 8;
         var b = new float[(int)(Bars * 4 * Beat * Rate)];
         // C, A minor, F, G; two bars each, as root frequencies and chord tones.
         float[][] chords =
@@ -158,7 +167,7 @@ public static class SoundFactory
             Pluck(b, start, chord[0] * 0.5f, 0.14f, 0.5f, wrap: true);
             Pluck(b, start + 2 * Beat, chord[bar % 2 == 0 ? 2 : 1] * 0.5f, 0.12f, 0.45f, wrap: true);
         }
-        return new AudioClip("music", b, Rate);
+        return b;
     }
 
     // Voices. Every voice adds into the buffer; with wrap the tail runs on from the start, so a loop is seamless.

@@ -30,52 +30,56 @@ public static class SpriteFactory
 
     public static Sprite[] GradeScale => LazyInitializer.EnsureInitialized(ref _scale, static () => Each(ScaleEntry));
 
-    public static Sprite Stamp => LazyInitializer.EnsureInitialized(ref _stamp, static () => MakeStamp());
+    public static Sprite Stamp => PaintedSprite.Once(ref _stamp, static () => MakeStamp());
 
-    public static Sprite Star => LazyInitializer.EnsureInitialized(ref _star, static () => MakeStar());
+    public static Sprite Star => PaintedSprite.Once(ref _star, static () => MakeStar());
 
-    public static Sprite Pause => LazyInitializer.EnsureInitialized(ref _pause, static () => MakePause());
+    public static Sprite Pause => PaintedSprite.Once(ref _pause, static () => MakePause());
 
-    public static Sprite Play => LazyInitializer.EnsureInitialized(ref _play, static () => MakePlay());
+    public static Sprite Play => PaintedSprite.Once(ref _play, static () => MakePlay());
 
-    public static Sprite Restart => LazyInitializer.EnsureInitialized(ref _restart, static () => MakeRestart());
+    public static Sprite Restart => PaintedSprite.Once(ref _restart, static () => MakeRestart());
 
-    public static Sprite Home => LazyInitializer.EnsureInitialized(ref _home, static () => MakeHome());
+    public static Sprite Home => PaintedSprite.Once(ref _home, static () => MakeHome());
 
-    public static Sprite Video => LazyInitializer.EnsureInitialized(ref _video, static () => MakeVideo());
+    public static Sprite Video => PaintedSprite.Once(ref _video, static () => MakeVideo());
 
-    public static Sprite ClockFace => LazyInitializer.EnsureInitialized(ref _clockFace, static () => MakeClockFace());
+    public static Sprite ClockFace => PaintedSprite.Once(ref _clockFace, static () => MakeClockFace());
 
     /// <summary>A plain white disc: the exam clock's gauge, tinted and filled radially.</summary>
-    public static Sprite Disc => LazyInitializer.EnsureInitialized(ref _disc, static () => MakeDisc());
+    public static Sprite Disc => PaintedSprite.Once(ref _disc, static () => MakeDisc());
 
     /// <summary>A needle from the middle to the top of a square, so it turns about the square's centre.</summary>
-    public static Sprite Needle => LazyInitializer.EnsureInitialized(ref _needle, static () => MakeNeedle());
+    public static Sprite Needle => PaintedSprite.Once(ref _needle, static () => MakeNeedle());
 
     /// <summary>Copying indicator: a classmate's answer sheet.</summary>
-    public static Sprite CopyPaper => LazyInitializer.EnsureInitialized(ref _copyPaper, static () => MakePaper(false));
+    public static Sprite CopyPaper => PaintedSprite.Once(ref _copyPaper, static () => MakePaper(false));
 
     /// <summary>Copying indicator: the sheet fully copied.</summary>
-    public static Sprite CopyDone => LazyInitializer.EnsureInitialized(ref _copyDone, static () => MakePaper(true));
+    public static Sprite CopyDone => PaintedSprite.Once(ref _copyDone, static () => MakePaper(true));
 
     /// <summary>Copying indicator while answers still come: a green light with a pencil.</summary>
-    public static Sprite CheatingGreen => LazyInitializer.EnsureInitialized(ref _cheatingGreen, static () => MakeLight(true));
+    public static Sprite CheatingGreen => PaintedSprite.Once(ref _cheatingGreen, static () => MakeLight(true));
 
     /// <summary>Copying indicator once a source is used up: a red light with a cross.</summary>
-    public static Sprite CheatingRed => LazyInitializer.EnsureInitialized(ref _cheatingRed, static () => MakeLight(false));
+    public static Sprite CheatingRed => PaintedSprite.Once(ref _cheatingRed, static () => MakeLight(false));
 
-    public static Sprite Eye => LazyInitializer.EnsureInitialized(ref _eye, static () => MakeEye());
+    public static Sprite Eye => PaintedSprite.Once(ref _eye, static () => MakeEye());
 
     /// <summary>A pointing finger, for the tutorial.</summary>
-    public static Sprite Pointer => LazyInitializer.EnsureInitialized(ref _pointer, static () => MakePointer());
+    public static Sprite Pointer => PaintedSprite.Once(ref _pointer, static () => MakePointer());
 
     /// <summary>A soft white ring, the glow behind the pulsing grade of the scale.</summary>
-    public static Sprite Ring => LazyInitializer.EnsureInitialized(ref _ring, static () => MakeRing());
+    public static Sprite Ring => PaintedSprite.Once(ref _ring, static () => MakeRing());
 
     private static Sprite[] Each(Func<int, Sprite> make)
     {
         var all = new Sprite[Grades.Count];
-        for (int g = 0; g < all.Length; g++) all[g] = make(g);
+        for (int g = 0; g < all.Length; g++)
+        {
+            int grade = g;
+            all[g] = Sprite.Repaintable(() => make(grade));
+        }
         return all;
     }
 
@@ -282,8 +286,8 @@ public static class SpriteFactory
 
     /// <summary>A shoe print, left or right, toes up: the walk display's steps.</summary>
     public static Sprite Footprint(bool left) => left
-        ? LazyInitializer.EnsureInitialized(ref _leftFoot, static () => MakeFootprint(true))
-        : LazyInitializer.EnsureInitialized(ref _rightFoot, static () => MakeFootprint(false));
+        ? PaintedSprite.Once(ref _leftFoot, static () => MakeFootprint(true))
+        : PaintedSprite.Once(ref _rightFoot, static () => MakeFootprint(false));
 
     private static Sprite MakeFootprint(bool left)
     {

@@ -15,16 +15,16 @@ public static class CueSprites
     private static Sprite? _captions;
 
     /// <summary>A speech bubble with lines of text in it: the captions switch.</summary>
-    public static Sprite CaptionsIcon => LazyInitializer.EnsureInitialized(ref _captions, static () => MakeCaptionsIcon());
+    public static Sprite CaptionsIcon => PaintedSprite.Once(ref _captions, static () => MakeCaptionsIcon());
 
     /// <summary>A round yellow sign with a bold "!", its dark edge reading over any wall.</summary>
-    public static Sprite WarningSign => LazyInitializer.EnsureInitialized(ref _warning, static () => MakeWarning());
+    public static Sprite WarningSign => PaintedSprite.Once(ref _warning, static () => MakeWarning());
 
     /// <summary>A white arrow pointing down, edged dark, tinted by its image: the pupil's marker and the hover marker.</summary>
-    public static Sprite Marker => LazyInitializer.EnsureInitialized(ref _marker, static () => MakeMarker());
+    public static Sprite Marker => PaintedSprite.Once(ref _marker, static () => MakeMarker());
 
     /// <summary>Clear in the middle, solid towards the edges: tinted red, the catch's vignette.</summary>
-    public static Sprite Vignette => LazyInitializer.EnsureInitialized(ref _vignette, static () => MakeVignette());
+    public static Sprite Vignette => PaintedSprite.Once(ref _vignette, static () => MakeVignette());
 
     private static Sprite MakeWarning()
     {

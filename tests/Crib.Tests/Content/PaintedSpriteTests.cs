@@ -1,0 +1,50 @@
+using System.Reflection;
+using Crib.Engine;
+using Crib.Game;
+
+namespace Crib.Tests.Content;
+
+public class PaintedSpriteTests
+{
+    /// <summary>Every shared picture the content classes hand out, found by their public sprite properties.</summary>
+    private static List<Sprite> SharedSprites()
+    {
+        var all = new List<Sprite>();
+        foreach (var type in typeof(SpriteFactory).Assembly.GetTypes())
+        {
+            foreach (var p in type.GetProperties(BindingFlags.Public | BindingFlags.Static))
+            {
+                if (p.PropertyType == typeof(Sprite)) all.Add((Sprite)p.GetValue(null)!);
+                else if (p.PropertyType == typeof(Sprite[])) all.AddRange((Sprite[])p.GetValue(null)!);
+            }
+        }
+        all.Add(SpriteFactory.Footprint(true));
+        all.Add(SpriteFactory.Footprint(false));
+        return all;
+    }
+
+    [Fact]
+    public void A_shared_sprite_whose_pixels_are_dropped_paints_them_again_the_same()
+    {
+        var sprites = SharedSprites();
+        Assert.True(sprites.Count > 50, $"only {sprites.Count} shared sprites found");
+        foreach (var sprite in sprites)
+        {
+            Assert.True(sprite.CanRepaint, $"'{sprite.Name}' would be held in memory for good");
+            byte[] first = sprite.Rgba;
+            sprite.DropPixels();
+            byte[] again = sprite.Rgba;
+            Assert.NotSame(first, again);
+            Assert.True(first.AsSpan().SequenceEqual(again), $"'{sprite.Name}' paints differently the second time");
+        }
+    }
+
+    [Fact]
+    public void A_sprite_given_its_pixels_keeps_them()
+    {
+        var sprite = new Sprite("plain", 1, 1, new byte[] { 1, 2, 3, 4 });
+        sprite.DropPixels();
+        Assert.False(sprite.CanRepaint);
+        Assert.Equal(new byte[] { 1, 2, 3, 4 }, sprite.Rgba);
+    }
+}
