@@ -79,7 +79,9 @@ public sealed class AllocationTests
         // Warm up: every clip, state and fade has been used once.
         h.Step(400);
 
-        long allocated = Allocations.Fewest(3, () => h.Step(100));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        h.Step(100);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(ears!.Heard > 0);
         Assert.True(allocated == 0, $"{allocated} bytes allocated over 100 frames");

@@ -18,6 +18,8 @@ public sealed class LevelFrameTests
         GC.Collect();
         GC.WaitForPendingFinalizers();
 
-        Assert.Equal(0, Allocations.Fewest(3, () => h.StepSeconds(5)));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        h.StepSeconds(5);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
