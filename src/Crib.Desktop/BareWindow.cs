@@ -3,9 +3,14 @@ using Raylib_cs;
 namespace Crib.Desktop;
 
 /// <summary>
-/// `--bare-window`: a raylib window that is only cleared and shown, at the same size and frame cap as the game, with
-/// no game, fonts or sound. The memory bench measures the game's resident memory against this.
+/// `--bare-window`: the smallest raylib program that draws, at the same size and frame cap as the game, with no game,
+/// fonts of ours or sound: each frame cleared and one line of raylib's own text drawn. The memory bench measures the
+/// game's resident memory against this.
 /// </summary>
+/// <remarks>
+/// It draws a line of text rather than only clearing because a window that never draws never starts the GL's shader
+/// compiler, whose code (some 13 MB resident under software GL) every program that draws anything pays.
+/// </remarks>
 internal static class BareWindow
 {
     public static int Run(DesktopOptions options)
@@ -16,7 +21,13 @@ internal static class BareWindow
         if (!Raylib.IsWindowReady()) return 3;
         Raylib.SetTargetFPS(options.MaxFps);
         long frames = options.Frames > 0 ? options.Frames : 600;
-        for (long i = 0; i < frames && !Raylib.WindowShouldClose(); i++) WindowHost.PresentEmpty();
+        for (long i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.RayWhite);
+            Raylib.DrawText("A bare raylib window", 190, 200, 20, Color.LightGray);
+            Raylib.EndDrawing();
+        }
         Raylib.CloseWindow();
         return 0;
     }

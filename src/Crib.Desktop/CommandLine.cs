@@ -33,7 +33,7 @@ public static class CommandLine
         ("--seed", "N", "seed the game's random draws, to replay a run"),
         ("--stats", "", "print frame times at exit"),
         ("--bench-render", "", "time empty frames against the level's as the careful player plays it (level 0 unless --level; --demo for a set state, --demo menu for the menu) and quit"),
-        ("--bare-window", "", "only open a window and clear it, no game (what the memory bench measures the game against); --frames N ends it"),
+        ("--bare-window", "", "only open a window and draw a line of raylib's text in it, no game (what the memory bench measures the game against); --frames N ends it"),
         ("--help", "", "show this help"),
     };
 

@@ -59,7 +59,7 @@ public sealed record DesktopOptions
     /// <summary>Time empty frames against the level's frames, print the figures and quit.</summary>
     public bool BenchRender { get; init; }
 
-    /// <summary>Open a window and clear it, nothing else: the baseline of the memory bench.</summary>
+    /// <summary>Open a window and draw one line of raylib's text, nothing else: the baseline of the memory bench.</summary>
     public bool BareWindow { get; init; }
 
     public bool Help { get; init; }

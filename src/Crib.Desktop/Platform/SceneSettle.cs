@@ -7,7 +7,8 @@ namespace Crib.Desktop;
 /// <summary>
 /// Gives back what building a scene left behind, once the new scene has settled: the build's garbage and the gaps
 /// it leaves in the managed heap (one compacting collection, large objects too), and the free pages of the C heap
-/// that fonts, meshes and the GL's shader compiles went through. Without it, every scene change left the process
+/// that fonts, meshes and the GL's shader compiles went through. The collection is the aggressive kind, which also hands
+/// back the managed heap's free space at once rather than over the following seconds. Without it, every scene change left the process
 /// holding the high-water mark of the last build on top of what the scene keeps.
 /// </summary>
 public sealed class SceneSettle
@@ -43,7 +44,7 @@ public sealed class SceneSettle
     private static void Tidy()
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         TrimNativeHeap();
     }
 

@@ -27,12 +27,25 @@ public sealed class FontSet : IDisposable
     // Latin-1 plus the punctuation and symbols the game's texts use.
     private const string Extras = "—–…★☆•‘’“”€✓✗×←→↑↓♪♫❤▶";
 
-    private static readonly string[] RegularFallbacks =
+    // Where the distributions put DejaVu: found there, fontconfig would name the same file.
+    private static readonly string[] RegularPlaces =
     {
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
         "/usr/share/fonts/TTF/DejaVuSans.ttf",
         "/usr/share/fonts/dejavu/DejaVuSans.ttf",
         "/usr/local/share/fonts/DejaVuSans.ttf",
+    };
+
+    private static readonly string[] BoldPlaces =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/local/share/fonts/DejaVuSans-Bold.ttf",
+    };
+
+    private static readonly string[] RegularFallbacks =
+    {
         "/Library/Fonts/Arial.ttf",
         "/System/Library/Fonts/Supplemental/Arial.ttf",
         @"C:\Windows\Fonts\segoeui.ttf",
@@ -41,10 +54,6 @@ public sealed class FontSet : IDisposable
 
     private static readonly string[] BoldFallbacks =
     {
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/local/share/fonts/DejaVuSans-Bold.ttf",
         "/Library/Fonts/Arial Bold.ttf",
         "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
         @"C:\Windows\Fonts\segoeuib.ttf",
@@ -67,8 +76,8 @@ public sealed class FontSet : IDisposable
     public void Load(Log log, UiAtlas atlas)
     {
         int[] codepoints = Codepoints();
-        string? regularPath = Find("DejaVu Sans", RegularFallbacks);
-        string? boldPath = Find("DejaVu Sans:bold", BoldFallbacks);
+        string? regularPath = Find("DejaVu Sans", RegularPlaces, RegularFallbacks);
+        string? boldPath = Find("DejaVu Sans:bold", BoldPlaces, BoldFallbacks);
         if (regularPath != null && TryLoad(log, regularPath, RegularSize, codepoints, atlas, out _regular))
             log.Info($"Fonts: {Path.GetFileName(regularPath)}");
         else
@@ -93,9 +102,17 @@ public sealed class FontSet : IDisposable
         return list.ToArray();
     }
 
-    /// <summary>A font file for a fontconfig pattern, asked of fc-match without a shell; else the first well-known path that exists.</summary>
-    public static string? Find(string pattern, IEnumerable<string> fallbacks)
+    /// <summary>
+    /// A font file: the face where the distributions keep it; else the file fontconfig names for the pattern, asked of
+    /// fc-match without a shell; else the first well-known path that exists. Asking fc-match last spares the game a
+    /// child process and the pipe and socket code that reads it (some 2 MB resident) on most machines.
+    /// </summary>
+    public static string? Find(string pattern, IEnumerable<string> places, IEnumerable<string> fallbacks)
     {
+        foreach (var path in places)
+        {
+            if (File.Exists(path)) return path;
+        }
         string? found = AskFontconfig(pattern);
         if (found != null) return found;
         foreach (var path in fallbacks)
