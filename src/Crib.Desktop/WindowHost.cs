@@ -23,7 +23,7 @@ public sealed class WindowHost : IGameHost, IDisposable
     private readonly Settings _settings;
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui = new();
-    private readonly FrameStats _stats = new();
+    private readonly FrameStats _stats;
     private readonly MouseEdges _mouse = new();
     private readonly SceneSettle _settle = new();
     private RaylibAudioOutput? _audio;
@@ -44,6 +44,8 @@ public sealed class WindowHost : IGameHost, IDisposable
         _log = log;
         _settings = settings;
         _scene = new SceneRenderer(log);
+        // A whole run's frame times only when they are to be printed; otherwise the last second's.
+        _stats = new FrameStats(options.Stats ? 36_000 : 64);
     }
 
     public bool IsFocused => _focused;
@@ -156,6 +158,7 @@ public sealed class WindowHost : IGameHost, IDisposable
         _earlyAllocated = 0;
         if (!_frameBegun) Raylib.BeginDrawing();
         _frameBegun = false;
+        _settle.BeforeDraw(engine.Scenes.Active);
         _scene.Draw(engine, w, h);
         if (DrawUi) _ui.Draw(engine, _pixelRatio);
         if (!_focused) _ui.DrawPaused(w, h, engine.Ui.Scale, _pixelRatio);
@@ -168,7 +171,8 @@ public sealed class WindowHost : IGameHost, IDisposable
         _stats.EndWork();
         Raylib.EndDrawing();
         _stats.FrameShown();
-        if (StartupMs < 0 && engine.Scenes.Active?.BuildIndex == 0)
+        // Only when asked for: the process's start time brings in the process classes, some 1 MB resident.
+        if (_options.Stats && StartupMs < 0 && engine.Scenes.Active?.BuildIndex == 0)
             StartupMs = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         _audio?.Update();
         _settle.AfterFrame(engine.Scenes.Active);

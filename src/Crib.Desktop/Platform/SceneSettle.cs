@@ -26,7 +26,20 @@ public sealed class SceneSettle
     /// <summary>How many times the heaps were tidied.</summary>
     public int Count { get; private set; }
 
-    /// <summary>Once a frame, with the scene on screen.</summary>
+    /// <summary>
+    /// Before a frame is drawn: a scene new since the last frame is tidied at once, so that its build's garbage is
+    /// gone before the GL compiles what its first frame needs (together they set the run's peak).
+    /// </summary>
+    public void BeforeDraw(Scene? active)
+    {
+        if (active == null || ReferenceEquals(active, _scene)) return;
+        _scene = active;
+        _frames = 0;
+        Tidy();
+        Count++;
+    }
+
+    /// <summary>Once a frame, with the scene on screen: the tidy after its first frames.</summary>
     public void AfterFrame(Scene? active)
     {
         if (!ReferenceEquals(active, _scene))
