@@ -52,7 +52,7 @@ public sealed unsafe class RoomCache : IDisposable
     /// </summary>
     public bool BeginCapture(int width, int height)
     {
-        if (_failed || ClipControl == null || TexImage2D == null || DepthFunc == null || !Ensure(width, height)) return false;
+        if (_failed || ClipControl == null || TexImage2D == null || DepthFunc == null || GenTextures == null || TexParameteri == null || !Ensure(width, height)) return false;
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginTextureMode(new RenderTexture2D { Id = _framebuffer, Texture = _color, Depth = _depth });
         // The window's own framebuffer has its first row at the top, and the GL rasterises into it that way up, edge
@@ -116,8 +116,7 @@ public sealed unsafe class RoomCache : IDisposable
             Mipmaps = 1,
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
-        _depth = new Texture2D { Id = Rlgl.LoadTextureDepth(width, height, false), Width = width, Height = height, Mipmaps = 1 };
-        MatchWindowDepth(_depth.Id, width, height);
+        _depth = new Texture2D { Id = DepthTexture(width, height), Width = width, Height = height, Mipmaps = 1 };
         Rlgl.EnableFramebuffer(_framebuffer);
         Rlgl.FramebufferAttach(_framebuffer, _color.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         Rlgl.FramebufferAttach(_framebuffer, _depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
@@ -146,6 +145,15 @@ public sealed unsafe class RoomCache : IDisposable
     private const int GlLessOrEqual = 0x0203;
     private const int GlAlways = 0x0207;
 
+    private const int GlMinFilter = 0x2801, GlMagFilter = 0x2800, GlWrapS = 0x2802, GlWrapT = 0x2803;
+    private const int GlNearest = 0x2600, GlClampToEdge = 0x812F;
+
+    private static readonly delegate* unmanaged<int, uint*, void> GenTextures =
+        (delegate* unmanaged<int, uint*, void>)GlExports.Find("glGenTextures");
+
+    private static readonly delegate* unmanaged<int, int, int, void> TexParameteri =
+        (delegate* unmanaged<int, int, int, void>)GlExports.Find("glTexParameteri");
+
     private static readonly delegate* unmanaged<int, void> DepthFunc =
         (delegate* unmanaged<int, void>)GlExports.Find("glDepthFunc");
 
@@ -156,14 +164,22 @@ public sealed unsafe class RoomCache : IDisposable
         (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)GlExports.Find("glTexImage2D");
 
     /// <summary>
-    /// Gives the depth texture the window's own depth format, 24 bits (raylib lets the GL choose, and it chose 32): a
+    /// A depth texture in the window's own depth format, 24 bits (raylib's would let the GL choose, and it chose 32): a
     /// window frame that lies on its wall must lose or win the depth test in the capture as it does in the window.
+    /// Made here in that format from the start, so the GL never holds a second, screen-sized one while it changes.
     /// </summary>
-    private static void MatchWindowDepth(uint id, int width, int height)
+    private static uint DepthTexture(int width, int height)
     {
+        uint id;
+        GenTextures(1, &id);
         Rlgl.EnableTexture(id);
         TexImage2D(GlTexture2D, 0, GlDepth24Stencil8, width, height, 0, GlDepthStencil, GlUnsignedInt24_8, null);
+        TexParameteri(GlTexture2D, GlMinFilter, GlNearest);
+        TexParameteri(GlTexture2D, GlMagFilter, GlNearest);
+        TexParameteri(GlTexture2D, GlWrapS, GlClampToEdge);
+        TexParameteri(GlTexture2D, GlWrapT, GlClampToEdge);
         Rlgl.DisableTexture();
+        return id;
     }
 
     private void Release()
