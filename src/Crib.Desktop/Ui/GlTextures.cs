@@ -17,21 +17,35 @@ public static unsafe class GlTextures
     private static readonly delegate* unmanaged<int, int, int, void> TexParameteri = (delegate* unmanaged<int, int, int, void>)Resolve("glTexParameteri");
     private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> TexImage2D =
         (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)Resolve("glTexImage2D");
+    private static readonly delegate* unmanaged<int, int, int, int, int, void> TexStorage2D =
+        (delegate* unmanaged<int, int, int, int, int, void>)Resolve("glTexStorage2D");
     private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> TexSubImage2D =
         (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)Resolve("glTexSubImage2D");
 
     public static bool Available => GenTextures != null && BindTexture != null && TexParameteri != null && TexImage2D != null && TexSubImage2D != null;
 
     /// <summary>An RGBA texture of <paramref name="levels"/> levels, trilinear and clamped, its texels not yet written.</summary>
+    /// <remarks>
+    /// Its storage is asked for once, every level together. Given level by level, the GL first holds level 0 on its
+    /// own, then the whole chain beside it until the texture is first drawn: for the UI page, 16 MB more at the
+    /// moment a scene's first frame needs everything else as well.
+    /// </remarks>
     public static uint Create(int width, int height, int levels)
     {
         uint id;
         GenTextures(1, &id);
         BindTexture(Texture2D, id);
-        for (int level = 0; level < levels; level++)
-            TexImage2D(Texture2D, level, Rgba8, Math.Max(1, width >> level), Math.Max(1, height >> level), 0, Rgba, UnsignedByte, null);
         TexParameteri(Texture2D, MaxLevel, levels - 1);
         TexParameteri(Texture2D, MinFilter, LinearMipmapLinear);
+        if (TexStorage2D != null)
+        {
+            TexStorage2D(Texture2D, levels, Rgba8, width, height);
+        }
+        else
+        {
+            for (int level = 0; level < levels; level++)
+                TexImage2D(Texture2D, level, Rgba8, Math.Max(1, width >> level), Math.Max(1, height >> level), 0, Rgba, UnsignedByte, null);
+        }
         TexParameteri(Texture2D, MagFilter, Linear);
         TexParameteri(Texture2D, WrapS, ClampToEdge);
         TexParameteri(Texture2D, WrapT, ClampToEdge);
