@@ -39,12 +39,23 @@ public sealed class VisionFan : Component
         Renderer.Enabled = false;
         // The fan's own material, whose colour each look sets, made now rather than at the first look.
         _ = Renderer.Material;
-        // Room for the largest fan the rooms give (a long cone over the floor and several desk tops), taken while
-        // the level loads, so that no look allocates.
+    }
+
+    /// <summary>
+    /// Room for the largest fan the rooms give (a long cone over the floor and several desk tops), taken in the
+    /// scene's first frame, so that no look allocates; only by the fans of teachers on duty (a classroom builds four
+    /// and shows one), as the room is some 700 KB.
+    /// </summary>
+    private bool TakeRoom()
+    {
+        if (View == null || View.IsDestroyed) return false;
+        var owner = View.Object.Parent ?? View.Object;
+        if (!owner.ActiveInHierarchy) return false;
         _positions.Capacity = FanVertices;
         _colors.Capacity = FanVertices;
         _indices.Capacity = FanIndices;
         _mesh = Mesh.Editable("Cone Fan", FanVertices, FanIndices, colors: true);
+        return true;
     }
 
     private const int FanVertices = 6144;
@@ -59,6 +70,7 @@ public sealed class VisionFan : Component
     protected override void OnUpdate()
     {
         if (View == null || View.IsDestroyed) return;
+        if (_mesh == null && !TakeRoom()) return;
         bool on = View.Object.ActiveInHierarchy;
         if (on)
         {
