@@ -5,23 +5,26 @@ using Crib.Engine;
 namespace Crib.Desktop;
 
 /// <summary>
-/// Gives back what building a scene left behind, once the new scene has settled: the build's garbage and the gaps
-/// it leaves in the managed heap (one compacting collection, large objects too), and the free pages of the C heap
-/// that fonts, meshes and the GL's shader compiles went through. The collection is the aggressive kind, which also hands
-/// back the managed heap's free space at once rather than over the following seconds. Without it, every scene change left the process
-/// holding the high-water mark of the last build on top of what the scene keeps.
+/// Gives back what building a scene left behind: the build's garbage and the gaps it leaves in the managed heap (one
+/// compacting collection of the aggressive kind, large objects too, which also hands the heap's free space back at
+/// once), and the free pages of the C heap that fonts, meshes and the GL's shader compiles went through. A new scene is
+/// tidied before its first frame, after it and once it has settled; so is a burst of work within a scene (a menu's
+/// panels painting their pictures) that set off a full collection of the runtime's own, once it is over. Without it,
+/// the process kept the high-water mark of the last build on top of what the scene keeps.
 /// </summary>
 public sealed class SceneSettle
 {
     /// <summary>
-    /// Frames after a scene change: by then its objects have started and its first frames have had their shaders
-    /// compiled, and a collection here lands on the short pause at the start of a scene rather than in play.
+    /// Frames after a scene change, or after a full collection of the runtime's own: by then its objects have started
+    /// and its first frames have had their shaders compiled, and a collection here lands on the short pause at the
+    /// start of a scene rather than in play.
     /// </summary>
     public const int SettleFrames = 30;
 
     private static bool _noTrim;
     private Scene? _scene;
     private int _frames;
+    private int _fullCollections;
 
     /// <summary>How many times the heaps were tidied.</summary>
     public int Count { get; private set; }
@@ -36,10 +39,9 @@ public sealed class SceneSettle
         _scene = active;
         _frames = 0;
         Tidy();
-        Count++;
     }
 
-    /// <summary>Once a frame, with the scene on screen: the tidy after its first frames.</summary>
+    /// <summary>Once a frame, with the scene on screen.</summary>
     public void AfterFrame(Scene? active)
     {
         if (!ReferenceEquals(active, _scene))
@@ -48,17 +50,27 @@ public sealed class SceneSettle
             _frames = 0;
             return;
         }
-        if (_scene == null || _frames > SettleFrames) return;
-        if (++_frames <= SettleFrames) return;
+        if (_scene == null) return;
+        if (_frames > SettleFrames)
+        {
+            // A full collection that was not ours: something allocated a lot; tidy once it has settled.
+            if (GC.CollectionCount(GC.MaxGeneration) != _fullCollections) _frames = 1;
+            return;
+        }
+        ++_frames;
+        // The first frame painted the scene's pictures into the UI page and made its GL state: tidied at once, its
+        // garbage is gone before the frames that follow add theirs.
+        if (_frames != 1 && _frames <= SettleFrames) return;
         Tidy();
-        Count++;
     }
 
-    private static void Tidy()
+    private void Tidy()
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         TrimNativeHeap();
+        _fullCollections = GC.CollectionCount(GC.MaxGeneration);
+        Count++;
     }
 
     /// <summary>glibc keeps freed pages of its heaps until asked; other C libraries and platforms have no such call.</summary>
