@@ -69,11 +69,18 @@ public static class UiShapes
     }
 
     /// <summary>The directions round a shadow's four corners, worked out once.</summary>
-    private static readonly Vector2[] ShadowCorner = Enumerable.Range(0, 4 * (ShadowSegments + 1)).Select(i =>
+    private static readonly Vector2[] ShadowCorner = MakeShadowCorner();
+
+    private static Vector2[] MakeShadowCorner()
     {
-        float t = MathF.PI + (i / (ShadowSegments + 1)) * MathF.PI * 0.5f + MathF.PI * 0.5f * (i % (ShadowSegments + 1)) / ShadowSegments;
-        return new Vector2(MathF.Cos(t), MathF.Sin(t));
-    }).ToArray();
+        var corner = new Vector2[4 * (ShadowSegments + 1)];
+        for (int i = 0; i < corner.Length; i++)
+        {
+            float t = MathF.PI + (i / (ShadowSegments + 1)) * MathF.PI * 0.5f + MathF.PI * 0.5f * (i % (ShadowSegments + 1)) / ShadowSegments;
+            corner[i] = new Vector2(MathF.Cos(t), MathF.Sin(t));
+        }
+        return corner;
+    }
 
     /// <summary>Points raylib's shapes at its own white texel: what the UI's plain shapes and whatever draws after them read.</summary>
     public static void UsePlainWhite() =>

@@ -228,7 +228,7 @@ public static class CharacterMeshes
         };
     }
 
-    private static Ring[] Concat(Ring[] a, Ring[] b) => a.Concat(b).ToArray();
+    private static Ring[] Concat(Ring[] a, Ring[] b) => [.. a, .. b];
 
     /// <summary>
     /// Turns an outline (top to bottom) about Y; faces wind counter-clockwise seen from outside. A point on the axis is one
