@@ -173,10 +173,14 @@ public sealed class WindowHost : IGameHost, IDisposable
         _stats.FrameShown();
         // Only when asked for: the process's start time brings in the process classes, some 1 MB resident.
         if (_options.Stats && StartupMs < 0 && engine.Scenes.Active?.BuildIndex == 0)
-            StartupMs = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            StartupMs = SinceLaunch();
         _audio?.Update();
         _settle.AfterFrame(engine.Scenes.Active);
     }
+
+    // A method of its own, never inlined: compiling the frame then does not load the process classes.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static double SinceLaunch() => (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     /// <summary>A frame that only clears and presents: what the render bench measures the level's frames against.</summary>
     public static void PresentEmpty()

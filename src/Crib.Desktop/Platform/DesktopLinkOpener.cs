@@ -10,12 +10,19 @@ namespace Crib.Desktop;
 public sealed class DesktopLinkOpener : ILinkOpener
 {
     private readonly Log _log;
-    private readonly Func<ProcessStartInfo, bool> _start;
+    // Null for the real opener: the process classes then load only when a link is opened, not with the game.
+    private readonly Func<ProcessStartInfo, bool>? _start;
 
-    public DesktopLinkOpener(Log log, Func<ProcessStartInfo, bool>? start = null)
+    public DesktopLinkOpener(Log log)
     {
         _log = log;
-        _start = start ?? StartProcess;
+    }
+
+    /// <summary>With <paramref name="start"/> in place of starting the opener (tests).</summary>
+    internal DesktopLinkOpener(Log log, Func<ProcessStartInfo, bool> start)
+    {
+        _log = log;
+        _start = start;
     }
 
     public bool Open(string url)
@@ -28,7 +35,7 @@ public sealed class DesktopLinkOpener : ILinkOpener
         var psi = OpenerFor(uri.AbsoluteUri);
         try
         {
-            if (_start(psi)) return true;
+            if (_start?.Invoke(psi) ?? StartProcess(psi)) return true;
             _log.Warning($"Links: {psi.FileName} did not start for {uri.AbsoluteUri}");
         }
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
