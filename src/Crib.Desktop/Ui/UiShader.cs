@@ -19,12 +19,14 @@ public sealed class UiShader : IDisposable
         out vec2 fragTexCoord;
         out vec4 fragColor;
         flat out vec4 fragPlane;
+        flat out float fragPicture;
         void main()
         {
             // A little under the whole number, so a picture's right edge at exactly 1 stays a picture.
             float k = clamp(floor(vertexTexCoord.x - 0.0001), 0.0, 4.0);
             fragTexCoord = vec2(vertexTexCoord.x - k, vertexTexCoord.y);
             fragPlane = vec4(equal(vec4(k), vec4(1.0, 2.0, 3.0, 4.0)));
+            fragPicture = k < 0.5 ? 1.0 : 0.0;
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -35,14 +37,15 @@ public sealed class UiShader : IDisposable
         in vec2 fragTexCoord;
         in vec4 fragColor;
         flat in vec4 fragPlane;
+        flat in float fragPicture;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord);
-            float glyph = dot(fragPlane, vec4(1.0));
-            texel = mix(texel, vec4(1.0, 1.0, 1.0, dot(texel, fragPlane)), glyph);
+            // A picture keeps its texel (its plane mask is clear); a glyph is white with its plane's coverage.
+            texel = texel * fragPicture + vec4(vec3(1.0 - fragPicture), dot(texel, fragPlane));
             finalColor = texel * colDiffuse * fragColor;
         }
         """;
