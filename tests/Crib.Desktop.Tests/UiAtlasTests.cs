@@ -241,16 +241,16 @@ public class UiAtlasTests
         var store = new MemoryPageStore();
         using var atlas = new UiAtlas(store);
         var paints = new Dictionary<string, int>();
-        // 240 square with their gaps are 16 cells: three rows of eight fill the first page.
-        var first = Scene("first", 24);
-        var second = Scene("second", 24);
+        // 240 by 304 with their gaps are 16 by 20 cells: two rows of eight fill the first page.
+        var first = Scene("first", 16);
+        var second = Scene("second", 16);
         atlas.BeginScene(first);
         atlas.Prepare();
         var looks = first.ConvertAll(s => Look(atlas.SourceOf(s).Source));
 
         atlas.BeginScene(second);
         atlas.Prepare();
-        Assert.Equal(UiAtlas.StartHeight, atlas.Height);
+        Assert.Equal(atlas.StartHeight, atlas.Height);
         Assert.Equal(second.Count, atlas.SpriteCount);
         Assert.Equal(0, atlas.Overflow);
         AssertApart(atlas, second);
@@ -265,7 +265,7 @@ public class UiAtlasTests
         // One more mid-scene finds no room beside the scene's own: they are packed again on a taller page, all still there.
         var late = Picture("late", 100, 100, 99);
         atlas.Note(late);
-        Assert.True(atlas.Height > UiAtlas.StartHeight);
+        Assert.True(atlas.Height > atlas.StartHeight);
         Assert.Equal(0, atlas.Overflow);
         var withLate = new List<Sprite>(first) { late };
         AssertApart(atlas, withLate);
@@ -274,14 +274,14 @@ public class UiAtlasTests
 
         // The next scene fits the first height again, and the page goes back to it.
         atlas.BeginScene(new List<Sprite> { second[0] });
-        Assert.Equal(UiAtlas.StartHeight, atlas.Height);
+        Assert.Equal(atlas.StartHeight, atlas.Height);
         atlas.Prepare();
-        Assert.Equal(UiAtlas.StartHeight, atlas.Texture.Height);
+        Assert.Equal(atlas.StartHeight, atlas.Texture.Height);
 
         List<Sprite> Scene(string name, int count)
         {
             var list = new List<Sprite>();
-            for (int i = 0; i < count; i++) list.Add(Picture($"{name} {i}", 240, 240, list.Count + (name == "first" ? 0 : 50)));
+            for (int i = 0; i < count; i++) list.Add(Picture($"{name} {i}", 240, 304, list.Count + (name == "first" ? 0 : 50)));
             return list;
         }
 

@@ -21,10 +21,11 @@ public sealed class UiAtlas : IDisposable
 {
     public const int PageWidth = 2048;
     /// <summary>
-    /// The page starts this tall, which holds the glyph planes (256 rows) and the sprites of the fullest scene (the
-    /// shop's, some 530 rows packed): made again taller, the page would be written whole again.
+    /// Rows below the glyphs the page starts with, which hold the sprites of the fullest scene (the menu's, some 560
+    /// rows packed, and 590 once its list of quizzes brings in their cards): made again taller, the page would be
+    /// written whole again.
     /// </summary>
-    public const int StartHeight = 896;
+    public const int SpriteRows = 640;
     /// <summary>The tallest the page grows.</summary>
     public const int MaxHeight = 4096;
     /// <summary>The page grows in steps of this many rows, so that it is made again only a few times in a run.</summary>
@@ -68,7 +69,7 @@ public sealed class UiAtlas : IDisposable
     private readonly List<Sprite> _fresh = new();
     private readonly List<Sprite> _scratch = new();
     private readonly bool[] _dirty = new bool[MaxHeight / Band];
-    private int _fixedBottom, _height = StartHeight, _scene, _evicted;
+    private int _fixedBottom, _height, _scene, _evicted;
     private bool _laidOut, _laidAfresh, _planes;
     private byte[]? _band;
 
@@ -85,8 +86,18 @@ public sealed class UiAtlas : IDisposable
     /// <summary>Sprites drawn from their own texture because the page was full.</summary>
     public int Overflow => _own.Count;
 
+    /// <summary>The height the page starts at and comes back to: the glyphs and <see cref="SpriteRows"/> below them.</summary>
+    public int StartHeight => GlyphRows + SpriteRows;
+
     /// <summary>Rows the page has now, or will have at the next <see cref="Prepare"/>.</summary>
-    public int Height => _height;
+    public int Height
+    {
+        get
+        {
+            if (!_laidOut) LayOutFixed();
+            return _height;
+        }
+    }
 
     /// <summary>Rows the glyphs take, the white block's among them.</summary>
     public int GlyphRows
@@ -138,7 +149,6 @@ public sealed class UiAtlas : IDisposable
         for (int i = 0; fits && i < _fresh.Count; i++) fits = Place(_fresh[i], Rows(_height), displace: true);
         if (!fits) PackAfresh(sprites);
     }
-
 
     /// <summary>Every sprite of the scene on an empty page, tallest first, at the first height from the start's up that holds them.</summary>
     private void PackAfresh(List<Sprite> sprites)
@@ -341,6 +351,7 @@ public sealed class UiAtlas : IDisposable
             }
         }
         RemoveAllSlots();
+        _height = _fixedBottom + SpriteRows;
         White = new Rectangle(SpriteGap + WhiteSize / 2 - 1, SpriteGap + WhiteSize / 2 - 1, 2, 2);
         Dirty(0, MaxHeight);
     }
