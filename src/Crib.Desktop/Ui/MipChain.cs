@@ -1,9 +1,10 @@
 namespace Crib.Desktop.Ui;
 
 /// <summary>
-/// Mipmaps of a straight-alpha RGBA page, each level the 2×2 average of the one above weighted by alpha, so the
-/// colour of clear texels never darkens an edge. Made on the CPU: under software GL, mipmaps the GL made itself
-/// held later frames up.
+/// Mipmaps of an RGBA page, each level the 2×2 average of the one above. Pictures are straight alpha, their colour
+/// weighted by alpha so that the colour of clear texels never darkens an edge; glyph planes hold one coverage per
+/// channel, each averaged on its own so that no plane leaks into another. Made on the CPU: under software GL, mipmaps
+/// the GL made itself held later frames up.
 /// </summary>
 public static class MipChain
 {
@@ -30,8 +31,11 @@ public static class MipChain
         return total;
     }
 
-    /// <summary>Writes levels 1 and on (up to <paramref name="levels"/> in all) after level 0, which <paramref name="data"/> already starts with.</summary>
-    public static void Build(Span<byte> data, int width, int height, int levels = int.MaxValue)
+    /// <summary>
+    /// Writes levels 1 and on (up to <paramref name="levels"/> in all) after level 0, which <paramref name="data"/>
+    /// already starts with; <paramref name="planes"/> averages each channel on its own.
+    /// </summary>
+    public static void Build(Span<byte> data, int width, int height, int levels = int.MaxValue, bool planes = false)
     {
         int offset = 0, w = width, h = height;
         int n = Math.Min(levels, Levels(width, height));
@@ -40,7 +44,8 @@ public static class MipChain
             int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
             var src = data.Slice(offset, w * h * 4);
             var dst = data.Slice(offset + w * h * 4, nw * nh * 4);
-            Halve(src, w, h, dst, nw, nh);
+            if (planes) HalvePlanes(src, w, h, dst, nw, nh);
+            else Halve(src, w, h, dst, nw, nh);
             offset += w * h * 4;
             w = nw;
             h = nh;
@@ -64,8 +69,7 @@ public static class MipChain
                 if (a == 0)
                 {
                     // All clear: the plain average keeps the page's clear white, so a glyph's edge never greys.
-                    for (int c = 0; c < 3; c++)
-                        dst[o + c] = (byte)((src[(y0 * w + x0) * 4 + c] + src[(y0 * w + x1) * 4 + c] + src[(y1 * w + x0) * 4 + c] + src[(y1 * w + x1) * 4 + c] + 2) / 4);
+                    for (int c = 0; c < 3; c++) dst[o + c] = Average(src, w, x0, x1, y0, y1, c);
                     dst[o + 3] = 0;
                     continue;
                 }
@@ -76,6 +80,23 @@ public static class MipChain
             }
         }
     }
+
+    private static void HalvePlanes(ReadOnlySpan<byte> src, int w, int h, Span<byte> dst, int nw, int nh)
+    {
+        for (int y = 0; y < nh; y++)
+        {
+            int y0 = Math.Min(2 * y, h - 1), y1 = Math.Min(2 * y + 1, h - 1);
+            for (int x = 0; x < nw; x++)
+            {
+                int x0 = Math.Min(2 * x, w - 1), x1 = Math.Min(2 * x + 1, w - 1);
+                int o = (y * nw + x) * 4;
+                for (int c = 0; c < 4; c++) dst[o + c] = Average(src, w, x0, x1, y0, y1, c);
+            }
+        }
+    }
+
+    private static byte Average(ReadOnlySpan<byte> p, int w, int x0, int x1, int y0, int y1, int c) =>
+        (byte)((p[(y0 * w + x0) * 4 + c] + p[(y0 * w + x1) * 4 + c] + p[(y1 * w + x0) * 4 + c] + p[(y1 * w + x1) * 4 + c] + 2) / 4);
 
     private static void Add(ReadOnlySpan<byte> p, int i, ref int r, ref int g, ref int b, ref int a)
     {

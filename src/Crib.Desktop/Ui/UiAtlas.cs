@@ -4,61 +4,80 @@ using Raylib_cs;
 namespace Crib.Desktop.Ui;
 
 /// <summary>
-/// The one texture the UI draws from: both typefaces' glyphs, a block of white that raylib's shapes sample, and the
-/// sprites of the scene on screen. Panels, pictures and text then share one texture, so raylib's batch runs on
-/// through the whole HUD instead of breaking at every change of texture.
+/// The one texture the UI draws from: both typefaces' glyphs, a block of white, and the sprites of the scene on
+/// screen. Panels, pictures and text then share one texture, so raylib's batch runs on through the whole HUD instead
+/// of breaking at every change of texture.
 /// </summary>
 /// <remarks>
-/// The page is written in place, a band of rows at a time with that band's mipmaps, so no second copy of it is ever
-/// held; it is made again, taller, only if the sprites outgrow it. A sprite keeps its place from scene to scene, and
-/// one first shown later joins the free space at once; once written, the glyphs' and sprites' own pixels are let go
-/// (they are painted again only if the page is ever made anew). One that no longer fits is drawn from a texture of
-/// its own.
+/// Glyphs are coverage only, so with <see cref="UiShader"/> running they are laid into four planes of the same texels,
+/// one per colour channel, and take a quarter of the rows; without it, coverage sits in alpha under white. Below them
+/// the page holds the scene's sprites: those already there keep their places, new ones take free room or the room of
+/// earlier scenes' sprites, which are painted again should they come back. The page is written in place, a band of
+/// rows at a time with that band's mipmaps, so no second copy of it is ever held; once written, the glyphs' and
+/// sprites' own pixels are let go. It is made again, taller, only if one scene's sprites outgrow it; one that no
+/// longer fits even then is drawn from a texture of its own.
 /// </remarks>
 public sealed class UiAtlas : IDisposable
 {
     public const int PageWidth = 2048;
     /// <summary>
-    /// The page starts this tall, which holds the glyphs and every sprite the game paints (some 1,200 rows of them):
-    /// made again taller, the page would be written whole again, every picture on it painted once more.
+    /// Rows below the glyphs the page starts with, which hold the sprites of the fullest scene (the menu's, some 560
+    /// rows packed, and 590 once its list of quizzes brings in their cards): made again taller, the page would be
+    /// written whole again.
     /// </summary>
-    public const int StartHeight = 2048;
+    public const int SpriteRows = 640;
     /// <summary>The tallest the page grows.</summary>
     public const int MaxHeight = 4096;
     /// <summary>The page grows in steps of this many rows, so that it is made again only a few times in a run.</summary>
-    private const int Growth = 256;
+    private const int Growth = 128;
     /// <summary>Down to a 64th: the UI never draws anything smaller than that.</summary>
     public const int Levels = 7;
+    /// <summary>Glyph planes a page holds with the UI shader: one per channel.</summary>
+    public const int Planes = 4;
     /// <summary>Rows written at once: a multiple of 64, so each level of a band is whole texels.</summary>
     private const int Band = 64;
     /// <summary>Clear texels round each glyph beyond the border raylib draws with it: a little more than its own atlas kept.</summary>
     private const int GlyphGap = 2;
     private const int SpriteGap = 8;
-    /// <summary>Sprites start on a multiple of this, so their mipmaps keep to their own texels.</summary>
-    private const int SpriteAlign = 16;
+    /// <summary>Sprites take whole cells of this many texels, so their mipmaps keep to their own texels.</summary>
+    private const int Cell = 16;
     private const int WhiteSize = 32;
 
-    private enum Kind : byte { White, Glyph, Sprite }
+    private readonly record struct Glyph(int X, int Y, int Width, int Height, int Plane, int Sheet, int Index);
 
-    private readonly record struct Entry(int X, int Y, int Width, int Height, Kind Kind, int Sheet, int Glyph, Sprite? Sprite);
+    /// <summary>A sprite's place: its cells below the glyphs, and the last scene that used it.</summary>
+    private sealed class Slot
+    {
+        public required Sprite Sprite;
+        public int CellX, CellY, Cells, CellRows;
+        public int Scene;
+        public Rectangle Source;
 
+        public int Top => (int)Source.Y - SpriteGap;
+
+        public int Bottom => Top + CellRows * Cell;
+    }
+
+    private readonly IPageStore _store;
     private readonly List<GlyphSheet> _sheets = new();
-    private readonly List<Entry> _entries = new();
-    private readonly Dictionary<Sprite, Rectangle> _placed = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Glyph> _glyphs = new();
+    private readonly Dictionary<Sprite, Slot> _placed = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Slot> _slots = new();
     private readonly Dictionary<Sprite, Texture2D> _own = new(ReferenceEqualityComparer.Instance);
-    /// <summary>Every sprite on the page, in the order they came.</summary>
-    private readonly List<Sprite> _known = new();
-    private int _fixedEntries, _fixedBottom;
-    private int _cursorX, _cursorY, _shelf;
-    private bool _laidOut;
-    private int _dirtyFrom = int.MaxValue, _dirtyTo = -1;
-    private int _needed;
-    private bool _laidAfresh;
+    private readonly AtlasCells _cells = new();
+    private readonly List<AtlasCells.Box> _boxes = new();
+    private readonly List<Sprite> _fresh = new();
+    private readonly List<Sprite> _scratch = new();
+    private readonly bool[] _dirty = new bool[MaxHeight / Band];
+    private int _fixedBottom, _height, _scene, _evicted;
+    private bool _laidOut, _laidAfresh, _planes;
     private byte[]? _band;
+
+    public UiAtlas(IPageStore? store = null) => _store = store ?? new GlPageStore();
 
     public Texture2D Texture { get; private set; }
 
-    /// <summary>Where the white block's middle is: raylib's shapes read their colour there.</summary>
+    /// <summary>Where the white block's middle is: any texel of it reads plain white.</summary>
     public Rectangle White { get; private set; }
 
     /// <summary>Sprites on the page now.</summary>
@@ -66,6 +85,41 @@ public sealed class UiAtlas : IDisposable
 
     /// <summary>Sprites drawn from their own texture because the page was full.</summary>
     public int Overflow => _own.Count;
+
+    /// <summary>The height the page starts at and comes back to: the glyphs and <see cref="SpriteRows"/> below them.</summary>
+    public int StartHeight => GlyphRows + SpriteRows;
+
+    /// <summary>Rows the page has now, or will have at the next <see cref="Prepare"/>.</summary>
+    public int Height
+    {
+        get
+        {
+            if (!_laidOut) LayOutFixed();
+            return _height;
+        }
+    }
+
+    /// <summary>Rows the glyphs take, the white block's among them.</summary>
+    public int GlyphRows
+    {
+        get
+        {
+            if (!_laidOut) LayOutFixed();
+            return _fixedBottom;
+        }
+    }
+
+    /// <summary>Whether glyphs go into the four channel planes (the UI shader runs) or into alpha under white.</summary>
+    public bool GlyphPlanes
+    {
+        get => _planes;
+        set
+        {
+            if (_planes == value) return;
+            _planes = value;
+            _laidOut = false;
+        }
+    }
 
     public GlyphSheet Add(GlyphSheet sheet)
     {
@@ -75,113 +129,122 @@ public sealed class UiAtlas : IDisposable
     }
 
     /// <summary>
-    /// A new scene: the sprites of the scenes before keep their places (most come back), and those new to the page
-    /// join it. Should they not fit, every sprite seen so far is packed again, tallest first; should even that not
-    /// fit, the page takes this scene's sprites only.
+    /// A new scene: its sprites already on the page keep their places, and those new to it, tallest first, take free
+    /// room or else the room of sprites no scene since has used. Should they still not fit, the scene's sprites are
+    /// packed afresh on a page as short as holds them.
     /// </summary>
     public void BeginScene(List<Sprite> sprites)
     {
         if (!_laidOut) LayOutFixed();
-        if (Fits(sprites)) return;
+        _scene++;
+        _fresh.Clear();
         foreach (var sprite in sprites)
         {
-            if (!_placed.ContainsKey(sprite) && !_own.ContainsKey(sprite)) _known.Add(sprite);
+            if (_placed.TryGetValue(sprite, out var slot)) slot.Scene = _scene;
+            else if (!_own.ContainsKey(sprite) && !_fresh.Contains(sprite)) _fresh.Add(sprite);
         }
-        int bottom = _cursorY + _shelf;
-        int limit = Texture.Id != 0 ? Texture.Height : StartHeight;
-        if (!Repack(_known, limit))
+        TallestFirst(_fresh);
+        // A page grown for an earlier scene goes back to its first height when this one fits there.
+        bool fits = _height == StartHeight;
+        for (int i = 0; fits && i < _fresh.Count; i++) fits = Place(_fresh[i], Rows(_height), displace: true);
+        if (!fits) PackAfresh(sprites);
+    }
+
+    /// <summary>Every sprite of the scene on an empty page, tallest first, at the first height from the start's up that holds them.</summary>
+    private void PackAfresh(List<Sprite> sprites)
+    {
+        _fresh.Clear();
+        foreach (var sprite in sprites)
         {
-            _known.Clear();
-            _known.AddRange(sprites);
-            Repack(_known, MaxHeight);
+            if (!_own.ContainsKey(sprite) && !_fresh.Contains(sprite)) _fresh.Add(sprite);
         }
-        Dirty(_fixedBottom, Math.Max(bottom, _cursorY));
+        TallestFirst(_fresh);
+        for (int height = StartHeight; ; height = Math.Min(MaxHeight, height + Growth))
+        {
+            RemoveAllSlots();
+            int placed = 0;
+            while (placed < _fresh.Count && Place(_fresh[placed], Rows(height), displace: false)) placed++;
+            // At the tallest page, those that do not fit draw on their own when they are needed.
+            if (placed == _fresh.Count || height == MaxHeight)
+            {
+                _height = height;
+                break;
+            }
+        }
+        _evicted = 0;
+        Dirty(_fixedBottom, MaxHeight);
         _laidAfresh = true;
     }
 
-    /// <summary>Lays <paramref name="sprites"/> below the glyphs, tallest first, if they fit above row <paramref name="limit"/>.</summary>
-    private bool Repack(List<Sprite> sprites, int limit)
+    private void RemoveAllSlots()
     {
-        var sizes = new (int Width, int Height)[sprites.Count];
-        var gaps = new int[sprites.Count];
-        for (int i = 0; i < sizes.Length; i++)
+        _slots.Clear();
+        _placed.Clear();
+    }
+
+    /// <summary>
+    /// Puts <paramref name="sprite"/> in the first room free within <paramref name="rows"/> of cells, or (with
+    /// <paramref name="displace"/>) in the room of earlier scenes' sprites that costs the fewest cells; false when
+    /// neither is found.
+    /// </summary>
+    private bool Place(Sprite sprite, int rows, bool displace)
+    {
+        int cells = CellsFor(sprite.Width), cellRows = CellsFor(sprite.Height);
+        _boxes.Clear();
+        foreach (var s in _slots) _boxes.Add(new AtlasCells.Box(s.CellX, s.CellY, s.Cells, s.CellRows, s.Scene == _scene));
+        if (!_cells.Find(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_boxes), PageWidth / Cell, rows, cells, cellRows, displace, out int x, out int y))
+            return false;
+        for (int i = _slots.Count - 1; i >= 0; i--)
         {
-            // Whole steps of the sprites' alignment with their gaps, as a sprite placed on its own takes.
-            sizes[i] = (Up(sprites[i].Width + 2 * SpriteGap, SpriteAlign) - 2 * SpriteGap, Up(sprites[i].Height + 2 * SpriteGap, SpriteAlign) - 2 * SpriteGap);
-            gaps[i] = SpriteGap;
+            var s = _slots[i];
+            if (s.CellX < x + cells && x < s.CellX + s.Cells && s.CellY < y + cellRows && y < s.CellY + s.CellRows)
+            {
+                // Its texels are written over, or cleared with the band.
+                Dirty(s.Top, s.Bottom);
+                _placed.Remove(s.Sprite);
+                _slots.RemoveAt(i);
+                _evicted++;
+            }
         }
-        var at = new (int X, int Y)[sizes.Length];
-        int height = AtlasPacker.Pack(sizes, gaps, PageWidth, at);
-        if (_fixedBottom + height > limit) return false;
-        foreach (var e in CollectionsSpan())
-        {
-            if (e.Kind == Kind.Sprite) _placed.Remove(e.Sprite!);
-        }
-        _entries.RemoveRange(_fixedEntries, _entries.Count - _fixedEntries);
-        for (int i = 0; i < sprites.Count; i++)
-        {
-            var e = new Entry(at[i].X, _fixedBottom + at[i].Y, sprites[i].Width, sprites[i].Height, Kind.Sprite, 0, 0, sprites[i]);
-            _entries.Add(e);
-            _placed[sprites[i]] = new Rectangle(e.X, e.Y, e.Width, e.Height);
-        }
-        // Later sprites start a shelf of their own below.
-        (_cursorX, _cursorY, _shelf) = (0, _fixedBottom + height, 0);
-        _needed = Math.Max(_needed, _cursorY);
+        var slot = new Slot { Sprite = sprite, CellX = x, CellY = y, Cells = cells, CellRows = cellRows, Scene = _scene };
+        slot.Source = new Rectangle(x * Cell + SpriteGap, _fixedBottom + y * Cell + SpriteGap, sprite.Width, sprite.Height);
+        _slots.Add(slot);
+        _placed[sprite] = slot;
+        Dirty(slot.Top, slot.Bottom);
         return true;
     }
 
-    /// <summary>Whether the sprites not yet on the page fit below the others within the page as it is.</summary>
-    private bool Fits(List<Sprite> sprites)
-    {
-        int limit = Texture.Id != 0 ? Texture.Height : StartHeight;
-        int x = _cursorX, y = _cursorY, shelf = _shelf;
-        foreach (var sprite in sprites)
-        {
-            if (_placed.ContainsKey(sprite)) continue;
-            int w = Up(sprite.Width + 2 * SpriteGap, SpriteAlign), h = Up(sprite.Height + 2 * SpriteGap, SpriteAlign);
-            if (x + w > PageWidth) (x, y, shelf) = (0, y + shelf, 0);
-            if (y + h > limit) return false;
-            x += w;
-            shelf = Math.Max(shelf, h);
-        }
-        return true;
-    }
-
-    /// <summary>Marks a sprite about to be drawn; one not yet on the page takes the next free place.</summary>
+    /// <summary>Marks a sprite about to be drawn; one not on the page takes room there, growing the page if it must.</summary>
     public void Note(Sprite sprite)
     {
-        if (_placed.ContainsKey(sprite) || _own.ContainsKey(sprite)) return;
-        if (!_laidOut) LayOutFixed();
-        int w = Up(sprite.Width + 2 * SpriteGap, SpriteAlign), h = Up(sprite.Height + 2 * SpriteGap, SpriteAlign);
-        if (_cursorX + w > PageWidth)
+        if (_placed.TryGetValue(sprite, out var slot))
         {
-            _cursorY += _shelf;
-            (_cursorX, _shelf) = (0, 0);
-        }
-        if (w > PageWidth || _cursorY + h > MaxHeight)
-        {
-            // Full: this one draws on its own, uploaded the first time it is needed.
-            _own[sprite] = default;
+            slot.Scene = _scene;
             return;
         }
-        var e = new Entry(_cursorX + SpriteGap, _cursorY + SpriteGap, sprite.Width, sprite.Height, Kind.Sprite, 0, 0, sprite);
-        _entries.Add(e);
-        _known.Add(sprite);
-        _placed[sprite] = new Rectangle(e.X, e.Y, e.Width, e.Height);
-        Dirty(_cursorY, _cursorY + h);
-        _needed = Math.Max(_needed, _cursorY + h);
-        _cursorX += w;
-        _shelf = Math.Max(_shelf, h);
+        if (_own.ContainsKey(sprite)) return;
+        if (!_laidOut) LayOutFixed();
+        if (Place(sprite, Rows(_height), displace: true)) return;
+        // No room left between the scene's own: they are packed again with this one, on a taller page if they must be.
+        _scratch.Clear();
+        foreach (var s in _slots)
+        {
+            if (s.Scene == _scene) _scratch.Add(s.Sprite);
+        }
+        _scratch.Add(sprite);
+        PackAfresh(_scratch);
+        // Full even then: this one draws on its own, uploaded the first time it is needed.
+        if (!_placed.ContainsKey(sprite)) _own[sprite] = default;
     }
 
     /// <summary>The texture and rectangle a sprite is drawn from.</summary>
     public (Texture2D Texture, Rectangle Source) SourceOf(Sprite sprite)
     {
-        if (_placed.TryGetValue(sprite, out var r)) return (Texture, r);
+        if (_placed.TryGetValue(sprite, out var slot)) return (Texture, slot.Source);
         if (!_own.TryGetValue(sprite, out var own) || own.Id == 0)
         {
             Note(sprite);
-            if (_placed.TryGetValue(sprite, out r)) return (Texture, r);
+            if (_placed.TryGetValue(sprite, out slot)) return (Texture, slot.Source);
             own = LoadOwn(sprite);
             _own[sprite] = own;
         }
@@ -192,63 +255,78 @@ public sealed class UiAtlas : IDisposable
     public void Prepare(Log? log = null)
     {
         if (!_laidOut) LayOutFixed();
-        if (Texture.Id == 0 || _needed > Texture.Height)
+        if (Texture.Id == 0 ? _store.Available : Texture.Height != _height)
         {
             // What is queued still reads the page as it was.
-            Rlgl.DrawRenderBatchActive();
-            if (Texture.Id != 0) Raylib.UnloadTexture(Texture);
-            int height = Math.Min(MaxHeight, Math.Max(StartHeight, Up(_needed, Growth)));
-            uint id = GlTextures.Available ? GlTextures.Create(PageWidth, height, Levels) : 0;
-            Texture = new Texture2D { Id = id, Width = PageWidth, Height = height, Mipmaps = Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            _store.Flush();
+            if (Texture.Id != 0) _store.Delete(Texture.Id);
+            uint id = _store.Create(PageWidth, _height, Levels);
+            Texture = new Texture2D { Id = id, Width = PageWidth, Height = _height, Mipmaps = Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             foreach (var sheet in _sheets) sheet.UseTexture(Texture);
-            Dirty(0, height);
-            log?.Info($"UI atlas: {PageWidth}×{height}, glyphs {_fixedBottom} rows, {_entries.Count - _fixedEntries} sprites");
+            Dirty(0, _height);
+            log?.Info($"UI atlas: {PageWidth}×{_height}, glyphs {_fixedBottom} rows{(_planes ? $" in {Planes} planes" : "")}, {_slots.Count} sprites");
         }
         if (_laidAfresh)
         {
             _laidAfresh = false;
-            log?.Info($"UI atlas: {_entries.Count - _fixedEntries} sprites packed afresh, tallest first");
+            log?.Info($"UI atlas: {_slots.Count} sprites packed afresh, tallest first");
         }
-        if (_dirtyTo <= _dirtyFrom || Texture.Id == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        _band ??= new byte[MipChain.Bytes(PageWidth, Band, Levels)];
-        int from = _dirtyFrom / Band * Band, to = Math.Min(_dirtyTo, Texture.Height);
-        for (int y = from; y < to; y += Band)
+        if (_evicted > 0)
         {
-            WriteBand(y);
-            LetPixelsGo(y, y + Band >= to);
+            log?.Info($"UI atlas: {_evicted} sprites of earlier scenes made room");
+            _evicted = 0;
         }
-        (_dirtyFrom, _dirtyTo) = (int.MaxValue, -1);
-        if (from == 0 && to >= _fixedBottom)
+        if (Texture.Id == 0) return;
+        int bands = _height / Band;
+        bool any = false, glyphs = false;
+        for (int b = 0; b < bands; b++)
+        {
+            if (!_dirty[b]) continue;
+            if (!any)
+            {
+                _store.Flush();
+                _band = new byte[MipChain.Bytes(PageWidth, Band, Levels)];
+                any = true;
+            }
+            WriteBand(b * Band);
+            glyphs |= b * Band < _fixedBottom;
+            LetPixelsGo(b * Band, b * Band + Band);
+        }
+        if (!any) return;
+        // Sprites reaching into bands left as they were are on the page whole now too.
+        foreach (var s in _slots)
+        {
+            for (int b = s.Top / Band; b * Band < s.Bottom && b < bands; b++)
+            {
+                if (_dirty[b]) s.Sprite.DropPixels();
+            }
+        }
+        Array.Clear(_dirty);
+        // The band is the largest thing the UI holds between scenes; the next write makes it anew.
+        _band = null;
+        if (glyphs)
         {
             foreach (var sheet in _sheets) sheet.DropCoverage();
         }
     }
 
-    /// <summary>
-    /// The band at row <paramref name="y0"/> is on the GPU now: a sprite whose last rows it held (or every sprite in
-    /// it, after the <paramref name="last"/> band) need not keep its pixels, so a page written anew holds only a
-    /// shelf's sprites at a time.
-    /// </summary>
-    private void LetPixelsGo(int y0, bool last)
+    /// <summary>The sprites whose last rows the band just written held need not keep their pixels: a page written anew holds a shelf's at a time.</summary>
+    private void LetPixelsGo(int y0, int y1)
     {
-        foreach (var e in CollectionsSpan())
+        foreach (var s in _slots)
         {
-            if (e.Kind == Kind.Sprite && e.Y < y0 + Band && e.Y + e.Height > y0 && (last || e.Y + e.Height <= y0 + Band))
-                e.Sprite!.DropPixels();
+            if (s.Bottom > y0 && s.Bottom <= y1) s.Sprite.DropPixels();
         }
     }
 
     private void LayOutFixed()
     {
         _laidOut = true;
-        int glyphs = 0;
-        foreach (var sheet in _sheets) glyphs += sheet.Count;
-        var sizes = new (int Width, int Height)[1 + glyphs];
-        var gaps = new int[sizes.Length];
-        sizes[0] = (WhiteSize, WhiteSize);
-        gaps[0] = SpriteGap;
-        int k = 1;
+        int count = 0;
+        foreach (var sheet in _sheets) count += sheet.Count;
+        var sizes = new (int Width, int Height)[count];
+        var gaps = new int[count];
+        int k = 0;
         foreach (var sheet in _sheets)
         {
             for (int i = 0; i < sheet.Count; i++, k++)
@@ -257,26 +335,24 @@ public sealed class UiAtlas : IDisposable
                 gaps[k] = GlyphGap + sheet.Padding;
             }
         }
-        var at = new (int X, int Y)[sizes.Length];
-        // Sprites start on a band of their own, so writing one never needs the glyphs' bitmaps again.
-        _fixedBottom = Up(AtlasPacker.Pack(sizes, gaps, PageWidth, at), Band);
-        _entries.Clear();
-        _placed.Clear();
-        _known.Clear();
-        _entries.Add(new Entry(at[0].X, at[0].Y, WhiteSize, WhiteSize, Kind.White, 0, 0, null));
-        k = 1;
+        var at = new (int X, int Y, int Plane)[count];
+        int corner = WhiteSize + 2 * SpriteGap;
+        // Band-aligned, so sprites start on a band of their own and writing one never needs the glyphs' bitmaps again.
+        _fixedBottom = AtlasPacker.PackPlanes(sizes, gaps, PageWidth, _planes ? Planes : 1, Band, (corner, corner), at);
+        _glyphs.Clear();
+        k = 0;
         for (int s = 0; s < _sheets.Count; s++)
         {
             for (int i = 0; i < _sheets[s].Count; i++, k++)
             {
-                _entries.Add(new Entry(at[k].X, at[k].Y, sizes[k].Width, sizes[k].Height, Kind.Glyph, s, i, null));
-                _sheets[s].Place(i, at[k].X, at[k].Y);
+                _glyphs.Add(new Glyph(at[k].X, at[k].Y, sizes[k].Width, sizes[k].Height, _planes ? at[k].Plane : -1, s, i));
+                // Raylib reads u as x over the page's width: a plane's glyphs lie that many page widths to the right.
+                _sheets[s].Place(i, at[k].X + (_planes ? (at[k].Plane + 1) * PageWidth : 0), at[k].Y);
             }
         }
-        _fixedEntries = _entries.Count;
-        _needed = Math.Max(_needed, _fixedBottom);
-        (_cursorX, _cursorY, _shelf) = (0, _fixedBottom, 0);
-        White = new Rectangle(at[0].X + WhiteSize / 2 - 1, at[0].Y + WhiteSize / 2 - 1, 2, 2);
+        RemoveAllSlots();
+        _height = _fixedBottom + SpriteRows;
+        White = new Rectangle(SpriteGap + WhiteSize / 2 - 1, SpriteGap + WhiteSize / 2 - 1, 2, 2);
         Dirty(0, MaxHeight);
     }
 
@@ -284,50 +360,72 @@ public sealed class UiAtlas : IDisposable
     {
         var band = _band!.AsSpan();
         var level0 = band[..(PageWidth * Band * 4)];
-        // Clear white, as a font atlas is: filtering at a glyph's edge then never darkens it.
-        System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(level0).Fill(0x00FFFFFFu);
-        foreach (var e in CollectionsSpan())
+        bool planes = _planes && y0 < _fixedBottom;
+        // Clear white for pictures and alpha coverage, as a font atlas is: filtering at an edge then never darkens it.
+        // Planes of coverage are clear in every channel.
+        System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(level0).Fill(planes ? 0u : 0x00FFFFFFu);
+        if (y0 < _fixedBottom)
         {
-            int from = Math.Max(y0, e.Y), to = Math.Min(y0 + Band, e.Y + e.Height);
-            for (int y = from; y < to; y++)
+            for (int y = Math.Max(y0, SpriteGap); y < Math.Min(y0 + Band, SpriteGap + WhiteSize); y++)
+                level0.Slice(((y - y0) * PageWidth + SpriteGap) * 4, WhiteSize * 4).Fill(255);
+            foreach (var g in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_glyphs))
             {
-                var row = level0.Slice(((y - y0) * PageWidth + e.X) * 4, e.Width * 4);
-                switch (e.Kind)
+                int from = Math.Max(y0, g.Y), to = Math.Min(y0 + Band, g.Y + g.Height);
+                if (from >= to) continue;
+                var coverage = _sheets[g.Sheet].Coverage(g.Index);
+                if (coverage.IsEmpty) continue;
+                // In alpha under white, or in the glyph's own channel.
+                int channel = g.Plane < 0 ? 3 : g.Plane;
+                for (int y = from; y < to; y++)
                 {
-                    case Kind.White:
-                        row.Fill(255);
-                        break;
-                    case Kind.Glyph:
-                        var glyph = _sheets[e.Sheet].Coverage(e.Glyph);
-                        if (glyph.IsEmpty) break;
-                        var coverage = glyph.Slice((y - e.Y) * e.Width, e.Width);
-                        for (int x = 0; x < e.Width; x++) row[x * 4 + 3] = coverage[x];
-                        break;
-                    case Kind.Sprite:
-                        e.Sprite!.Rgba.AsSpan((y - e.Y) * e.Width * 4, e.Width * 4).CopyTo(row);
-                        break;
+                    var row = level0.Slice(((y - y0) * PageWidth + g.X) * 4, g.Width * 4);
+                    var line = coverage.Slice((y - g.Y) * g.Width, g.Width);
+                    for (int x = 0; x < g.Width; x++) row[x * 4 + channel] = line[x];
                 }
             }
         }
-        MipChain.Build(band, PageWidth, Band, Levels);
+        foreach (var s in _slots)
+        {
+            var r = s.Source;
+            int top = (int)r.Y, w = (int)r.Width, from = Math.Max(y0, top), to = Math.Min(y0 + Band, top + (int)r.Height);
+            if (from >= to) continue;
+            var rgba = s.Sprite.Rgba;
+            for (int y = from; y < to; y++)
+                rgba.AsSpan((y - top) * w * 4, w * 4).CopyTo(level0.Slice(((y - y0) * PageWidth + (int)r.X) * 4));
+        }
+        MipChain.Build(band, PageWidth, Band, Levels, planes);
         int offset = 0;
         for (int level = 0; level < Levels; level++)
         {
             int w = PageWidth >> level, h = Band >> level;
-            GlTextures.Write(Texture.Id, level, 0, y0 >> level, w, h, band.Slice(offset, w * h * 4));
+            _store.Write(Texture.Id, level, 0, y0 >> level, w, h, band.Slice(offset, w * h * 4));
             offset += w * h * 4;
         }
     }
 
-    private ReadOnlySpan<Entry> CollectionsSpan() => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_entries);
-
     private void Dirty(int from, int to)
     {
-        _dirtyFrom = Math.Min(_dirtyFrom, from);
-        _dirtyTo = Math.Max(_dirtyTo, to);
+        for (int b = Math.Max(0, from) / Band; b * Band < to && b < _dirty.Length; b++) _dirty[b] = true;
     }
 
+    private int Rows(int height) => (height - _fixedBottom) / Cell;
+
+    /// <summary>Cells a side takes with its gap on both sides.</summary>
+    private static int CellsFor(int side) => Up(side + 2 * SpriteGap, Cell) / Cell;
+
     private static int Up(int v, int align) => (v + align - 1) / align * align;
+
+    /// <summary>Tallest first, in the order given among equals (an insertion sort: a scene has a few dozen).</summary>
+    private static void TallestFirst(List<Sprite> sprites)
+    {
+        for (int i = 1; i < sprites.Count; i++)
+        {
+            var s = sprites[i];
+            int j = i - 1;
+            for (; j >= 0 && CellsFor(sprites[j].Height) < CellsFor(s.Height); j--) sprites[j + 1] = sprites[j];
+            sprites[j + 1] = s;
+        }
+    }
 
     private static unsafe Texture2D LoadOwn(Sprite sprite)
     {
@@ -347,7 +445,7 @@ public sealed class UiAtlas : IDisposable
 
     public void Dispose()
     {
-        if (Texture.Id != 0) Raylib.UnloadTexture(Texture);
+        if (Texture.Id != 0) _store.Delete(Texture.Id);
         Texture = default;
         foreach (var tex in _own.Values)
         {

@@ -23,6 +23,7 @@ public sealed class UiRenderer : IDisposable
     private bool[] _hidden = new bool[64];
     private readonly FontSet _fonts = new();
     private readonly UiAtlas _atlas = new();
+    private readonly UiShader _shader = new();
     private readonly UiTextLayout _text = new();
     private readonly UiTextLayout.Entry _overlayText = new();
     private readonly List<UiImage> _images = new();
@@ -40,6 +41,10 @@ public sealed class UiRenderer : IDisposable
     public void Load(Log log)
     {
         _log = log;
+        _shader.Load();
+        // Without the shader, coverage stays in alpha under white, which raylib's own shader draws as it is.
+        _atlas.GlyphPlanes = _shader.Ready;
+        if (!_shader.Ready) log.Info("UI: no GL 3.3 shader; glyphs keep to one plane of the atlas");
         _fonts.Load(log, _atlas);
         // Before any text is measured: raylib measures nothing in a font without a texture.
         _atlas.Prepare(_log);
@@ -188,6 +193,7 @@ public sealed class UiRenderer : IDisposable
     {
         _fonts.Dispose();
         _atlas.Dispose();
+        _shader.Dispose();
     }
 
     /// <summary>
@@ -204,6 +210,8 @@ public sealed class UiRenderer : IDisposable
     {
         _atlas.Prepare(_log);
         UiShapes.UsePlainWhite();
+        // Once for the whole pass: the batch then runs on through panels, pictures and text.
+        _shader.Begin();
         if (MathF.Abs(pixelRatio - 1f) < 1e-4f) return false;
         Rlgl.DrawRenderBatchActive();
         Rlgl.PushMatrix();
@@ -211,11 +219,14 @@ public sealed class UiRenderer : IDisposable
         return true;
     }
 
-    private static void EndPixels(bool pushed)
+    private void EndPixels(bool pushed)
     {
-        if (!pushed) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.PopMatrix();
+        if (pushed)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.PopMatrix();
+        }
+        _shader.End();
     }
 
     private void DrawImage(UiImage image, UiButton? button, Rectangle px, float s, bool hovered)

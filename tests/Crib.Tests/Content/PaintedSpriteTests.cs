@@ -47,4 +47,26 @@ public class PaintedSpriteTests
         Assert.False(sprite.CanRepaint);
         Assert.Equal(new byte[] { 1, 2, 3, 4 }, sprite.Rgba);
     }
+
+    [Fact]
+    public void A_repaintable_sprite_paints_nothing_until_its_size_or_pixels_are_wanted_and_keeps_its_size()
+    {
+        int paints = 0, side = 2;
+        var sprite = Sprite.Repaintable(() =>
+        {
+            paints++;
+            return new Sprite("square", side, side, new byte[side * side * 4]);
+        });
+        Assert.Equal(0, paints);
+        Assert.Equal(2, sprite.Height);
+        Assert.Equal(1, paints);
+        _ = sprite.Rgba;
+        Assert.Equal(1, paints);
+        sprite.DropPixels();
+        side = 3;
+        Assert.Equal(2, sprite.Width);
+        Assert.Equal(1, paints);
+        // Painted again at another size, it would no longer match the place it was given.
+        Assert.Throws<InvalidOperationException>(() => sprite.Rgba);
+    }
 }
