@@ -291,12 +291,14 @@ public static class SpriteFactory
 
     private static Sprite MakeFootprint(bool left)
     {
-        const int S = 256;
+        // The walk display draws a step under 40 units wide: 96 pixels stay sharp on a window twice the canvas.
+        const int S = 96;
+        const float k = S / 256f;
         var r = new Raster(S, S);
         float side = left ? -1f : 1f;
         // The sole's ball, turned a little out, and the heel below it, with a gap of instep between.
-        Shape ball = Raster.Rotate(Ellipse(new Vector2(S / 2f + side * 10f, 90f), new Vector2(64f, 82f)), new Vector2(S / 2f, 92f), side * 8f);
-        Shape heel = Ellipse(new Vector2(S / 2f - side * 4f, 204f), new Vector2(50f, 48f));
+        Shape ball = Raster.Rotate(Ellipse(new Vector2(S / 2f + side * 10f * k, 90f * k), new Vector2(64f, 82f) * k), new Vector2(S / 2f, 92f * k), side * 8f);
+        Shape heel = Ellipse(new Vector2(S / 2f - side * 4f * k, 204f * k), new Vector2(50f, 48f) * k);
         r.Fill(Raster.Union(ball, heel), White);
         return r.ToSprite(left ? "left foot" : "right foot");
     }

@@ -59,7 +59,8 @@ public sealed class VisionFan : Component
     }
 
     private const int FanVertices = 6144;
-    private const int FanIndices = 6 * FanVertices;
+    // The fans the rooms give use some 3.3 indices a vertex (14,500 at the most, on 4,400 vertices).
+    private const int FanIndices = 4 * FanVertices;
 
     // The room's floor and desk tops stand still: found once the scene is built, not at the first look.
     protected override void OnStart()
