@@ -1,4 +1,4 @@
-using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Crib.Engine;
@@ -10,7 +10,8 @@ namespace Crib.Engine;
 /// </summary>
 public static class Primitives
 {
-    private static readonly ConcurrentDictionary<Mesh, Mesh> Plainer = new(ReferenceEqualityComparer.Instance);
+    // By reference, safe across the threads headless games run on, and let go with the mesh.
+    private static readonly ConditionalWeakTable<Mesh, Mesh> Plainer = new();
     private static Mesh? _box, _sphere, _cylinder, _capsule, _cone;
 
     /// <summary>The plainer version of <paramref name="mesh"/> (same shape and size, fewer triangles), or null when it has none.</summary>
@@ -19,7 +20,7 @@ public static class Primitives
     /// <summary>Gives <paramref name="mesh"/> a plainer version of itself; returns the mesh.</summary>
     public static Mesh WithCoarser(Mesh mesh, Mesh coarse)
     {
-        Plainer[mesh] = coarse;
+        Plainer.AddOrUpdate(mesh, coarse);
         return mesh;
     }
 
