@@ -68,11 +68,12 @@ public sealed class FrameStats
         var frame = Slice(_intervals, n, skip);
         var work = Slice(_work, n, skip);
         if (frame.Length == 0) return "Frames: none measured";
+        var heap = GC.GetGCMemoryInfo();
         return string.Create(CultureInfo.InvariantCulture,
             $"Frames: {_count}; frame interval median {Percentile(frame, 0.5):0.00} ms, p95 {Percentile(frame, 0.95):0.00} ms; " +
             $"CPU work median {Percentile(work, 0.5):0.00} ms, p95 {Percentile(work, 0.95):0.00} ms; 3D draw calls {DrawCalls}; " +
             $"drawing allocated {DrawAllocatedBytes} bytes in {AllocatingFrames} frames; " +
-            $"managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0.0} MB, committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0.0} MB");
+            $"managed heap {heap.HeapSizeBytes / 1048576.0:0.0} MB, committed {heap.TotalCommittedBytes / 1048576.0:0.0} MB");
     }
 
     private static double[] Slice(double[] ring, int n, int skip)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Crib.Desktop.Ui;
 using Raylib_cs;
 
 namespace Crib.Desktop.Rendering;
@@ -52,7 +53,7 @@ public sealed unsafe class RoomCache : IDisposable
     /// </summary>
     public bool BeginCapture(int width, int height)
     {
-        if (_failed || ClipControl == null || TexImage2D == null || DepthFunc == null || GenTextures == null || TexParameteri == null || !Ensure(width, height)) return false;
+        if (_failed || ClipControl == null || DepthFunc == null || !GlTextures.Available || !Ensure(width, height)) return false;
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginTextureMode(new RenderTexture2D { Id = _framebuffer, Texture = _color, Depth = _depth });
         // The window's own framebuffer has its first row at the top, and the GL rasterises into it that way up, edge
@@ -116,7 +117,9 @@ public sealed unsafe class RoomCache : IDisposable
             Mipmaps = 1,
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
-        _depth = new Texture2D { Id = DepthTexture(width, height), Width = width, Height = height, Mipmaps = 1 };
+        // The window's own depth format, 24 bits (raylib's would let the GL choose, and it chose 32): a window frame
+        // that lies on its wall must lose or win the depth test in the capture as it does in the window.
+        _depth = new Texture2D { Id = GlTextures.CreateDepthStencil(width, height), Width = width, Height = height, Mipmaps = 1 };
         Rlgl.EnableFramebuffer(_framebuffer);
         Rlgl.FramebufferAttach(_framebuffer, _color.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         Rlgl.FramebufferAttach(_framebuffer, _depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
@@ -130,12 +133,6 @@ public sealed unsafe class RoomCache : IDisposable
         return complete;
     }
 
-    // GL's names for a 2D texture and for 24-bit depth with 8-bit stencil.
-    private const int GlTexture2D = 0x0DE1;
-    private const int GlDepth24Stencil8 = 0x88F0;
-    private const int GlDepthStencil = 0x84F9;
-    private const int GlUnsignedInt24_8 = 0x84FA;
-
     // glClipControl's origins and depth range.
     private const int GlLowerLeft = 0x8CA1;
     private const int GlUpperLeft = 0x8CA2;
@@ -145,42 +142,11 @@ public sealed unsafe class RoomCache : IDisposable
     private const int GlLessOrEqual = 0x0203;
     private const int GlAlways = 0x0207;
 
-    private const int GlMinFilter = 0x2801, GlMagFilter = 0x2800, GlWrapS = 0x2802, GlWrapT = 0x2803;
-    private const int GlNearest = 0x2600, GlClampToEdge = 0x812F;
-
-    private static readonly delegate* unmanaged<int, uint*, void> GenTextures =
-        (delegate* unmanaged<int, uint*, void>)GlExports.Find("glGenTextures");
-
-    private static readonly delegate* unmanaged<int, int, int, void> TexParameteri =
-        (delegate* unmanaged<int, int, int, void>)GlExports.Find("glTexParameteri");
-
     private static readonly delegate* unmanaged<int, void> DepthFunc =
         (delegate* unmanaged<int, void>)GlExports.Find("glDepthFunc");
 
     private static readonly delegate* unmanaged<int, int, void> ClipControl =
         (delegate* unmanaged<int, int, void>)GlExports.Find("glClipControl");
-
-    private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> TexImage2D =
-        (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)GlExports.Find("glTexImage2D");
-
-    /// <summary>
-    /// A depth texture in the window's own depth format, 24 bits (raylib's would let the GL choose, and it chose 32): a
-    /// window frame that lies on its wall must lose or win the depth test in the capture as it does in the window.
-    /// Made here in that format from the start, so the GL never holds a second, screen-sized one while it changes.
-    /// </summary>
-    private static uint DepthTexture(int width, int height)
-    {
-        uint id;
-        GenTextures(1, &id);
-        Rlgl.EnableTexture(id);
-        TexImage2D(GlTexture2D, 0, GlDepth24Stencil8, width, height, 0, GlDepthStencil, GlUnsignedInt24_8, null);
-        TexParameteri(GlTexture2D, GlMinFilter, GlNearest);
-        TexParameteri(GlTexture2D, GlMagFilter, GlNearest);
-        TexParameteri(GlTexture2D, GlWrapS, GlClampToEdge);
-        TexParameteri(GlTexture2D, GlWrapT, GlClampToEdge);
-        Rlgl.DisableTexture();
-        return id;
-    }
 
     private void Release()
     {

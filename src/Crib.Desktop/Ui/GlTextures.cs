@@ -11,6 +11,7 @@ public static unsafe class GlTextures
     private const int Texture2D = 0x0DE1, Rgba = 0x1908, UnsignedByte = 0x1401;
     private const int MinFilter = 0x2801, MagFilter = 0x2800, WrapS = 0x2802, WrapT = 0x2803, MaxLevel = 0x813D;
     private const int Linear = 0x2601, LinearMipmapLinear = 0x2703, ClampToEdge = 0x812F, Rgba8 = 0x8058;
+    private const int Nearest = 0x2600, Depth24Stencil8 = 0x88F0, DepthStencil = 0x84F9, UnsignedInt24_8 = 0x84FA;
 
     private static readonly delegate* unmanaged<int, uint*, void> GenTextures = (delegate* unmanaged<int, uint*, void>)Resolve("glGenTextures");
     private static readonly delegate* unmanaged<int, uint, void> BindTexture = (delegate* unmanaged<int, uint, void>)Resolve("glBindTexture");
@@ -47,6 +48,24 @@ public static unsafe class GlTextures
                 TexImage2D(Texture2D, level, Rgba8, Math.Max(1, width >> level), Math.Max(1, height >> level), 0, Rgba, UnsignedByte, null);
         }
         TexParameteri(Texture2D, MagFilter, Linear);
+        TexParameteri(Texture2D, WrapS, ClampToEdge);
+        TexParameteri(Texture2D, WrapT, ClampToEdge);
+        BindTexture(Texture2D, 0);
+        return id;
+    }
+
+    /// <summary>
+    /// A depth texture of 24-bit depth and 8-bit stencil, as a window's own depth buffer is, read texel by texel
+    /// (nearest, clamped); made in that format from the start, so the GL never holds a second one while it changes.
+    /// </summary>
+    public static uint CreateDepthStencil(int width, int height)
+    {
+        uint id;
+        GenTextures(1, &id);
+        BindTexture(Texture2D, id);
+        TexImage2D(Texture2D, 0, Depth24Stencil8, width, height, 0, DepthStencil, UnsignedInt24_8, null);
+        TexParameteri(Texture2D, MinFilter, Nearest);
+        TexParameteri(Texture2D, MagFilter, Nearest);
         TexParameteri(Texture2D, WrapS, ClampToEdge);
         TexParameteri(Texture2D, WrapT, ClampToEdge);
         BindTexture(Texture2D, 0);
