@@ -28,4 +28,27 @@ public class SceneSettleTests
         for (int i = 0; i < SceneSettle.SettleFrames + 1; i++) settle.AfterFrame(scene);
         Assert.True(settle.Count >= 4, $"tidied {settle.Count} times");
     }
+
+    [Fact]
+    public void A_settled_scene_is_tidied_again_once_a_burst_of_garbage_has_settled_and_never_while_nothing_is_allocated()
+    {
+        var settle = new SceneSettle();
+        var scene = new Scene(1, "Quiz");
+        settle.BeforeDraw(scene);
+        for (int i = 0; i <= SceneSettle.SettleFrames; i++) settle.AfterFrame(scene);
+        int settled = settle.Count;
+
+        for (int i = 0; i < 10 * SceneSettle.SettleFrames; i++) settle.AfterFrame(scene);
+        Assert.Equal(settled, settle.Count);
+
+        // Pictures painted when first drawn: garbage just under the runtime's own first collection.
+        for (int i = 0; i < 4; i++) GC.KeepAlive(new byte[SceneSettle.BurstBytes / 3]);
+        settle.AfterFrame(scene);
+        Assert.Equal(settled, settle.Count);
+        for (int i = 0; i < SceneSettle.SettleFrames; i++) settle.AfterFrame(scene);
+        Assert.Equal(settled + 1, settle.Count);
+
+        for (int i = 0; i < 10 * SceneSettle.SettleFrames; i++) settle.AfterFrame(scene);
+        Assert.Equal(settled + 1, settle.Count);
+    }
 }

@@ -9,8 +9,10 @@ namespace Crib.Desktop;
 /// compacting collection of the aggressive kind, large objects too, which also hands the heap's free space back at
 /// once), and the free pages of the C heap that fonts, meshes and the GL's shader compiles went through. A new scene is
 /// tidied before its first frame, after it and once it has settled; so is a burst of work within a scene (a menu's
-/// panels painting their pictures) that set off a full collection of the runtime's own, once it is over. Without it,
-/// the process kept the high-water mark of the last build on top of what the scene keeps.
+/// panels painting their pictures, a quiz's first stamp and panels) once it is over: one that set off a full
+/// collection of the runtime's own, or that allocated <see cref="BurstBytes"/> since the last tidy. Without it, the
+/// process kept the high-water mark of the last build on top of what the scene keeps, and the runtime, whose first
+/// collection comes only after many megabytes, kept a scene's garbage for minutes.
 /// </summary>
 public sealed class SceneSettle
 {
@@ -21,10 +23,17 @@ public sealed class SceneSettle
     /// </summary>
     public const int SettleFrames = 30;
 
+    /// <summary>
+    /// Bytes the drawing thread may allocate within a settled scene before it is tidied again. Play allocates none;
+    /// a panel's first showing or a picture painted when first drawn does.
+    /// </summary>
+    public const long BurstBytes = 1 << 20;
+
     private static bool _noTrim;
     private Scene? _scene;
     private int _frames;
     private int _fullCollections;
+    private long _allocatedAtTidy;
 
     /// <summary>How many times the heaps were tidied.</summary>
     public int Count { get; private set; }
@@ -53,8 +62,9 @@ public sealed class SceneSettle
         if (_scene == null) return;
         if (_frames > SettleFrames)
         {
-            // A full collection that was not ours: something allocated a lot; tidy once it has settled.
-            if (GC.CollectionCount(GC.MaxGeneration) != _fullCollections) _frames = 1;
+            // A full collection that was not ours, or a burst of garbage: tidy once the work has settled.
+            if (GC.CollectionCount(GC.MaxGeneration) != _fullCollections
+                || GC.GetAllocatedBytesForCurrentThread() - _allocatedAtTidy > BurstBytes) _frames = 1;
             return;
         }
         ++_frames;
@@ -70,6 +80,7 @@ public sealed class SceneSettle
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         TrimNativeHeap();
         _fullCollections = GC.CollectionCount(GC.MaxGeneration);
+        _allocatedAtTidy = GC.GetAllocatedBytesForCurrentThread();
         Count++;
     }
 

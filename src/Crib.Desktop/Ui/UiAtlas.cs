@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Crib.Engine;
 using Raylib_cs;
 
@@ -71,7 +72,8 @@ public sealed class UiAtlas : IDisposable
     private readonly bool[] _dirty = new bool[MaxHeight / Band];
     private int _fixedBottom, _height, _scene, _evicted;
     private bool _laidOut, _laidAfresh, _planes;
-    private byte[]? _band;
+    private unsafe byte* _band;
+    private int _bandBytes;
 
     public UiAtlas(IPageStore? store = null) => _store = store ?? new GlPageStore();
 
@@ -279,18 +281,27 @@ public sealed class UiAtlas : IDisposable
         if (Texture.Id == 0) return;
         int bands = _height / Band;
         bool any = false, glyphs = false;
-        for (int b = 0; b < bands; b++)
+        try
         {
-            if (!_dirty[b]) continue;
-            if (!any)
+            for (int b = 0; b < bands; b++)
             {
-                _store.Flush();
-                _band = new byte[MipChain.Bytes(PageWidth, Band, Levels)];
-                any = true;
+                if (!_dirty[b]) continue;
+                if (!any)
+                {
+                    _store.Flush();
+                    TakeBand();
+                    any = true;
+                }
+                WriteBand(b * Band);
+                glyphs |= b * Band < _fixedBottom;
+                LetPixelsGo(b * Band, b * Band + Band);
             }
-            WriteBand(b * Band);
-            glyphs |= b * Band < _fixedBottom;
-            LetPixelsGo(b * Band, b * Band + Band);
+        }
+        finally
+        {
+            // The band is the largest thing the UI writes with; outside the managed heap, it is given back at once
+            // rather than when the collector next comes by, and the next write takes it anew.
+            GiveBackBand();
         }
         if (!any) return;
         // Sprites reaching into bands left as they were are on the page whole now too.
@@ -302,8 +313,6 @@ public sealed class UiAtlas : IDisposable
             }
         }
         Array.Clear(_dirty);
-        // The band is the largest thing the UI holds between scenes; the next write makes it anew.
-        _band = null;
         if (glyphs)
         {
             foreach (var sheet in _sheets) sheet.DropCoverage();
@@ -356,9 +365,22 @@ public sealed class UiAtlas : IDisposable
         Dirty(0, MaxHeight);
     }
 
-    private void WriteBand(int y0)
+    private unsafe void TakeBand()
     {
-        var band = _band!.AsSpan();
+        _bandBytes = checked((int)MipChain.Bytes(PageWidth, Band, Levels));
+        _band = (byte*)NativeMemory.AllocZeroed((nuint)_bandBytes);
+    }
+
+    private unsafe void GiveBackBand()
+    {
+        if (_band == null) return;
+        NativeMemory.Free(_band);
+        _band = null;
+    }
+
+    private unsafe void WriteBand(int y0)
+    {
+        var band = new Span<byte>(_band, _bandBytes);
         var level0 = band[..(PageWidth * Band * 4)];
         bool planes = _planes && y0 < _fixedBottom;
         // Clear white for pictures and alpha coverage, as a font atlas is: filtering at an edge then never darkens it.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Crib.Engine;
 
 namespace Crib.Game;
@@ -10,18 +11,28 @@ public delegate float Shape(Vector2 p);
 /// A small picture painter for the sprites the game makes at load: shapes are distance functions, painted
 /// anti-aliased (one pixel of soft edge) over what is already there, with premultiplied alpha.
 /// </summary>
-public sealed class Raster
+/// <remarks>
+/// It paints in floats, 16 bytes a pixel, outside the managed heap: the buffer is given back the moment
+/// <see cref="ToSprite"/> has made the picture. Held by the collector, a scene's worth of them (a megabyte for each
+/// large sprite) stayed resident until the next full collection, and set the run's peak.
+/// </remarks>
+public sealed unsafe class Raster
 {
     private const int Block = 8;
 
-    private readonly float[] _px;
+    private readonly int _length;
+    private float* _px;
 
     public Raster(int width, int height)
     {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"a raster of {width}×{height}");
         Width = width;
         Height = height;
-        _px = new float[width * height * 4];
+        _length = width * height * 4;
+        _px = (float*)NativeMemory.AllocZeroed((nuint)_length, sizeof(float));
     }
+
+    ~Raster() => Free();
 
     public int Width { get; }
 
@@ -33,6 +44,7 @@ public sealed class Raster
     /// <summary>Paints <paramref name="shape"/> with a colour per pixel (gradients).</summary>
     public void Fill(Shape shape, Func<float, float, Color> paint, float softness = 1f)
     {
+        var px = Pixels;
         float soft = MathF.Max(softness, 1e-3f);
         // Whole blocks far outside the shape are skipped: a distance never overstates how far the edge is.
         float reach = Block * 0.7072f + soft;
@@ -50,7 +62,7 @@ public sealed class Raster
                         float cover = MathX.Clamp01(0.5f - shape(p) / soft);
                         if (cover <= 0f) continue;
                         var c = paint(p.X / Width, p.Y / Height);
-                        Blend(x, y, c, cover * c.A);
+                        Blend(px, x, y, c, cover * c.A);
                     }
                 }
             }
@@ -60,44 +72,60 @@ public sealed class Raster
     /// <summary>Multiplies the alpha of what is painted by <paramref name="mask"/> (0 to 1) per pixel: worn ink.</summary>
     public void MaskAlpha(Func<int, int, float> mask)
     {
+        var px = Pixels;
         for (int y = 0; y < Height; y++)
         {
             for (int x = 0; x < Width; x++)
             {
                 float k = MathX.Clamp01(mask(x, y));
                 int i = (y * Width + x) * 4;
-                _px[i] *= k;
-                _px[i + 1] *= k;
-                _px[i + 2] *= k;
-                _px[i + 3] *= k;
+                px[i] *= k;
+                px[i + 1] *= k;
+                px[i + 2] *= k;
+                px[i + 3] *= k;
             }
         }
     }
 
+    /// <summary>The picture painted so far; the raster is done with then, and paints no more.</summary>
     public Sprite ToSprite(string name)
     {
+        var px = Pixels;
         var rgba = new byte[Width * Height * 4];
-        for (int i = 0; i < _px.Length; i += 4)
+        for (int i = 0; i < px.Length; i += 4)
         {
-            float a = _px[i + 3];
+            float a = px[i + 3];
             // Stored premultiplied; sprites carry straight alpha.
             float inv = a > 1e-6f ? 1f / a : 0f;
-            rgba[i] = ToByte(_px[i] * inv);
-            rgba[i + 1] = ToByte(_px[i + 1] * inv);
-            rgba[i + 2] = ToByte(_px[i + 2] * inv);
+            rgba[i] = ToByte(px[i] * inv);
+            rgba[i + 1] = ToByte(px[i + 1] * inv);
+            rgba[i + 2] = ToByte(px[i + 2] * inv);
             rgba[i + 3] = ToByte(a);
         }
+        Free();
+        GC.SuppressFinalize(this);
         return new Sprite(name, Width, Height, rgba);
     }
 
-    private void Blend(int x, int y, Color c, float alpha)
+    private Span<float> Pixels => _px != null
+        ? new Span<float>(_px, _length)
+        : throw new ObjectDisposedException(nameof(Raster), "its picture has been made");
+
+    private void Free()
+    {
+        if (_px == null) return;
+        NativeMemory.Free(_px);
+        _px = null;
+    }
+
+    private void Blend(Span<float> px, int x, int y, Color c, float alpha)
     {
         int i = (y * Width + x) * 4;
         float keep = 1f - alpha;
-        _px[i] = c.R * alpha + _px[i] * keep;
-        _px[i + 1] = c.G * alpha + _px[i + 1] * keep;
-        _px[i + 2] = c.B * alpha + _px[i + 2] * keep;
-        _px[i + 3] = alpha + _px[i + 3] * keep;
+        px[i] = c.R * alpha + px[i] * keep;
+        px[i + 1] = c.G * alpha + px[i + 1] * keep;
+        px[i + 2] = c.B * alpha + px[i + 2] * keep;
+        px[i + 3] = alpha + px[i + 3] * keep;
     }
 
     private static byte ToByte(float v) => (byte)(MathX.Clamp01(v) * 255f + 0.5f);
