@@ -19,6 +19,7 @@ if (options.Help)
 }
 if (options.BareWindow)
     return BareWindow.Run(options);
+NativeHeap.KeepLargeBlocksMapped();
 if (options.BenchRender)
 {
     // Measured at the reference size, uncapped, in a window whatever the last run left, on the same draws each time.

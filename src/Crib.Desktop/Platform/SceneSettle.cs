@@ -1,5 +1,4 @@
 using System.Runtime;
-using System.Runtime.InteropServices;
 using Crib.Engine;
 
 namespace Crib.Desktop;
@@ -29,7 +28,6 @@ public sealed class SceneSettle
     /// </summary>
     public const long BurstBytes = 1 << 20;
 
-    private static bool _noTrim;
     private Scene? _scene;
     private int _frames;
     private int _fullCollections;
@@ -78,27 +76,9 @@ public sealed class SceneSettle
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        TrimNativeHeap();
+        NativeHeap.Trim();
         _fullCollections = GC.CollectionCount(GC.MaxGeneration);
         _allocatedAtTidy = GC.GetAllocatedBytesForCurrentThread();
         Count++;
     }
-
-    /// <summary>glibc keeps freed pages of its heaps until asked; other C libraries and platforms have no such call.</summary>
-    private static void TrimNativeHeap()
-    {
-        if (!OperatingSystem.IsLinux() || _noTrim) return;
-        try
-        {
-            MallocTrim(0);
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // musl and other C libraries without it: nothing to give back this way.
-            _noTrim = true;
-        }
-    }
-
-    [DllImport("libc", EntryPoint = "malloc_trim")]
-    private static extern int MallocTrim(nuint pad);
 }
