@@ -309,6 +309,39 @@ public class UiAtlasTests
         }
     }
 
+    [Fact]
+    public void A_sprite_placed_on_a_written_page_is_written_alone_and_the_sprites_beside_it_are_not_painted_again()
+    {
+        var store = new MemoryPageStore();
+        using var atlas = new UiAtlas(store);
+        var paints = new Dictionary<string, int>();
+        var scene = new List<Sprite>();
+        for (int i = 0; i < 6; i++) scene.Add(Counted($"icon {i}", 128, 128));
+        atlas.BeginScene(scene);
+        atlas.Prepare();
+        store.ClearWritten();
+
+        // A picture first shown mid-scene, as a grade's stamp is, lands beside the others.
+        var late = Counted("stamp", 200, 120);
+        atlas.Note(late);
+        atlas.Prepare();
+        foreach (var s in scene) Assert.Equal(1, paints[s.Name]);
+        Assert.Equal(1, paints["stamp"]);
+        // Its cells' rows and nothing more: 120 rows and the gaps round them, in whole cells.
+        Assert.Equal(144, store.RowsWritten);
+        var r = atlas.SourceOf(late).Source;
+        Assert.Equal(new byte[] { 10, 20, 30, 255 }, store.Read(atlas.Texture.Id, (int)r.X + 50, (int)r.Y + 60, 1, 1));
+        AssertApart(atlas, new List<Sprite>(scene) { late });
+
+        Sprite Counted(string name, int w, int h) => Sprite.Repaintable(() =>
+        {
+            paints[name] = paints.GetValueOrDefault(name) + 1;
+            var rgba = new byte[w * h * 4];
+            for (int i = 0; i < rgba.Length; i += 4) (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = ((byte)10, (byte)20, (byte)30, (byte)255);
+            return new Sprite(name, w, h, rgba);
+        });
+    }
+
     private static Sprite Box(string name, int w, int h) => new(name, w, h, new byte[w * h * 4]);
 
     /// <summary>Every sprite of <paramref name="scene"/> lies on the page, clear of every other sprite there.</summary>

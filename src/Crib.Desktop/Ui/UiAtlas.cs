@@ -14,8 +14,8 @@ namespace Crib.Desktop.Ui;
 /// one per colour channel, and take a quarter of the rows; without it, coverage sits in alpha under white. Below them
 /// the page holds the scene's sprites: those already there keep their places, new ones take free room or the room of
 /// earlier scenes' sprites, which are painted again should they come back. The page is written in place, a band of
-/// rows at a time with that band's mipmaps, so no second copy of it is ever held; once written, the glyphs' and
-/// sprites' own pixels are let go. It is made again, taller, only if one scene's sprites outgrow it; one that no
+/// rows at a time with that band's mipmaps, so no second copy of it is ever held; a sprite placed on a page already
+/// written goes in alone, its own cells at every level. Once written, the glyphs' and sprites' own pixels are let go. It is made again, taller, only if one scene's sprites outgrow it; one that no
 /// longer fits even then is drawn from a texture of its own.
 /// </remarks>
 public sealed class UiAtlas : IDisposable
@@ -31,8 +31,11 @@ public sealed class UiAtlas : IDisposable
     public const int MaxHeight = 4096;
     /// <summary>The page grows in steps of this many rows, so that it is made again only a few times in a run.</summary>
     private const int Growth = 128;
-    /// <summary>Down to a 64th: the UI never draws anything smaller than that.</summary>
-    public const int Levels = 7;
+    /// <summary>
+    /// Down to a 16th: the UI draws nothing smaller than about a twelfth of its painted size. A cell is one texel at
+    /// the last level, so every level of a sprite's cells is its own and a sprite can be written alone.
+    /// </summary>
+    public const int Levels = 5;
     /// <summary>Glyph planes a page holds with the UI shader: one per channel.</summary>
     public const int Planes = 4;
     /// <summary>Rows written at once: a multiple of 64, so each level of a band is whole texels.</summary>
@@ -53,6 +56,8 @@ public sealed class UiAtlas : IDisposable
         public int CellX, CellY, Cells, CellRows;
         public int Scene;
         public Rectangle Source;
+        /// <summary>Placed on a page already written: its cells are to be written on their own.</summary>
+        public bool Pending;
 
         public int Top => (int)Source.Y - SpriteGap;
 
@@ -201,18 +206,16 @@ public sealed class UiAtlas : IDisposable
             var s = _slots[i];
             if (s.CellX < x + cells && x < s.CellX + s.Cells && s.CellY < y + cellRows && y < s.CellY + s.CellRows)
             {
-                // Its texels are written over, or cleared with the band.
-                Dirty(s.Top, s.Bottom);
+                // What the new cells do not cover is left as it is: nothing draws from it any more.
                 _placed.Remove(s.Sprite);
                 _slots.RemoveAt(i);
                 _evicted++;
             }
         }
-        var slot = new Slot { Sprite = sprite, CellX = x, CellY = y, Cells = cells, CellRows = cellRows, Scene = _scene };
+        var slot = new Slot { Sprite = sprite, CellX = x, CellY = y, Cells = cells, CellRows = cellRows, Scene = _scene, Pending = true };
         slot.Source = new Rectangle(x * Cell + SpriteGap, _fixedBottom + y * Cell + SpriteGap, sprite.Width, sprite.Height);
         _slots.Add(slot);
         _placed[sprite] = slot;
-        Dirty(slot.Top, slot.Bottom);
         return true;
     }
 
@@ -303,19 +306,73 @@ public sealed class UiAtlas : IDisposable
             // rather than when the collector next comes by, and the next write takes it anew.
             GiveBackBand();
         }
-        if (!any) return;
-        // Sprites reaching into bands left as they were are on the page whole now too.
-        foreach (var s in _slots)
+        if (any)
         {
-            for (int b = s.Top / Band; b * Band < s.Bottom && b < bands; b++)
+            // A sprite whose every band was written is on the page whole.
+            foreach (var s in _slots)
             {
-                if (_dirty[b]) s.Sprite.DropPixels();
+                bool whole = true;
+                for (int b = s.Top / Band; b * Band < s.Bottom && b < bands; b++) whole &= _dirty[b];
+                if (!whole) continue;
+                s.Pending = false;
+                s.Sprite.DropPixels();
+            }
+            Array.Clear(_dirty);
+            if (glyphs)
+            {
+                foreach (var sheet in _sheets) sheet.DropCoverage();
             }
         }
-        Array.Clear(_dirty);
-        if (glyphs)
+        WritePending(any);
+    }
+
+    /// <summary>
+    /// Sprites placed on the page since it was written go in on their own, each its cells at every level: the
+    /// sprites around them keep their texels, and are not painted again to write the rows they share.
+    /// </summary>
+    private void WritePending(bool flushed)
+    {
+        foreach (var s in _slots)
         {
-            foreach (var sheet in _sheets) sheet.DropCoverage();
+            if (!s.Pending) continue;
+            if (!flushed)
+            {
+                _store.Flush();
+                flushed = true;
+            }
+            WriteBlock(s);
+            s.Pending = false;
+            s.Sprite.DropPixels();
+        }
+    }
+
+    private unsafe void WriteBlock(Slot slot)
+    {
+        int x0 = slot.CellX * Cell, y0 = _fixedBottom + slot.CellY * Cell, w = slot.Cells * Cell, h = slot.CellRows * Cell;
+        int bytes = checked((int)MipChain.Bytes(w, h, Levels));
+        byte* buffer = (byte*)NativeMemory.Alloc((nuint)bytes);
+        try
+        {
+            var block = new Span<byte>(buffer, bytes);
+            var level0 = block[..(w * h * 4)];
+            // Clear white round the picture, as a band is.
+            MemoryMarshal.Cast<byte, uint>(level0).Fill(0x00FFFFFFu);
+            var rgba = slot.Sprite.Rgba;
+            int sw = slot.Sprite.Width;
+            for (int y = 0; y < slot.Sprite.Height; y++)
+                rgba.AsSpan(y * sw * 4, sw * 4).CopyTo(level0.Slice(((y + SpriteGap) * w + SpriteGap) * 4));
+            MipChain.Build(block, w, h, Levels);
+            int offset = 0;
+            for (int level = 0; level < Levels; level++)
+            {
+                int lw = w >> level, lh = h >> level;
+                _store.Write(Texture.Id, level, x0 >> level, y0 >> level, lw, lh, block.Slice(offset, lw * lh * 4));
+                offset += lw * lh * 4;
+            }
+        }
+        finally
+        {
+            NativeMemory.Free(buffer);
         }
     }
 
