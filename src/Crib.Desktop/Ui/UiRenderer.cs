@@ -28,6 +28,7 @@ public sealed class UiRenderer : IDisposable
     private readonly UiTextLayout.Entry _overlayText = new();
     private readonly List<UiImage> _images = new();
     private readonly List<Sprite> _sceneSprites = new();
+    private readonly List<ISpriteSwaps> _swaps = new();
     private Log? _log;
     private int _loadCount = -1;
 
@@ -102,21 +103,41 @@ public sealed class UiRenderer : IDisposable
         EndPixels(pushed);
     }
 
-    /// <summary>Every sprite the scene's UI holds, shown or not yet, so its panels open without adding to the atlas.</summary>
+    /// <summary>
+    /// Every sprite the scene's UI holds, shown or not yet, and those its components swap in later, so its panels open
+    /// without adding to the atlas: one that found no room when it first showed had the scene's whole set packed and
+    /// painted again.
+    /// </summary>
     private void CollectSprites(GameEngine engine)
     {
         _images.Clear();
+        _swaps.Clear();
         _sceneSprites.Clear();
         if (engine.Scenes.Active is { } scene)
         {
-            foreach (var root in scene.Roots) root.GetComponentsInChildren(_images);
+            foreach (var root in scene.Roots)
+            {
+                root.GetComponentsInChildren(_images);
+                root.GetComponentsInChildren(_swaps);
+            }
         }
-        foreach (var kept in engine.PersistentObjects) kept.GetComponentsInChildren(_images);
+        foreach (var kept in engine.PersistentObjects)
+        {
+            kept.GetComponentsInChildren(_images);
+            kept.GetComponentsInChildren(_swaps);
+        }
         foreach (var image in _images)
         {
             if (image.Sprite != null && !_sceneSprites.Contains(image.Sprite)) _sceneSprites.Add(image.Sprite);
         }
+        var swapped = new List<Sprite>();
+        foreach (var swaps in _swaps) swaps.AddSwapSprites(swapped);
+        foreach (var sprite in swapped)
+        {
+            if (!_sceneSprites.Contains(sprite)) _sceneSprites.Add(sprite);
+        }
         _images.Clear();
+        _swaps.Clear();
     }
 
     /// <summary>Cuts drawing to a mask's rectangle; raylib's scissor is in window units, the canvas in reference units.</summary>

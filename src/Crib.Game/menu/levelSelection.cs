@@ -8,7 +8,7 @@ namespace Crib.Game;
 /// whether it is passed (with its grade), open (with its skip-by-video button) or locked. Choosing a quiz stores
 /// it, gives the menu an interstitial chance, shows the loading screen and loads the quiz's scene 2 s later.
 /// </summary>
-public sealed class levelSelection : Component
+public sealed class levelSelection : Component, ISpriteSwaps
 {
     private const string SlideRoutine = "lerpPosition";
 
@@ -32,6 +32,12 @@ public sealed class levelSelection : Component
     private int sceneIndex;
     private SceneLoad? loading;
     private bool _badLevelLogged;
+
+    /// <summary>
+    /// The cards' states, which every player sees at once (the open quiz among locked ones); the grades, only as quizzes
+    /// are passed, find their room when they show.
+    /// </summary>
+    public void AddSwapSprites(List<Sprite> into) => into.AddRange(enrollSprites);
 
     /// <summary>The page of the strip shown now.</summary>
     internal int Page => index;
