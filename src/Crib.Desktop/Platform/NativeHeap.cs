@@ -16,6 +16,14 @@ public static class NativeHeap
     /// </summary>
     public const int LargeBlockBytes = 128 * 1024;
 
+    /// <summary>
+    /// Free room at the heap's top that glibc keeps rather than hand back at every free. Pinning the first threshold
+    /// pins this one at 128 KB too, and a frame's small allocations then shrank and regrew the heap, page by page,
+    /// every frame; the tidies at scene changes give it back.
+    /// </summary>
+    public const int KeptTopBytes = 32 * 1024 * 1024;
+
+    private const int TrimThreshold = -1;
     private const int MmapThreshold = -3;
 
     private static bool _missing;
@@ -27,6 +35,7 @@ public static class NativeHeap
         try
         {
             Mallopt(MmapThreshold, LargeBlockBytes);
+            Mallopt(TrimThreshold, KeptTopBytes);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
