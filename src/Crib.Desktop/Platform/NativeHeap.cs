@@ -21,7 +21,7 @@ public static class NativeHeap
     /// pins this one at 128 KB too, and a frame's small allocations then shrank and regrew the heap, page by page,
     /// every frame; the tidies at scene changes give it back.
     /// </summary>
-    public const int KeptTopBytes = 32 * 1024 * 1024;
+    public const int KeptTopBytes = 4 * 1024 * 1024;
 
     private const int TrimThreshold = -1;
     private const int MmapThreshold = -3;
