@@ -15,8 +15,9 @@ namespace Crib.Desktop.Ui;
 /// the page holds the scene's sprites: those already there keep their places, new ones take free room or the room of
 /// earlier scenes' sprites, which are painted again should they come back. The page is written in place, a band of
 /// rows at a time with that band's mipmaps, so no second copy of it is ever held; a sprite placed on a page already
-/// written goes in alone, its own cells at every level. Once written, the glyphs' and sprites' own pixels are let go. It is made again, taller, only if one scene's sprites outgrow it; one that no
-/// longer fits even then is drawn from a texture of its own.
+/// written goes in alone, its own cells at every level. Once written, the glyphs' and sprites' own pixels are let go.
+/// It is made again, taller, only if one scene's sprites outgrow it; one that no longer fits even then is drawn from a
+/// texture of its own.
 /// </remarks>
 public sealed class UiAtlas : IDisposable
 {
@@ -77,8 +78,6 @@ public sealed class UiAtlas : IDisposable
     private readonly bool[] _dirty = new bool[MaxHeight / Band];
     private int _fixedBottom, _height, _scene, _evicted;
     private bool _laidOut, _laidAfresh, _planes;
-    private unsafe byte* _band;
-    private int _bandBytes;
 
     public UiAtlas(IPageStore? store = null) => _store = store ?? new GlPageStore();
 
@@ -283,47 +282,48 @@ public sealed class UiAtlas : IDisposable
         }
         if (Texture.Id == 0) return;
         int bands = _height / Band;
-        bool any = false, glyphs = false;
+        bool any = Array.IndexOf(_dirty, true, 0, bands) >= 0;
+        if (any) WriteDirtyBands(bands);
+        WritePending(any);
+    }
+
+    private unsafe void WriteDirtyBands(int bands)
+    {
+        _store.Flush();
+        // The band is the largest thing the UI writes with; outside the managed heap, it is given back as soon as the
+        // page is written rather than when the collector next comes by.
+        int bytes = checked((int)MipChain.Bytes(PageWidth, Band, Levels));
+        byte* buffer = (byte*)NativeMemory.AllocZeroed((nuint)bytes);
+        bool glyphs = false;
         try
         {
+            var band = new Span<byte>(buffer, bytes);
             for (int b = 0; b < bands; b++)
             {
                 if (!_dirty[b]) continue;
-                if (!any)
-                {
-                    _store.Flush();
-                    TakeBand();
-                    any = true;
-                }
-                WriteBand(b * Band);
+                WriteBand(band, b * Band);
                 glyphs |= b * Band < _fixedBottom;
                 LetPixelsGo(b * Band, b * Band + Band);
             }
         }
         finally
         {
-            // The band is the largest thing the UI writes with; outside the managed heap, it is given back at once
-            // rather than when the collector next comes by, and the next write takes it anew.
-            GiveBackBand();
+            NativeMemory.Free(buffer);
         }
-        if (any)
+        // A sprite whose every band was written is on the page whole.
+        foreach (var s in _slots)
         {
-            // A sprite whose every band was written is on the page whole.
-            foreach (var s in _slots)
-            {
-                bool whole = true;
-                for (int b = s.Top / Band; b * Band < s.Bottom && b < bands; b++) whole &= _dirty[b];
-                if (!whole) continue;
-                s.Pending = false;
-                s.Sprite.DropPixels();
-            }
-            Array.Clear(_dirty);
-            if (glyphs)
-            {
-                foreach (var sheet in _sheets) sheet.DropCoverage();
-            }
+            bool whole = true;
+            for (int b = s.Top / Band; b * Band < s.Bottom && b < bands; b++) whole &= _dirty[b];
+            if (!whole) continue;
+            s.Pending = false;
+            s.Sprite.DropPixels();
         }
-        WritePending(any);
+        Array.Clear(_dirty);
+        if (glyphs)
+        {
+            foreach (var sheet in _sheets) sheet.DropCoverage();
+        }
     }
 
     /// <summary>
@@ -422,22 +422,8 @@ public sealed class UiAtlas : IDisposable
         Dirty(0, MaxHeight);
     }
 
-    private unsafe void TakeBand()
+    private void WriteBand(Span<byte> band, int y0)
     {
-        _bandBytes = checked((int)MipChain.Bytes(PageWidth, Band, Levels));
-        _band = (byte*)NativeMemory.AllocZeroed((nuint)_bandBytes);
-    }
-
-    private unsafe void GiveBackBand()
-    {
-        if (_band == null) return;
-        NativeMemory.Free(_band);
-        _band = null;
-    }
-
-    private unsafe void WriteBand(int y0)
-    {
-        var band = new Span<byte>(_band, _bandBytes);
         var level0 = band[..(PageWidth * Band * 4)];
         bool planes = _planes && y0 < _fixedBottom;
         // Clear white for pictures and alpha coverage, as a font atlas is: filtering at an edge then never darkens it.

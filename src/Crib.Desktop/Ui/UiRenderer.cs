@@ -29,6 +29,7 @@ public sealed class UiRenderer : IDisposable
     private readonly List<UiImage> _images = new();
     private readonly List<Sprite> _sceneSprites = new();
     private readonly List<ISpriteSwaps> _swaps = new();
+    private readonly List<Sprite> _swapped = new();
     private Log? _log;
     private int _loadCount = -1;
 
@@ -130,14 +131,15 @@ public sealed class UiRenderer : IDisposable
         {
             if (image.Sprite != null && !_sceneSprites.Contains(image.Sprite)) _sceneSprites.Add(image.Sprite);
         }
-        var swapped = new List<Sprite>();
-        foreach (var swaps in _swaps) swaps.AddSwapSprites(swapped);
-        foreach (var sprite in swapped)
+        _swapped.Clear();
+        foreach (var swaps in _swaps) swaps.AddSwapSprites(_swapped);
+        foreach (var sprite in _swapped)
         {
             if (!_sceneSprites.Contains(sprite)) _sceneSprites.Add(sprite);
         }
         _images.Clear();
         _swaps.Clear();
+        _swapped.Clear();
     }
 
     /// <summary>Cuts drawing to a mask's rectangle; raylib's scissor is in window units, the canvas in reference units.</summary>
