@@ -78,6 +78,7 @@ public sealed class WindowHost : IGameHost, IDisposable
         UpdateScreen(engine);
         _ui.Load(_log);
         OpenAudio(engine);
+        engine.Scenes.Unloaded += _ => ForgetUnloaded();
         _log.Info(fullscreen
             ? "Window: borderless fullscreen"
             : $"Window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} ({Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} pixels)");
@@ -149,6 +150,17 @@ public sealed class WindowHost : IGameHost, IDisposable
         }
         _mouse.Feed(engine.Input, Raylib.IsMouseButtonPressed(MouseButton.Left), released, mouse);
         return true;
+    }
+
+    /// <summary>
+    /// The old scene is let go before the next is built: the renderers' hold on it dropped and the heap tidied, so its
+    /// objects and the new scene's building garbage are never resident at once.
+    /// </summary>
+    private void ForgetUnloaded()
+    {
+        _scene.ForgetUnloaded();
+        _ui.ForgetUnloaded();
+        _settle.Unloaded();
     }
 
     public void Present(GameEngine engine)

@@ -103,6 +103,18 @@ public sealed class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
+    /// <summary>Lets go of a scene just unloaded: the renderers the last frame gathered and the figures cached for it.</summary>
+    public void ForgetUnloaded()
+    {
+        _opaque.Clear();
+        _translucent.Clear();
+        _frameStatics.Clear();
+        _statics.Clear();
+        _worlds.Clear();
+        _moving.Prune();
+        _glass.Prune();
+    }
+
     public void Draw(GameEngine engine, int width, int height)
     {
         long start = Stopwatch.GetTimestamp();

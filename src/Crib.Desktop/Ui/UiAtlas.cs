@@ -360,7 +360,7 @@ public sealed class UiAtlas : IDisposable
             var rgba = slot.Sprite.Rgba;
             int sw = slot.Sprite.Width;
             for (int y = 0; y < slot.Sprite.Height; y++)
-                rgba.AsSpan(y * sw * 4, sw * 4).CopyTo(level0.Slice(((y + SpriteGap) * w + SpriteGap) * 4));
+                rgba.Slice(y * sw * 4, sw * 4).CopyTo(level0.Slice(((y + SpriteGap) * w + SpriteGap) * 4));
             MipChain.Build(block, w, h, Levels);
             int offset = 0;
             for (int level = 0; level < Levels; level++)
@@ -456,7 +456,7 @@ public sealed class UiAtlas : IDisposable
             if (from >= to) continue;
             var rgba = s.Sprite.Rgba;
             for (int y = from; y < to; y++)
-                rgba.AsSpan((y - top) * w * 4, w * 4).CopyTo(level0.Slice(((y - y0) * PageWidth + (int)r.X) * 4));
+                rgba.Slice((y - top) * w * 4, w * 4).CopyTo(level0.Slice(((y - y0) * PageWidth + (int)r.X) * 4));
         }
         MipChain.Build(band, PageWidth, Band, Levels, planes);
         int offset = 0;

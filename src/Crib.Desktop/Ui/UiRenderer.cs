@@ -52,6 +52,17 @@ public sealed class UiRenderer : IDisposable
         _atlas.Prepare(_log);
     }
 
+    /// <summary>Lets go of a scene just unloaded: the elements the last frame drew and the texts laid out for it.</summary>
+    public void ForgetUnloaded()
+    {
+        _order.Clear();
+        _clips.Clear();
+        _footprints.Clear();
+        _images.Clear();
+        _swaps.Clear();
+        _text.Prune();
+    }
+
     /// <param name="pixelRatio">Framebuffer pixels per window unit; raylib's 2D space is in window units.</param>
     public void Draw(GameEngine engine, float pixelRatio)
     {

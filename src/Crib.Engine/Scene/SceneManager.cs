@@ -29,6 +29,12 @@ public sealed class SceneManager
     /// <summary>Raised after a new scene has been built and its objects created.</summary>
     public event Action<Scene>? Loaded;
 
+    /// <summary>
+    /// Raised when a scene has been unloaded and before the next is built: what the host still holds of it can be let
+    /// go, so the old scene and the new one's building are never resident together.
+    /// </summary>
+    public event Action<Scene>? Unloaded;
+
     public void Register(int buildIndex, string name, Action<GameEngine> builder)
     {
         CheckIndex(buildIndex);
@@ -78,12 +84,14 @@ public sealed class SceneManager
             _engine.Log.Error($"Scene {buildIndex} is not in the build; staying in the current scene.");
             return;
         }
-        if (Active != null)
+        var old = Active;
+        if (old != null)
         {
-            _engine.Objects.UnloadScene(Active);
+            _engine.Objects.UnloadScene(old);
             _engine.ForgetSearches();
         }
         _engine.Navigation.Clear();
+        if (old != null) Unloaded?.Invoke(old);
         var scene = new Scene(buildIndex, _names[buildIndex]);
         Active = scene;
         _engine.Objects.BuildScene(scene, builder);

@@ -90,21 +90,26 @@ public sealed unsafe class Raster
     /// <summary>The picture painted so far; the raster is done with then, and paints no more.</summary>
     public Sprite ToSprite(string name)
     {
+        _ = Pixels;
+        var sprite = Sprite.Create(name, Width, Height, this, static (rgba, raster) => raster.Unpremultiply(rgba));
+        Free();
+        GC.SuppressFinalize(this);
+        return sprite;
+    }
+
+    /// <summary>Every pixel as bytes of straight alpha: the raster holds them premultiplied.</summary>
+    private void Unpremultiply(Span<byte> rgba)
+    {
         var px = Pixels;
-        var rgba = new byte[Width * Height * 4];
         for (int i = 0; i < px.Length; i += 4)
         {
             float a = px[i + 3];
-            // Stored premultiplied; sprites carry straight alpha.
             float inv = a > 1e-6f ? 1f / a : 0f;
             rgba[i] = ToByte(px[i] * inv);
             rgba[i + 1] = ToByte(px[i + 1] * inv);
             rgba[i + 2] = ToByte(px[i + 2] * inv);
             rgba[i + 3] = ToByte(a);
         }
-        Free();
-        GC.SuppressFinalize(this);
-        return new Sprite(name, Width, Height, rgba);
     }
 
     private Span<float> Pixels => _px != null

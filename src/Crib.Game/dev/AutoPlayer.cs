@@ -28,6 +28,7 @@ public sealed class AutoPlayer : Component
     private readonly List<TargetPress> _targets = new(16);
     private readonly List<TargetPress> _found = new(16);
     private Action<AudioClip, float>? _onSound;
+    private Action<Scene>? _onUnloaded;
     private gameplay? _level;
     private Controller? _pupil;
     private teacherBehaviour? _teacher;
@@ -69,11 +70,25 @@ public sealed class AutoPlayer : Component
     {
         _onSound ??= Heard;
         Engine.Audio.Played += _onSound;
+        _onUnloaded ??= _ => Unloaded();
+        Engine.Scenes.Unloaded += _onUnloaded;
     }
 
     protected override void OnDisabled()
     {
         if (_onSound != null) Engine.Audio.Played -= _onSound;
+        if (_onUnloaded != null) Engine.Scenes.Unloaded -= _onUnloaded;
+    }
+
+    /// <summary>What it held of a scene that is gone is let go at once, so the scene is not kept while the next is built.</summary>
+    private void Unloaded()
+    {
+        _level = null;
+        _pupil = null;
+        _teacher = null;
+        _holding = null;
+        _targets.Clear();
+        _found.Clear();
     }
 
     protected override void OnUpdate()

@@ -16,6 +16,7 @@ public abstract class CuePlayer : Component
     public bool careful = true;
 
     private Action<AudioClip, float>? _onSound;
+    private Action<Scene>? _onUnloaded;
     private navTeacherBehaviour? _teacher;
     private bool _cueHeard;
     private bool _lookBegun;
@@ -31,11 +32,22 @@ public abstract class CuePlayer : Component
     {
         _onSound ??= Heard;
         Engine.Audio.Played += _onSound;
+        _onUnloaded ??= _ => Unloaded();
+        Engine.Scenes.Unloaded += _onUnloaded;
     }
 
     protected override void OnDisabled()
     {
         if (_onSound != null) Engine.Audio.Played -= _onSound;
+        if (_onUnloaded != null) Engine.Scenes.Unloaded -= _onUnloaded;
+    }
+
+    /// <summary>What it held of a scene that is gone is let go at once, so the scene is not kept while the next is built.</summary>
+    private void Unloaded()
+    {
+        Level = null;
+        _teacher = null;
+        ForgetLevel();
     }
 
     /// <summary>The level being played, or null until one is found.</summary>

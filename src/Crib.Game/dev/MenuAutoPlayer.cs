@@ -19,6 +19,19 @@ public sealed class MenuAutoPlayer : Component
 
     private mainMenu? _menu;
     private double _since = -1;
+    private Action<Scene>? _onUnloaded;
+
+    protected override void OnEnabled()
+    {
+        // The menu of a scene that is gone is let go at once, so the scene is not kept while the next is built.
+        _onUnloaded ??= _ => _menu = null;
+        Engine.Scenes.Unloaded += _onUnloaded;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (_onUnloaded != null) Engine.Scenes.Unloaded -= _onUnloaded;
+    }
 
     protected override void OnUpdate()
     {

@@ -31,10 +31,10 @@ public class PaintedSpriteTests
         foreach (var sprite in sprites)
         {
             Assert.True(sprite.CanRepaint, $"'{sprite.Name}' would be held in memory for good");
-            byte[] first = sprite.Rgba;
+            byte[] first = sprite.Rgba.ToArray();
             sprite.DropPixels();
-            byte[] again = sprite.Rgba;
-            Assert.NotSame(first, again);
+            Assert.False(sprite.HasPixels, $"'{sprite.Name}' kept its pixels");
+            byte[] again = sprite.Rgba.ToArray();
             Assert.True(first.AsSpan().SequenceEqual(again), $"'{sprite.Name}' paints differently the second time");
         }
     }
@@ -45,7 +45,7 @@ public class PaintedSpriteTests
         var sprite = new Sprite("plain", 1, 1, new byte[] { 1, 2, 3, 4 });
         sprite.DropPixels();
         Assert.False(sprite.CanRepaint);
-        Assert.Equal(new byte[] { 1, 2, 3, 4 }, sprite.Rgba);
+        Assert.Equal(new byte[] { 1, 2, 3, 4 }, sprite.Rgba.ToArray());
     }
 
     [Fact]
@@ -67,6 +67,6 @@ public class PaintedSpriteTests
         Assert.Equal(2, sprite.Width);
         Assert.Equal(1, paints);
         // Painted again at another size, it would no longer match the place it was given.
-        Assert.Throws<InvalidOperationException>(() => sprite.Rgba);
+        Assert.Throws<InvalidOperationException>(() => sprite.Rgba.ToArray());
     }
 }

@@ -15,7 +15,7 @@ public class RasterTests
         r.Fill(Raster.Circle(new Vector2(8, 8), 5f), new Color(1f, 0.5f, 0f, 0.5f));
         var sprite = r.ToSprite("dot");
 
-        byte[] px = sprite.Rgba;
+        byte[] px = sprite.Rgba.ToArray();
         int centre = (8 * 16 + 8) * 4, corner = 0, edge = (8 * 16 + 3) * 4;
         Assert.Equal(new byte[] { 255, 128, 0, 255 }, px[centre..(centre + 4)]);
         Assert.Equal(0, px[corner + 3]);
@@ -25,5 +25,27 @@ public class RasterTests
         // Its buffer is given back with the picture; painting on would write into freed memory.
         Assert.Throws<ObjectDisposedException>(() => r.Fill(Raster.Circle(Vector2.Zero, 1f), Color.White));
         Assert.Throws<ObjectDisposedException>(() => r.ToSprite("again"));
+    }
+
+    [Fact]
+    public void A_painted_picture_and_each_repaint_keep_their_pixels_off_the_managed_heap()
+    {
+        var sprite = Sprite.Repaintable(() =>
+        {
+            var r = new Raster(256, 256);
+            r.Fill(Raster.Circle(new Vector2(128, 128), 100f), Color.White);
+            return r.ToSprite("disc");
+        });
+        Assert.Equal(256, sprite.Width);
+        sprite.DropPixels();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var px = sprite.Rgba;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // As an array the picture alone was 256 KB of garbage once dropped, until the next collection.
+        Assert.True(allocated < 16 * 1024, $"repainting allocated {allocated} bytes on the managed heap");
+        Assert.Equal(255, px[(128 * 256 + 128) * 4 + 3]);
+        Assert.Equal(0, px[3]);
     }
 }

@@ -100,6 +100,21 @@ public sealed class SceneTests
     }
 
     [Fact]
+    public void The_unloaded_scene_is_announced_after_its_objects_are_destroyed_and_before_the_next_is_built()
+    {
+        var order = new List<string>();
+        SceneObject old = null!;
+        using var h = EngineScene.Load(e => old = e.CreateObject("old"));
+        h.Engine.Scenes.Unloaded += s => order.Add($"unloaded {s.BuildIndex}, old destroyed: {old.IsDestroyed}");
+        h.Engine.Scenes.Register(2, "next", e => order.Add("built 2"));
+
+        h.Engine.Scenes.Load(2);
+        h.Step();
+
+        Assert.Equal(new[] { "unloaded 1, old destroyed: True", "built 2" }, order);
+    }
+
+    [Fact]
     public void Objects_kept_across_scenes_survive_with_their_routines_and_children()
     {
         var j = new Journal();
