@@ -78,7 +78,7 @@ public sealed class WindowHost : IGameHost, IDisposable
         UpdateScreen(engine);
         _ui.Load(_log);
         OpenAudio(engine);
-        engine.Scenes.Unloaded += _ => ForgetUnloaded();
+        engine.Scenes.BetweenScenes += ForgetUnloaded;
         _log.Info(fullscreen
             ? "Window: borderless fullscreen"
             : $"Window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} ({Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} pixels)");

@@ -128,7 +128,14 @@ public sealed class Physics
         for (int i = 0; i < _forget.Count; i++) _contacts.Remove(_forget[i]);
     }
 
-    internal void ForgetDestroyed() => _contacts.Clear();
+    /// <summary>A scene was unloaded: its contacts, and the colliders the last step gathered from it, are let go.</summary>
+    internal void ForgetDestroyed()
+    {
+        _contacts.Clear();
+        _next.Clear();
+        _colliders.Clear();
+        _begun.Clear();
+    }
 
     public static bool RaySphere(in Ray ray, Vector3 centre, float radius, out float distance)
     {

@@ -171,7 +171,7 @@ internal sealed class ObjectRegistry
 
     public void UnloadScene(Scene scene)
     {
-        _engine.Input.CancelPress();
+        _engine.Input.ForgetScene();
         for (int i = scene.RootList.Count - 1; i >= 0; i--)
         {
             var obj = scene.RootList[i];
@@ -182,6 +182,7 @@ internal sealed class ObjectRegistry
         // What survives is whatever the unload did not destroy: kept roots and everything under them.
         _engine.Scheduler.Clear(static c => !c.IsDestroyed);
         _engine.Physics.ForgetDestroyed();
+        _engine.Ui.ForgetDestroyed();
         Compact();
     }
 

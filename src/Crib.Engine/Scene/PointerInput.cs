@@ -69,6 +69,13 @@ public sealed class PointerInput
         IsHeld = false;
     }
 
+    /// <summary>A scene is being unloaded: no press is held on it, and what was under the pointer is forgotten.</summary>
+    internal void ForgetScene()
+    {
+        CancelPress();
+        Hovered = null;
+    }
+
     /// <summary>
     /// Queues a tap (press and release in one frame) at the centre of <paramref name="rect"/>, through the hit
     /// test as a player's click goes: whatever lies on top there takes it.

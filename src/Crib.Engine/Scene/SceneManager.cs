@@ -35,6 +35,12 @@ public sealed class SceneManager
     /// </summary>
     public event Action<Scene>? Unloaded;
 
+    /// <summary>
+    /// Raised after <see cref="Unloaded"/> and before the next scene is built, once every handler there has let go:
+    /// the moment for a host to give back the memory the old scene held.
+    /// </summary>
+    public event Action? BetweenScenes;
+
     public void Register(int buildIndex, string name, Action<GameEngine> builder)
     {
         CheckIndex(buildIndex);
@@ -91,7 +97,11 @@ public sealed class SceneManager
             _engine.ForgetSearches();
         }
         _engine.Navigation.Clear();
-        if (old != null) Unloaded?.Invoke(old);
+        if (old != null)
+        {
+            Unloaded?.Invoke(old);
+            BetweenScenes?.Invoke();
+        }
         var scene = new Scene(buildIndex, _names[buildIndex]);
         Active = scene;
         _engine.Objects.BuildScene(scene, builder);

@@ -41,6 +41,20 @@ public sealed class UiSystem
         _reachable.EnsureCapacity(rects);
     }
 
+    /// <summary>
+    /// A scene was unloaded: the lists of its elements the last frame gathered, and a focus left on one of them, are
+    /// let go, so nothing here keeps the old scene's objects while the next is built.
+    /// </summary>
+    internal void ForgetDestroyed()
+    {
+        _order.Clear();
+        _clips.Clear();
+        _hits.Clear();
+        _hitClips.Clear();
+        _reachable.Clear();
+        if (Focused is { IsDestroyed: true }) Focused = null;
+    }
+
     /// <summary>Pixels per reference unit.</summary>
     public float Scale => MathF.Max(1e-3f, MathF.Min(_engine.Screen.Width / ReferenceWidth, _engine.Screen.Height / ReferenceHeight));
 

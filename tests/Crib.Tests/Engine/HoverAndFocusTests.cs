@@ -28,6 +28,42 @@ public sealed class HoverAndFocusTests
     });
 
     [Fact]
+    public void Once_a_scene_is_unloaded_nothing_of_the_engine_holds_it_while_the_next_is_built()
+    {
+        using var h = Scene(new List<string>());
+        var old = HoverFocusAndStep(h);
+        bool? gone = null;
+        h.Engine.Scenes.BetweenScenes += () =>
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            gone = old.TrueForAll(w => !w.IsAlive);
+        };
+
+        h.Load(2, e => e.CreateObject("next"));
+
+        // The hovered box, the focused button, the colliders and elements the last frame gathered: all let go.
+        Assert.True(gone, "the old scene was still held when the next was built");
+    }
+
+    /// <summary>The box hovered and a button focused, a frame run: weak references to them and the veil.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static List<WeakReference> HoverFocusAndStep(GameHarness h)
+    {
+        var box = h.Object("box");
+        Assert.True(h.Find<Camera>().WorldToScreen(box.Transform.Position, h.Engine.Screen, out var overBox));
+        h.Engine.Input.TracksHover = true;
+        h.Engine.Input.Move(overBox);
+        h.Engine.Keyboard.Press(GameKey.Next);
+        h.Step();
+        Assert.Same(box, h.Engine.Input.Hovered);
+        var focused = h.Engine.Ui.Focused;
+        Assert.NotNull(focused);
+        return new List<WeakReference> { new(box), new(focused.Object), new(h.Object("veil")) };
+    }
+
+    [Fact]
     public void The_object_under_a_resting_pointer_is_hovered_only_where_no_ui_lies_over_it_and_only_when_tracked()
     {
         using var h = Scene(new List<string>());

@@ -100,18 +100,20 @@ public sealed class SceneTests
     }
 
     [Fact]
-    public void The_unloaded_scene_is_announced_after_its_objects_are_destroyed_and_before_the_next_is_built()
+    public void The_unloaded_scene_is_announced_after_its_objects_are_destroyed_then_the_host_told_before_the_next_is_built()
     {
         var order = new List<string>();
         SceneObject old = null!;
         using var h = EngineScene.Load(e => old = e.CreateObject("old"));
+        // The host subscribes first, as the window does, and still hears after every handler of the game.
+        h.Engine.Scenes.BetweenScenes += () => order.Add("between");
         h.Engine.Scenes.Unloaded += s => order.Add($"unloaded {s.BuildIndex}, old destroyed: {old.IsDestroyed}");
         h.Engine.Scenes.Register(2, "next", e => order.Add("built 2"));
 
         h.Engine.Scenes.Load(2);
         h.Step();
 
-        Assert.Equal(new[] { "unloaded 1, old destroyed: True", "built 2" }, order);
+        Assert.Equal(new[] { "unloaded 1, old destroyed: True", "between", "built 2" }, order);
     }
 
     [Fact]
