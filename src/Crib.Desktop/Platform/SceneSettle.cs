@@ -7,11 +7,12 @@ namespace Crib.Desktop;
 /// Gives back what building a scene left behind: the build's garbage and the gaps it leaves in the managed heap (one
 /// compacting collection of the aggressive kind, large objects too, which also hands the heap's free space back at
 /// once), and the free pages of the C heap that fonts, meshes and the GL's shader compiles went through. The old scene
-/// is tidied away before the next is built, and a new scene before its first frame, after it and once it has settled; so is a burst of work within a scene (a menu's
-/// panels painting their pictures, a quiz's first stamp and panels) once it is over: one that set off a full
-/// collection of the runtime's own, or that allocated <see cref="BurstBytes"/> since the last tidy. Without it, the
-/// process kept the high-water mark of the last build on top of what the scene keeps, and the runtime, whose first
-/// collection comes only after many megabytes, kept a scene's garbage for minutes.
+/// is tidied away before the next is built, and a new scene before its first frame, after it and once it has settled;
+/// so is a burst of work within a scene (a menu's panels painting their pictures, a quiz's first stamp and panels)
+/// once it is over: one that set off a full collection of the runtime's own, or that allocated
+/// <see cref="BurstBytes"/> since the last tidy. Without it, the process kept the high-water mark of the last build on
+/// top of what the scene keeps, and the runtime, whose first collection comes only after many megabytes, kept a
+/// scene's garbage for minutes.
 /// </summary>
 public sealed class SceneSettle
 {
@@ -48,10 +49,10 @@ public sealed class SceneSettle
         Tidy();
     }
 
-    /// <summary>Once a frame, with the scene on screen.</summary>
     /// <summary>A scene was unloaded and what held it let go: tidied before the next is built.</summary>
     public void Unloaded() => Tidy();
 
+    /// <summary>Once a frame, with the scene on screen.</summary>
     public void AfterFrame(Scene? active)
     {
         if (!ReferenceEquals(active, _scene))

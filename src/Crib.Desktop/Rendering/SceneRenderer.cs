@@ -128,12 +128,8 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
 
-        if (engine.Scenes.LoadCount != _loadCount)
-        {
-            _loadCount = engine.Scenes.LoadCount;
-            _moving.Prune();
-            _glass.Prune();
-        }
+        // What the last scene left in the caches went when it was unloaded (ForgetUnloaded).
+        _loadCount = engine.Scenes.LoadCount;
         var rig = LightRig.From(engine.Scenes.Active, engine.Find<DirectionalLight>());
         int key = Gather(engine, rig);
         var eye = camera.Transform.Position;

@@ -69,7 +69,6 @@ public sealed class UiRenderer : IDisposable
         if (engine.Scenes.LoadCount != _loadCount)
         {
             _loadCount = engine.Scenes.LoadCount;
-            _text.Prune();
             CollectSprites(engine);
             _atlas.BeginScene(_sceneSprites);
         }

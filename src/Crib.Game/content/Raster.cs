@@ -90,7 +90,6 @@ public sealed unsafe class Raster
     /// <summary>The picture painted so far; the raster is done with then, and paints no more.</summary>
     public Sprite ToSprite(string name)
     {
-        _ = Pixels;
         var sprite = Sprite.Create(name, Width, Height, this, static (rgba, raster) => raster.Unpremultiply(rgba));
         Free();
         GC.SuppressFinalize(this);
