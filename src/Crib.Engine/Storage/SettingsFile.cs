@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Crib.Engine;
 
@@ -13,8 +14,8 @@ namespace Crib.Engine;
 /// file in the same folder, reaches the disk, and is then renamed over the file; the file it replaces
 /// becomes the backup. At every moment the file or the backup holds a complete state.
 /// Loading falls back from the file to the backup to an empty store; a file that cannot be read
-/// (bad JSON, a wrong version, too large, empty, or not a regular file at all) is moved aside and
-/// named in one log line. A loaded file whose values had to be dropped is copied aside before the
+/// (bad JSON, text that is not UTF-8, a key given twice, a wrong version, too large, empty, or not a
+/// regular file at all) is moved aside and named in one log line. A loaded file whose values had to be dropped is copied aside before the
 /// first write replaces it, so nothing read from disk is ever lost.
 /// No I/O or format problem leaves this class as an exception.
 /// </remarks>
@@ -30,6 +31,9 @@ public sealed class SettingsFile
     private const string TempSuffix = ".tmp";
     private const string AsideSuffix = ".corrupt-";
     private const int ShownValueChars = 40;
+    // A key given twice would be read as whichever copy the reader happens to keep: a good object
+    // followed by an empty one would silently zero the progress.
+    private static readonly JsonDocumentOptions s_readOptions = new() { AllowDuplicateProperties = false };
 
     private readonly Log _log;
     private readonly string _folder;
@@ -81,6 +85,11 @@ public sealed class SettingsFile
         LoadOutcome main = TryLoad(_path, FileName, into, problems, dropped);
         _fileIsGood = main == LoadOutcome.Loaded;
         string? loadedFrom = _fileIsGood ? _path : null;
+        if (_fileIsGood && IsFolder(_backupPath))
+        {
+            // Not read, as the file was good, but the first save renames the file into the backup's place.
+            _log.Warning($"Settings: {MoveAside(_backupPath, BackupName, "a folder")}");
+        }
         if (main != LoadOutcome.Loaded)
         {
             LoadOutcome backup = TryLoad(_backupPath, BackupName, into, problems, dropped);
@@ -188,7 +197,12 @@ public sealed class SettingsFile
         byte[] bytes;
         try
         {
-            // A folder in the file's place is left alone: the first save says it cannot write there.
+            // A folder in the file's place would make every save of the run fail: it goes aside like any other.
+            if (IsFolder(path))
+            {
+                problems.Add(MoveAside(path, name, "a folder"));
+                return LoadOutcome.Unreadable;
+            }
             var entry = new FileInfo(path);
             if (!entry.Exists && entry.LinkTarget is null)
                 return LoadOutcome.Missing;
@@ -273,38 +287,50 @@ public sealed class SettingsFile
         if (json.Span.Trim(" \t\r\n"u8).IsEmpty)
             return "empty";
 
-        JsonDocument document;
+        // The reader takes a string's bytes on trust until its text is asked for, and then throws.
+        if (!Utf8.IsValid(json.Span))
+            return "not valid UTF-8 text";
         try
         {
-            document = JsonDocument.Parse(json);
+            using JsonDocument document = JsonDocument.Parse(json, s_readOptions);
+            return Read(document.RootElement, values, rejected);
         }
         catch (JsonException ex)
         {
             return $"not valid JSON: {Reason(ex)}";
         }
-
-        using (document)
+        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or FormatException)
         {
-            JsonElement root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-                return $"not a JSON object but {root.ValueKind}";
-            if (!root.TryGetProperty("version", out JsonElement version))
-                return "no version";
-            if (version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out int v) || v != FormatVersion)
-                return $"version {OneLine(version)} where {FormatVersion} was expected";
-            if (!root.TryGetProperty("values", out JsonElement entries) || entries.ValueKind != JsonValueKind.Object)
-                return "no values object";
+            // Valid UTF-8 can still escape text that is not, such as a lone surrogate: no byte of a file may stop the game.
+            values.Clear();
+            rejected.Clear();
+            return $"text that cannot be read: {Reason(ex)}";
+        }
+    }
 
-            foreach (JsonProperty entry in entries.EnumerateObject())
-            {
-                if (entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out int value))
-                    values[entry.Name] = value;
-                else
-                    rejected.Add($"{Printable(entry.Name)} = {OneLine(entry.Value)}");
-            }
+    private static string? Read(JsonElement root, Dictionary<string, int> values, List<string> rejected)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+            return $"not a JSON object but {root.ValueKind}";
+        if (!root.TryGetProperty("version", out JsonElement version))
+            return "no version";
+        if (version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out int v) || v != FormatVersion)
+            return $"version {OneLine(version)} where {FormatVersion} was expected";
+        if (!root.TryGetProperty("values", out JsonElement entries) || entries.ValueKind != JsonValueKind.Object)
+            return "no values object";
+
+        foreach (JsonProperty entry in entries.EnumerateObject())
+        {
+            if (entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out int value))
+                values[entry.Name] = value;
+            else
+                rejected.Add($"{Printable(entry.Name)} = {OneLine(entry.Value)}");
         }
         return null;
     }
+
+    /// <summary>A real folder, not a link to one: a link is the link's own problem, found when it is read.</summary>
+    private static bool IsFolder(string path) => Directory.Exists(path) && new DirectoryInfo(path).LinkTarget is null;
 
     /// <summary>A value as compact JSON, shortened: a nested object must not spread over several log lines.</summary>
     private static string OneLine(JsonElement value)

@@ -152,6 +152,100 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Empty(_log.Lines);
     }
 
+    /// <summary>Files whose bytes the reader chokes on or would read two ways: each must count as damaged.</summary>
+    public static TheoryData<string, bool> DamagedBytes()
+    {
+        string[] names =
+        [
+            "invalid byte in a key", "overlong sequence in a key", "invalid byte in a value",
+            "overlong sequence in a value", "invalid byte in version", "overlong sequence in version",
+            "escaped lone surrogate as a key", "two values objects", "two versions", "one key twice in values",
+        ];
+        var data = new TheoryData<string, bool>();
+        foreach (string name in names)
+        {
+            data.Add(name, false);
+            data.Add(name, true);
+        }
+        return data;
+    }
+
+    private static byte[] Damaged(string name) => name switch
+    {
+        "invalid byte in a key" => Bytes("""{"version":1,"values":{"stars":5,"""u8, [0x22, 0xff, 0xfe, 0x22], """:1}}"""u8),
+        "overlong sequence in a key" => Bytes("""{"version":1,"values":{"stars":5,"""u8, [0x22, 0xc0, 0xaf, 0x22], """:1}}"""u8),
+        "invalid byte in a value" => Bytes("""{"version":1,"values":{"stars":5,"name":"""u8, [0x22, 0xff, 0x22], "}}"u8),
+        "overlong sequence in a value" => Bytes("""{"version":1,"values":{"stars":5,"name":"""u8, [0x22, 0xe0, 0x80, 0xaf, 0x22], "}}"u8),
+        "invalid byte in version" => Bytes("""{"version":"""u8, [0x22, 0xff, 0x22], ""","values":{"stars":5}}"""u8),
+        "overlong sequence in version" => Bytes("""{"version":"""u8, [0x22, 0xc1, 0xbf, 0x22], ""","values":{"stars":5}}"""u8),
+        "escaped lone surrogate as a key" => """{"version":1,"values":{"stars":5,"\ud800":1}}"""u8.ToArray(),
+        // The later copy would silently win: a good object followed by an empty one zeroes the progress.
+        "two values objects" => """{"version":1,"values":{"stars":5,"level":3},"values":{}}"""u8.ToArray(),
+        "two versions" => """{"version":2,"values":{"stars":5},"version":1}"""u8.ToArray(),
+        "one key twice in values" => """{"version":1,"values":{"stars":5,"level":3,"stars":0}}"""u8.ToArray(),
+        _ => throw new ArgumentOutOfRangeException(nameof(name)),
+    };
+
+    private static byte[] Bytes(ReadOnlySpan<byte> head, byte[] middle, ReadOnlySpan<byte> tail) =>
+        [.. head, .. middle, .. tail];
+
+    [Theory]
+    [MemberData(nameof(DamagedBytes))]
+    public void A_file_the_reader_chokes_on_or_reads_two_ways_is_moved_aside_and_the_backup_used(string name, bool inBackup)
+    {
+        byte[] bytes = Damaged(name);
+        // In the backup's case the file itself is missing, as between the two renames of a save.
+        string damagedPath = inBackup ? BackupPath : MainPath;
+        File.WriteAllBytes(damagedPath, bytes);
+        if (!inBackup)
+            File.WriteAllText(BackupPath, GoodBackup);
+
+        var values = new Dictionary<string, int>();
+        new SettingsFile(_folder.Path, _log.Log).Load(values);
+
+        if (inBackup)
+            Assert.Empty(values);
+        else
+            Assert.Equal(new Dictionary<string, int> { ["stars"] = 2 }, values);
+        var line = Assert.Single(_log.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains(Path.GetFileName(damagedPath) + " could not be read", line.Text);
+        Assert.Contains(inBackup ? "starting with fresh settings" : "loaded the backup", line.Text);
+        Assert.False(File.Exists(damagedPath));
+        Assert.Equal(bytes, File.ReadAllBytes(damagedPath + ".corrupt-1"));
+    }
+
+    [Theory]
+    [InlineData(SettingsFile.FileName)]
+    [InlineData(SettingsFile.BackupName)]
+    public void A_folder_in_a_files_place_is_set_aside_so_that_saves_succeed(string name)
+    {
+        string place = _folder.File(name);
+        Directory.CreateDirectory(place);
+        File.WriteAllText(Path.Combine(place, "inside.txt"), "someone's notes");
+        File.WriteAllText(name == SettingsFile.FileName ? BackupPath : MainPath, GoodBackup);
+
+        var values = new Dictionary<string, int>();
+        var file = new SettingsFile(_folder.Path, _log.Log);
+        file.Load(values);
+        Assert.Equal(2, values["stars"]);
+        var line = Assert.Single(_log.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains(name + " could not be read (a folder)", line.Text);
+
+        // Two saves: the second moves the first into the backup's place.
+        values["stars"] = 3;
+        Assert.True(file.Write(values));
+        values["stars"] = 4;
+        Assert.True(file.Write(values));
+
+        Assert.Equal("someone's notes", File.ReadAllText(Path.Combine(place + ".corrupt-1", "inside.txt")));
+        var reloaded = new Dictionary<string, int>();
+        new SettingsFile(_folder.Path, new Log()).Load(reloaded);
+        Assert.Equal(4, reloaded["stars"]);
+        Assert.Single(_log.Lines);
+    }
+
     private static void Run(string command, string argument)
     {
         using var p = Process.Start(new ProcessStartInfo(command) { ArgumentList = { argument } })!;
