@@ -30,6 +30,7 @@ public static class CommandLine
         ("--device-os", "TEXT", "the operating system's description for the menu's ad check, in place of this machine's"),
         ("--frames", "N", "quit after N frames"),
         ("--screenshot", "FILE", "save the last frame as a PNG to FILE"),
+        ("--write-icon", "FILE", "write Crib's icon as a 256-pixel PNG to FILE and quit (for a desktop entry)"),
         ("--seed", "N", "seed the game's random draws, to replay a run"),
         ("--stats", "", "print frame times at exit"),
         ("--bench-render", "", "time empty frames against the level's as the careful player plays it (level 0 unless --level; --demo for a set state, --demo menu for the menu) and quit"),
@@ -86,6 +87,13 @@ public static class CommandLine
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     throw new UsageException($"{name} needs a value");
                 return args[++i];
+            }
+            string PngFile()
+            {
+                string file = Value();
+                if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    throw new UsageException($"{name} writes a PNG; give a file ending in .png, not '{file}'");
+                return file;
             }
             void NoValue()
             {
@@ -153,10 +161,10 @@ public static class CommandLine
                     o = o with { Frames = ParseInt(name, Value(), 1, int.MaxValue) };
                     break;
                 case "--screenshot":
-                    string file = Value();
-                    if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-                        throw new UsageException($"--screenshot writes a PNG; give a file ending in .png, not '{file}'");
-                    o = o with { Screenshot = file };
+                    o = o with { Screenshot = PngFile() };
+                    break;
+                case "--write-icon":
+                    o = o with { WriteIcon = PngFile() };
                     break;
                 case "--seed":
                     o = o with { Seed = ParseInt(name, Value(), int.MinValue, int.MaxValue) };

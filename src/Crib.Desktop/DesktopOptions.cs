@@ -48,6 +48,9 @@ public sealed record DesktopOptions
 
     public string? Screenshot { get; init; }
 
+    /// <summary>Write the icon as a PNG to this file and quit.</summary>
+    public string? WriteIcon { get; init; }
+
     public int? Seed { get; init; }
 
     /// <summary>A careful player plays the level by itself.</summary>

@@ -19,6 +19,12 @@ if (options.Help)
 }
 if (options.BareWindow)
     return BareWindow.Run(options);
+if (options.WriteIcon != null)
+{
+    var iconLog = new Log();
+    iconLog.AddSink(new ConsoleLogSink());
+    return WindowIcon.Write(options.WriteIcon, iconLog) ? 0 : ScreenshotFailedExitCode;
+}
 NativeHeap.KeepLargeBlocksMapped();
 if (options.BenchRender)
 {

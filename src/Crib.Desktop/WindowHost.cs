@@ -71,6 +71,7 @@ public sealed class WindowHost : IGameHost, IDisposable
             return false;
         }
         _windowOpen = true;
+        WindowIcon.Apply();
         Raylib.SetWindowMinSize(CommandLine.MinWindowSide, CommandLine.MinWindowSide * 9 / 16);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(_options.MaxFps);

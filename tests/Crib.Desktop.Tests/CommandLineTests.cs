@@ -46,6 +46,7 @@ public class CommandLineTests
     [InlineData("--frames 0", "out of range")]
     [InlineData("--level 16", "out of range")]
     [InlineData("--screenshot shot.bmp", "PNG")]
+    [InlineData("--write-icon crib.ico", "PNG")]
     [InlineData("--windowed --fullscreen", "cannot both")]
     [InlineData("--offline=yes", "takes no value")]
     [InlineData("--data-dir=", "needs a folder")]
@@ -66,7 +67,7 @@ public class CommandLineTests
     public void Every_option_in_the_help_is_one_the_parser_knows()
     {
         var listed = Regex.Matches(CommandLine.HelpText, @"^\s+(--[a-z-]+)(?: (\S+))?", RegexOptions.Multiline);
-        Assert.Equal(19, listed.Count);
+        Assert.Equal(20, listed.Count);
         foreach (Match m in listed)
         {
             var args = new List<string> { m.Groups[1].Value };
