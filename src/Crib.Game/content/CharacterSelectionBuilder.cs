@@ -46,7 +46,7 @@ internal static class CharacterSelectionBuilder
 
     public readonly record struct Room(SceneObject Root, SceneObject[] Pupils);
 
-    public readonly record struct Parts(SceneObject Panel, characterSelection Selection, UiText Stars, UiButton Back, UiButton Previous, UiButton Next, UiButton Buy, UiButton SelectQuiz, SceneObject NotEnough, UiButton StarsVideo, UiButton NotEnoughClose);
+    public readonly record struct Parts(SceneObject Panel, characterSelection Selection, SceneObject Unlocked, UiText Stars, UiButton Back, UiButton Previous, UiButton Next, UiButton Buy, UiButton SelectQuiz, SceneObject NotEnough, UiButton StarsVideo, UiButton NotEnoughClose);
 
     /// <summary>The shop's room, hidden; made before the menu's room so that its camera is the one found while it shows.</summary>
     public static Room BuildRoom(GameEngine engine)
@@ -149,9 +149,9 @@ internal static class CharacterSelectionBuilder
         var panel = Full(engine, "Characters Panel", canvas);
         panel.SetActive(false);
         var back = Button(engine, "Characters Back", panel, new Vector2(0f, 0f), new Vector2(28, 28), new Vector2(76, 76), Palette.Ink, null, MenuSprites.Left, 38f);
-        var titlePlate = SceneKit.Panel(engine, "Characters Title Plate", panel, Top, new Vector2(0, 28), new Vector2(440, 76), Palette.Paper, 38f);
+        var titlePlate = SceneKit.Panel(engine, "Characters Title Plate", panel, Top, new Vector2(0, 28), new Vector2(460, 76), Palette.Paper, 38f);
         titlePlate.RaycastTarget = false;
-        Text(engine, "Characters Title", titlePlate.Object, Centre, Vector2.Zero, new Vector2(420, 64), "CHOOSE YOUR PUPIL", 36, Palette.Ink, true);
+        Text(engine, "Characters Title", titlePlate.Object, Centre, Vector2.Zero, new Vector2(436, 64), "CHOOSE YOUR PUPIL", 36, Palette.Ink, true);
         var stars = MenuPanelsBuilder.StarsPill(engine, panel, "Characters Stars", new Vector2(1f, 0f), new Vector2(-28, 32));
 
         // Who he or she is, on a card to the left of the pupil.
@@ -176,11 +176,12 @@ internal static class CharacterSelectionBuilder
         // The first pupil's arrival wakes it; the arrows are awake from the start.
         selectQuiz.Interactable = false;
 
-        var starsUnlock = SceneKit.Panel(engine, "Pupil Bought", panel, Top, new Vector2(0, 128), new Vector2(560, 76), Palette.Ink, 38f);
+        // Between the title and the pupil's head, clear of the buy button and of him.
+        var starsUnlock = SceneKit.Panel(engine, "Pupil Bought", panel, Top, new Vector2(0, 110), new Vector2(480, 54), Palette.Ink, 27f);
         starsUnlock.RaycastTarget = false;
         CentreOnAnchor(starsUnlock.Object);
-        Image(engine, "Pupil Bought Star", starsUnlock.Object, new Vector2(0f, 0.5f), new Vector2(44, 0), new Vector2(52, 52), SpriteFactory.Star);
-        Text(engine, "Pupil Bought Text", starsUnlock.Object, new Vector2(0f, 0.5f), new Vector2(88, 0), new Vector2(450, 60), "NEW PUPIL UNLOCKED!", 32, Color.White, true, TextAlign.Left);
+        Image(engine, "Pupil Bought Star", starsUnlock.Object, new Vector2(0f, 0.5f), new Vector2(28, 0), new Vector2(42, 42), SpriteFactory.Star);
+        Text(engine, "Pupil Bought Text", starsUnlock.Object, new Vector2(0f, 0.5f), new Vector2(84, 0), new Vector2(372, 46), "NEW PUPIL UNLOCKED!", 28, Color.White, true, TextAlign.Left);
         starsUnlock.Object.AddComponent<ToastTimeout>();
         starsUnlock.Object.SetActive(false);
 
@@ -218,22 +219,23 @@ internal static class CharacterSelectionBuilder
             s.mainMenuPanel = mainMenuPanel;
         });
         cost.Text = selection.cost[0].ToString(CultureInfo.InvariantCulture);
-        return new Parts(panel, selection, stars, back, previous, next, buy, selectQuiz, notEnough, video, later);
+        return new Parts(panel, selection, unlocked.Object, stars, back, previous, next, buy, selectQuiz, notEnough, video, later);
     }
 
     /// <summary>The buy button: a padlock, "UNLOCK", and the price after a star; the price label is <c>costText</c>.</summary>
     private static (UiButton Button, UiText Cost) BuyButton(GameEngine engine, SceneObject panel)
     {
-        var button = Button(engine, "Buy Button", panel, Bottom, new Vector2(0, -36), new Vector2(380, 96), Palette.Accent, null, null, 48f);
+        var button = Button(engine, "Buy Button", panel, Bottom, new Vector2(0, -36), new Vector2(420, 96), Palette.Accent, null, null, 48f);
         var obj = button.Object;
         Image(engine, "Buy Lock", obj, new Vector2(0f, 0.5f), new Vector2(34, 0), new Vector2(44, 44), MenuSprites.Lock);
         Text(engine, "Buy Label", obj, new Vector2(0f, 0.5f), new Vector2(90, 0), new Vector2(150, 60), "UNLOCK", 30, Color.White, true, TextAlign.Left);
-        var pill = SceneKit.Panel(engine, "Buy Price", obj, new Vector2(1f, 0.5f), new Vector2(-14, 0), new Vector2(150, 68), Palette.Ink.WithAlpha(0.25f), 34f);
+        var pill = SceneKit.Panel(engine, "Buy Price", obj, new Vector2(1f, 0.5f), new Vector2(-14, 0), new Vector2(172, 68), Palette.Ink.WithAlpha(0.25f), 34f);
         pill.RaycastTarget = false;
         CentreOnAnchor(pill.Object);
         pill.Object.GetComponent<UiRect>()!.Pivot = new Vector2(1f, 0.5f);
-        Image(engine, "Buy Price Star", pill.Object, new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(40, 40), SpriteFactory.Star);
-        var cost = Text(engine, "Buy Price Text", pill.Object, new Vector2(0f, 0.5f), new Vector2(56, 0), new Vector2(90, 56), "0", 30, Color.White, true, TextAlign.Left);
+        // The star, then a gap, then the digits: four of them fit.
+        Image(engine, "Buy Price Star", pill.Object, new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(40, 40), SpriteFactory.Star);
+        var cost = Text(engine, "Buy Price Text", pill.Object, new Vector2(0f, 0.5f), new Vector2(64, 0), new Vector2(96, 56), "0", 30, Color.White, true, TextAlign.Left);
         return (button, cost);
     }
 

@@ -132,7 +132,7 @@ public static class ClassroomSceneBuilder
         var content = new LevelContent
         {
             ClassRoom = true,
-            Tip = "Hold on a classmate to copy. Let go before the teacher looks!",
+            Tip = "Hold on a classmate to copy.\nLet go before the teacher looks!",
         };
 
         // The points the pupil glides between, shared by the eight pupils (they all sit at the one seat).

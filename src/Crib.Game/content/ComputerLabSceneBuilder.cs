@@ -80,7 +80,7 @@ public static class ComputerLabSceneBuilder
         Desks(engine, nav);
         engine.Navigation.Build(nav);
 
-        var content = new LevelContent { Tip = "Walk over and read a classmate's screen. Get back before the teacher looks!" };
+        var content = new LevelContent { Tip = "Walk over and read a classmate's screen.\nGet back before the teacher looks!" };
         var seats = new Vector3[Classmates.Length];
         for (int i = 0; i < seats.Length; i++) seats[i] = SeatOf(Classmates[i].Block, Classmates[i].Row, Classmates[i].Seat);
         var route = new Vector3[PatrolPoints.Length];

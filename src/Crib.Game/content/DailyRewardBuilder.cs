@@ -36,8 +36,8 @@ internal static class DailyRewardBuilder
     public static Parts BuildPanel(GameEngine engine, SceneObject canvas, SceneObject gift)
     {
         var panel = Modal(engine, "Daily Reward Panel", canvas, new Vector2(1000, 480), out var card);
-        Image(engine, "Daily Reward Icon", card, Top, new Vector2(-190, 30), new Vector2(60, 60), RewardSprites.Gift).Color = Palette.Accent;
-        Text(engine, "Daily Reward Title", card, Top, new Vector2(20, 28), new Vector2(400, 60), "DAILY REWARD", 44, Palette.Ink, true);
+        Image(engine, "Daily Reward Icon", card, Top, new Vector2(-216, 30), new Vector2(60, 60), RewardSprites.Gift).Color = Palette.Accent;
+        Text(engine, "Daily Reward Title", card, Top, new Vector2(30, 28), new Vector2(400, 60), "DAILY REWARD", 44, Palette.Ink, true);
         Text(engine, "Daily Reward Text", card, Top, new Vector2(0, 88), new Vector2(900, 34), "Come back every day for more stars.", 24, Muted);
         var close = Button(engine, "Daily Reward Close", card, new Vector2(1f, 0f), new Vector2(-22, 22), new Vector2(64, 64), Palette.Ink, null, MenuSprites.Close, 32f);
 

@@ -76,7 +76,7 @@ public static class ExamHallSceneBuilder
         Desks(engine, nav);
         engine.Navigation.Build(nav);
 
-        var content = new LevelContent { Tip = "Sneak to a classmate's desk and copy. Get back before the teacher looks!" };
+        var content = new LevelContent { Tip = "Sneak to a classmate's desk and copy.\nGet back before the teacher looks!" };
         var seats = new Vector3[Classmates.Length];
         for (int i = 0; i < seats.Length; i++) seats[i] = SeatOf(Classmates[i].Column, Classmates[i].Row);
         var route = new Vector3[PatrolPoints.Length];

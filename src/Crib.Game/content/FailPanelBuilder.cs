@@ -23,6 +23,18 @@ internal static class FailPanelBuilder
         var withAd = Button(engine, "Continue With Ad", failCard, Top, new Vector2(0, 324), new Vector2(340, 84), Palette.Accent, "CONTINUE", SpriteFactory.Video, 26f);
         // Under the button while the offer stands, where the way out appears once it is withdrawn.
         Text(engine, "Continue With Ad Hint", withAd.Object, Bottom, new Vector2(0, 48), new Vector2(600, 34), "Watch a short video for half the exam time back", 22, Muted);
+        // Where the offer stood, once there is none.
+        var wayOut = SceneKit.UiObject(engine, "Fail Way Out", failCard, Top, new Vector2(0, 276), new Vector2(600, 150));
+        LevelUiKit.CentreOnAnchor(wayOut);
+        Image(engine, "Fail Way Out Icon", wayOut, Top, new Vector2(0, 0), new Vector2(72, 72), SpriteFactory.Restart).Color = Palette.Ink;
+        Text(engine, "Fail Way Out Title", wayOut, Top, new Vector2(0, 84), new Vector2(580, 40), "TRY AGAIN", 30, Palette.Ink, true);
+        Text(engine, "Fail Way Out Text", wayOut, Top, new Vector2(0, 122), new Vector2(580, 30), "Start the quiz again, or go back to the menu.", 22, Muted);
+        wayOut.SetActive(false);
+        fail.AddComponent<OfferGoneNote>(n =>
+        {
+            n.offers = new[] { withStars.Object, withAd.Object };
+            n.note = wayOut;
+        });
         var failRestart = RoundButton(engine, "Fail Restart", failCard, new Vector2(-60, -30), SpriteFactory.Restart);
         var failMenu = RoundButton(engine, "Fail Menu", failCard, new Vector2(60, -30), SpriteFactory.Home);
         return new Parts(fail, failCaught, failTime, continueText, countdown, withStars, withAd, failRestart, failMenu);

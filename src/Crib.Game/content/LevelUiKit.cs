@@ -50,11 +50,14 @@ internal static class LevelUiKit
         var panel = Modal(engine, prefix + " Panel", parent, new Vector2(600, 400), out var card);
         Image(engine, prefix + " Star", card, Top, new Vector2(0, 30), new Vector2(96, 96), SpriteFactory.Star);
         Text(engine, prefix + " Title", card, Top, new Vector2(0, 134), new Vector2(540, 50), "NOT ENOUGH STARS", 36, Palette.Ink, true);
-        Text(engine, prefix + " Text", card, Top, new Vector2(0, 184), new Vector2(540, 36), text, 24, Muted);
+        Text(engine, prefix + " Text", card, Top, new Vector2(0, 184), new Vector2(560, 36), text, 22, Muted);
         var video = Button(engine, videoName, card, Bottom, new Vector2(-100, -30), new Vector2(280, 80), Palette.Accent, "+100", SpriteFactory.Video, 24f);
         var close = Button(engine, prefix + " Close", card, Bottom, new Vector2(150, -30), new Vector2(180, 80), Palette.Ink, "LATER", null, 24f);
         return (panel, video, close);
     }
+
+    /// <summary>Where a toast may stand, best first: low on the screen, else under the screens' title plates.</summary>
+    internal static readonly (Vector2, Vector2)[] ToastPlaces = { (Bottom, new Vector2(0, -24)), (Top, new Vector2(0, 112)) };
 
     internal static SceneObject Toast(GameEngine engine, SceneObject parent, string name, string text)
     {
@@ -64,6 +67,7 @@ internal static class LevelUiKit
         toastImage.RaycastTarget = false;
         var toast = toastImage.Object;
         Text(engine, name + " Text", toast, Centre, Vector2.Zero, new Vector2(600, 60), text, 26, Color.White, true);
+        toast.AddComponent<ClearSpot>(c => c.places = ToastPlaces);
         toast.SetActive(false);
         return toast;
     }
@@ -99,8 +103,8 @@ internal static class LevelUiKit
             return obj.AddComponent<UiButton>();
         }
         const float FontSize = 30f, Gap = 14f;
-        // Icon and label sit together in the middle; bold capitals run about two thirds of the type's height wide.
-        float textWidth = MathF.Min(text.Length * FontSize * 0.66f, size.X - 40f - (icon != null ? iconSize + Gap : 0f));
+        // Icon and label sit together in the middle, the label as wide as the typeface draws it.
+        float textWidth = MathF.Min(TextWidths.Width(text, true) * FontSize, size.X - 40f - (icon != null ? iconSize + Gap : 0f));
         float group = textWidth + (icon != null ? iconSize + Gap : 0f);
         float left = (size.X - group) * 0.5f;
         if (icon != null)
@@ -152,8 +156,8 @@ internal static class LevelUiKit
             i.Sprite = SpriteFactory.GradeScale[grade];
             i.RaycastTarget = false;
         });
-        Image(engine, slot.Name + " Star", slot, Top, new Vector2(-26, 94), new Vector2(34, 34), SpriteFactory.Star);
-        Text(engine, slot.Name + " Stars", slot, Top, new Vector2(14, 94), new Vector2(64, 34), Grades.Stars(grade).ToString(System.Globalization.CultureInfo.InvariantCulture), 24, Palette.Ink, true, TextAlign.Left);
+        Image(engine, slot.Name + " Star", slot, Top, new Vector2(-32, 94), new Vector2(32, 32), SpriteFactory.Star);
+        Text(engine, slot.Name + " Stars", slot, Top, new Vector2(20, 94), new Vector2(64, 34), Grades.Stars(grade).ToString(System.Globalization.CultureInfo.InvariantCulture), 24, Palette.Ink, true, TextAlign.Left);
 
         var baseSize = entryRect.SizeDelta;
         var pulse = new DelegateClip("grade pulse", 0.9f, true, (_, t) =>

@@ -96,7 +96,7 @@ public static class LibrarySceneBuilder
         Furniture(engine, nav);
         engine.Navigation.Build(nav);
 
-        var content = new LevelContent { Tip = "Walk over and read a classmate's notes. Get back before the teacher looks!" };
+        var content = new LevelContent { Tip = "Walk over and read a classmate's notes.\nGet back before the teacher looks!" };
         var seats = new Vector3[Classmates.Length];
         for (int i = 0; i < seats.Length; i++) seats[i] = SeatOf(Classmates[i].Table, Classmates[i].Row, Classmates[i].Seat);
         var route = new Vector3[PatrolPoints.Length];

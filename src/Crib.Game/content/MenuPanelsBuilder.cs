@@ -43,7 +43,7 @@ internal static class MenuPanelsBuilder
 
     public static SettingsParts BuildSettings(GameEngine engine, SceneObject canvas)
     {
-        var panel = Modal(engine, "Settings Panel", canvas, new Vector2(640, 590), out var card);
+        var panel = Modal(engine, "Settings Panel", canvas, new Vector2(640, 650), out var card);
         Text(engine, "Settings Title", card, Top, new Vector2(0, 30), new Vector2(560, 60), "SETTINGS", 44, Palette.Ink, true);
         var close = Button(engine, "Settings Close", card, new Vector2(1f, 0f), new Vector2(-22, 22), new Vector2(64, 64), Palette.Ink, null, MenuSprites.Close, 32f);
 
@@ -54,7 +54,8 @@ internal static class MenuPanelsBuilder
 
         var privacy = Button(engine, "Privacy Button", card, Top, new Vector2(-130, 400), new Vector2(240, 64), Palette.Ink, "PRIVACY", MenuSprites.Shield, 32f);
         var credits = Button(engine, "Credits Button", card, Top, new Vector2(130, 400), new Vector2(240, 64), Palette.Ink, "CREDITS", null, 32f);
-        var creditsText = Text(engine, "Credits Text", card, Top, new Vector2(0, 452), new Vector2(560, 30), "Made in code by the Crib team. Thanks for playing!", 20, Muted).Object;
+        // In its own row between the two buttons and the social ones.
+        var creditsText = Text(engine, "Credits Text", card, Top, new Vector2(0, 476), new Vector2(560, 30), "Made in code by the Crib team. Thanks for playing!", 20, Muted).Object;
         creditsText.SetActive(false);
 
         var facebook = Social(engine, card, "Facebook Button", -1, Color.FromHex(0x3B5DB8), MenuSprites.Book);

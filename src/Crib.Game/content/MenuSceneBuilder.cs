@@ -62,8 +62,12 @@ public static class MenuSceneBuilder
         var rate = RateUsBuilder.Build(engine, canvas, front.Panel, buttonSound);
         var settings = MenuPanelsBuilder.BuildSettings(engine, canvas);
         var exit = MenuPanelsBuilder.BuildExit(engine, canvas);
-        var messages = MenuPanelsBuilder.BuildMessages(engine, canvas);
+        // The loading screen under the messages: a chosen quiz's interstitial chance shows its overlay over it.
         var loadingPanel = LevelSelectionBuilder.BuildLoading(engine, canvas, levels.Selection);
+        var messages = MenuPanelsBuilder.BuildMessages(engine, canvas);
+        // The shop's plate of an unlocked pupil says what a toast would; they keep off it.
+        messages.NoInternet.GetComponent<ClearSpot>()!.keepOut = new[] { shop.Unlocked };
+        messages.StarsCollected.GetComponent<ClearSpot>()!.keepOut = new[] { shop.Unlocked };
         canvas.SetActive(false);
 
         var menu = controller.AddComponent<mainMenu>(m =>

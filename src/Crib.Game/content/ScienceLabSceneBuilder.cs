@@ -90,7 +90,7 @@ public static class ScienceLabSceneBuilder
         SinkAndShelves(engine, nav);
         engine.Navigation.Build(nav);
 
-        var content = new LevelContent { Tip = "Sneak to a bench and peek at a classmate's notes. Be back before the teacher looks!" };
+        var content = new LevelContent { Tip = "Sneak to a bench and peek at a classmate's notes.\nBe back before the teacher looks!" };
         var seats = new Vector3[Classmates.Length];
         for (int i = 0; i < seats.Length; i++) seats[i] = SeatOf(Classmates[i].Island, Classmates[i].Row, Classmates[i].Stool);
         var route = new Vector3[PatrolPoints.Length];

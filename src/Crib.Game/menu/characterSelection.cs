@@ -68,7 +68,6 @@ public sealed class characterSelection : Component
         Walker(index - 1).moveOut();
         players[index].SetActive(true);
         Walker(index).StartMoving();
-        WriteTexts();
     }
 
     public void previousCharacter()
@@ -82,7 +81,6 @@ public sealed class characterSelection : Component
         Walker(index + 1).moveOutBack();
         players[index].SetActive(true);
         Walker(index).moveBack();
-        WriteTexts();
     }
 
     public void buyButton()
@@ -127,7 +125,12 @@ public sealed class characterSelection : Component
         for (int i = 0; i < players.Length; i++) players[i].SetActive(false);
     }
 
-    public void enableButtons() => SetButtons(true);
+    /// <summary>The pupil shown has arrived: the buttons wake, and the card now names him (it named the one leaving till now).</summary>
+    public void enableButtons()
+    {
+        SetButtons(true);
+        WriteTexts();
+    }
 
     private void SetButtons(bool interactable)
     {

@@ -49,6 +49,86 @@ public sealed class LevelCuesTests
         Assert.Null(strip.Showing);
     }
 
+    private static GameHarness CaptionedLevel(AdInventory? ads = null)
+    {
+        var h = LevelHarness.Open(2, s => s.SetInt(Keys.Captions, 1), ads: ads);
+        h.StartExam();
+        return h;
+    }
+
+    private static void Hear(GameHarness h, AudioClip clip)
+    {
+        h.Timer().source.PlayOneShot(clip, 0f);
+        h.Step();
+    }
+
+    [Fact]
+    public void A_caption_shows_for_three_seconds_the_next_replaces_it_and_the_ticking_lasts_as_long_as_it_ticks()
+    {
+        using var h = CaptionedLevel();
+        // Real seconds, whatever game time does; and held, the room's own teacher gives no cue in between.
+        h.Engine.Time.TimeScale = 0f;
+        var strip = h.Find<CaptionStrip>();
+        Hear(h, SoundFactory.Warnings[0]);
+        h.StepSeconds(2.8);
+        Assert.Equal(CaptionStrip.WarningText, strip.Showing);
+        h.StepSeconds(0.4);
+        Assert.Null(strip.Showing);
+
+        Hear(h, SoundFactory.Warnings[0]);
+        Hear(h, SoundFactory.Bell);
+        Assert.Equal(CaptionStrip.BellText, strip.Showing);
+
+        // Ten seconds of ticks, one a second: the line stays the whole time, and goes three seconds after the last.
+        h.StepSeconds(3.1);
+        for (int i = 0; i < 10; i++)
+        {
+            Hear(h, SoundFactory.LastTicks[i % 2]);
+            Assert.Equal(CaptionStrip.LastSecondsText, strip.Showing);
+            h.StepSeconds(1.0);
+        }
+        // A warning in the last seconds is not cut short by the next tick.
+        Hear(h, SoundFactory.Warnings[1]);
+        Hear(h, SoundFactory.LastTicks[0]);
+        Assert.Equal(CaptionStrip.WarningText, strip.Showing);
+        h.StepSeconds(3.1);
+        Assert.Null(strip.Showing);
+    }
+
+    public static TheoryData<string> Openings => new() { "pause", "caught", "time-out", "loading", "ad" };
+
+    /// <summary>The catch's line used to stay on for minutes over the fail panel's buttons, the not-enough panel and the loading screen.</summary>
+    [Theory]
+    [MemberData(nameof(Openings))]
+    public void Opening_a_panel_an_ad_or_the_loading_screen_takes_the_caption_away(string opening)
+    {
+        using var h = CaptionedLevel(AdInventory.Full);
+        h.WaitForAds();
+        var strip = h.Find<CaptionStrip>();
+        Hear(h, SoundFactory.Warnings[2]);
+        Assert.Equal(CaptionStrip.AlertText, strip.Showing);
+        switch (opening)
+        {
+            case "pause":
+                h.Click("Pause Button");
+                break;
+            case "caught":
+                h.Gameplay().failed(0);
+                break;
+            case "time-out":
+                h.Gameplay().failed(1);
+                break;
+            case "loading":
+                h.Gameplay().restartButton();
+                break;
+            default:
+                h.Engine.Services.Advertising.ShowInterstitial();
+                break;
+        }
+        h.Step();
+        Assert.Null(strip.Showing);
+    }
+
     [Fact]
     public void Captions_are_off_on_a_fresh_install()
     {

@@ -6,7 +6,7 @@ namespace Crib.Tests.Level;
 
 public sealed class LevelSetUpTests
 {
-    private const string ClassroomTip = "Hold on a classmate to copy. Let go before the teacher looks!";
+    private const string ClassroomTip = "Hold on a classmate to copy.\nLet go before the teacher looks!";
     private const string TapTip = "Tap on other students while they show their paper to cheat";
     private const string RoomTip = "Copy from your classmates without getting caught!";
 
@@ -27,7 +27,7 @@ public sealed class LevelSetUpTests
     [InlineData(11, 0, "USE BAG AS CHEATING MATERIAL", "1,2,3,4,5,7", "Bag", 0, 0)]
     [InlineData(12, 1, ClassroomTip, "1,2,3,7", "", 1, 1)]
     [InlineData(13, 0, TapTip, "", "", -1, 0)]
-    [InlineData(14, 0, "Sneak to a classmate's desk and copy. Get back before the teacher looks!", "", "", -1, 0)]
+    [InlineData(14, 0, "Sneak to a classmate's desk and copy.\nGet back before the teacher looks!", "", "", -1, 0)]
     [InlineData(15, 3, "USE PURSE AS CHEATING MATERIAL", "1,2,3,5,7", "Purse", 3, 3)]
     public void Each_level_sets_up_its_tip_classmates_materials_and_teacher(
         int level, int teacherShown, string tip, string hidden, string materials, int teacher, int teacherShownAfter)

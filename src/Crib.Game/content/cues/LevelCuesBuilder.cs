@@ -37,6 +37,17 @@ internal static class LevelCuesBuilder
     /// <summary>Keeps the cues, the teacher's "!" among them, over the HUD cards a scene adds after them.</summary>
     public static void KeepOnTop(SceneObject hud) => hud.Transform.Find(Name)?.SetAsLastSibling();
 
+    /// <summary>
+    /// Where a caption may stand, best first: low over the room, clear of the hand-in button; at the foot of the
+    /// screen, under the panels' cards; near the top, under the HUD's cards.
+    /// </summary>
+    private static readonly (Vector2, Vector2)[] CaptionPlaces =
+    {
+        (Bottom, new Vector2(0, -132)),
+        (Bottom, new Vector2(0, -12)),
+        (Top, new Vector2(0, 150)),
+    };
+
     /// <summary>The caption strip, made after every panel so that it lies on top of them.</summary>
     public static void BuildCaptions(GameEngine engine, SceneObject canvas)
     {
@@ -44,6 +55,7 @@ internal static class LevelCuesBuilder
         var strip = SceneKit.Panel(engine, "Caption Strip", holder, Bottom, new Vector2(0, -132), new Vector2(720, 58), Palette.Ink.WithAlpha(0.88f), 29f);
         strip.RaycastTarget = false;
         var line = Text(engine, "Caption Text", strip.Object, Centre, Vector2.Zero, new Vector2(690, 50), "", 28, Color.White, true);
+        strip.Object.AddComponent<ClearSpot>(c => c.places = CaptionPlaces);
         strip.Object.SetActive(false);
         holder.AddComponent<CaptionStrip>(c =>
         {
