@@ -110,7 +110,7 @@ internal static class RenderBench
               scene, no HUD    median {scene.Median:0.00} ms, p95 {scene.P95:0.00} ms, CPU {scene.WorkMedian:0.00} ms: ratio {ratio:0.00} ({(ratio <= TargetRatio ? "within" : "over")} the {TargetRatio:0.0} target)
               scene and HUD    median {full.Median:0.00} ms, p95 {full.P95:0.00} ms, CPU {full.WorkMedian:0.00} ms: ratio {full.Median / emptyMs:0.00}
               3D on the CPU    {prepare / Kept:0.00} ms posing, baking and filling the figures; {submit / Kept:0.00} ms for the rest and handing to the GL (averages)
-              drawn            {inView} of {characters} characters in view{missing}; {r.MovingTriangles} moving triangles sent (back faces left out), {r.StaticTriangles} static; {r.DrawCalls} 3D draw calls
+              drawn            {inView} of {characters} characters in view{missing}; {r.MovingTriangles} moving triangles sent (back faces left out), {r.StaticTriangles} static; {r.DrawCalls} 3D draw calls; the room laid back by {r.RoomLayBack}
               allocated        {allocated / (double)(Rounds * BlockFrames * 2):0.0} bytes per frame by the engine step and drawing, {drawAllocated} bytes in all by the drawing
             result           scene {engine.Scenes.Active?.BuildIndex} median {full.Median / emptyMs:0.00} p99 {full.P99 / emptyMs:0.00} (scene and HUD against the empty frame's median)
             """));

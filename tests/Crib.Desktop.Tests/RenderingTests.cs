@@ -394,4 +394,29 @@ public class RenderingTests
         // Back to the first view after a change is a change again, not the picture taken before it.
         if (!reused) Assert.False(reuse.SameAsLast(view));
     }
+
+    [Theory]
+    // One letter a frame: the camera rests (r) or moves (m) in that frame's step.
+    [InlineData("rrrr", 4, 0)]
+    [InlineData("rmmmr", 5, 1)]
+    [InlineData("rmrmrm", 6, 3)]
+    [InlineData("mmmmmmmm", 8, 1)]
+    public void A_moving_camera_has_the_room_drawn_once_a_frame_but_where_it_starts_to_move(string frames, int frameCount, int wasted)
+    {
+        var early = new EarlyRoom();
+        var view = new RoomView(7, Vector3.Zero, Quaternion.Identity, 60f, 0.1f, 50f, EColor.FromHex(0x9CC9E8), 1280, 720);
+        early.After(view, drawnEarly: false, stood: false);
+        int draws = 0, thrownAway = 0;
+        foreach (char f in frames)
+        {
+            bool drawnEarly = early.Wanted;
+            if (f == 'm') view = view with { Position = view.Position + Vector3.UnitX };
+            bool stood = drawnEarly && f == 'r';
+            draws += (drawnEarly ? 1 : 0) + (stood ? 0 : 1);
+            if (drawnEarly && !stood) thrownAway++;
+            early.After(view, drawnEarly, stood);
+        }
+        Assert.Equal(frameCount + wasted, draws);
+        Assert.Equal(wasted, thrownAway);
+    }
 }

@@ -5,15 +5,16 @@ using Raylib_cs;
 namespace Crib.Desktop.Rendering;
 
 /// <summary>
-/// The room as last drawn, colour and depth, in a framebuffer of the window's size, laid back into the frame as one
-/// screen-sized quad that writes both. The moving figures then draw over it and are hidden by it as if the room had been
-/// drawn again; only where a figure touches the room to within a unit of 24-bit depth may the depth read back tip a pixel
-/// the other way (one pixel in a whole classroom, in the frames compared).
+/// The room as last drawn, colour and depth, in a framebuffer of the window's size, laid back into the frame by a
+/// framebuffer blit of both, or where the GL cannot blit into the window, as one screen-sized quad that writes both.
+/// The moving figures then draw over it and are hidden by it as if the room had been drawn again.
 /// </summary>
 /// <remarks>
 /// Under software GL the drawing thread sets up every triangle of the room, every frame, before any figure can follow:
-/// over a third of a millisecond in a classroom. Laying back the picture is two triangles, painted by the GL's own
-/// threads. Each pixel reads its own texel of both textures, so the colours come back byte for byte.
+/// over a third of a millisecond in a classroom. The blit is a copy: the same formats (the window's 24-bit depth and
+/// 8-bit stencil), the same size, and no flip in memory, as the capture is rasterised with its first row at the top,
+/// which is how the GL keeps the window's own framebuffer. The quad it replaces ran a shader for every pixel, about
+/// half of the frame's CPU. Either way each pixel gets its own texel, so the colours come back byte for byte.
 /// </remarks>
 public sealed unsafe class RoomCache : IDisposable
 {
@@ -40,6 +41,22 @@ public sealed unsafe class RoomCache : IDisposable
     private int _depthLoc = -1;
     private bool _shaderTried;
     private bool _failed;
+    private BlitState _blit = BlitFramebuffer != null && BindFramebuffer != null && GetError != null ? BlitState.Untried : BlitState.Failed;
+
+    private enum BlitState
+    {
+        Untried,
+        Works,
+        Failed,
+    }
+
+    /// <summary>How the picture goes back into the frame, as far as is known yet.</summary>
+    public string LayBack => _failed ? "not kept (no framebuffer)" : _blit switch
+    {
+        BlitState.Works => "a framebuffer blit",
+        BlitState.Failed => "a shaded quad",
+        _ => "not laid back yet",
+    };
 
     /// <summary>Whether the framebuffer holds a picture of the room.</summary>
     public bool Holds { get; private set; }
@@ -74,6 +91,7 @@ public sealed unsafe class RoomCache : IDisposable
     public void Draw(int screenWidth, int screenHeight)
     {
         Rlgl.DrawRenderBatchActive();
+        if (TryBlit()) return;
         // Depth is written only while the test is on; passing always, the last frame's depth cannot hold it back.
         Rlgl.EnableDepthTest();
         DepthFunc(GlAlways);
@@ -85,6 +103,32 @@ public sealed unsafe class RoomCache : IDisposable
         // Back to raylib's own test.
         DepthFunc(GlLessOrEqual);
         Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>Copies colour, depth and stencil into the window's framebuffer; false where that cannot be done.</summary>
+    private bool TryBlit()
+    {
+        if (_blit == BlitState.Failed) return false;
+        int w = _color.Width, h = _color.Height;
+        // Only pixel for pixel: a window whose pixels differ from its units (a high-density screen) takes the quad.
+        if (w != Raylib.GetRenderWidth() || h != Raylib.GetRenderHeight()) return false;
+        if (_blit == BlitState.Untried)
+        {
+            while (GetError() != 0) { }
+        }
+        BindFramebuffer(GlReadFramebuffer, _framebuffer);
+        BindFramebuffer(GlDrawFramebuffer, 0);
+        // The capture's first row is the room's top, the window's is its bottom in the GL's terms: turned over here,
+        // which is the plain copy in memory.
+        BlitFramebuffer(0, h, w, 0, 0, 0, w, h, GlColorBit | GlDepthBit | GlStencilBit, GlNearest);
+        BindFramebuffer(GlFramebuffer, 0);
+        if (_blit == BlitState.Untried)
+        {
+            // A window without a depth buffer of the same format refuses the copy; the quad does it instead.
+            _blit = GetError() == 0 ? BlitState.Works : BlitState.Failed;
+            if (_blit == BlitState.Failed) return false;
+        }
+        return true;
     }
 
     public void Dispose()
@@ -141,6 +185,23 @@ public sealed unsafe class RoomCache : IDisposable
     // glDepthFunc's tests.
     private const int GlLessOrEqual = 0x0203;
     private const int GlAlways = 0x0207;
+
+    // Framebuffer targets, blit buffers and filter.
+    private const int GlFramebuffer = 0x8D40;
+    private const int GlReadFramebuffer = 0x8CA8;
+    private const int GlDrawFramebuffer = 0x8CA9;
+    private const int GlColorBit = 0x4000;
+    private const int GlDepthBit = 0x0100;
+    private const int GlStencilBit = 0x0400;
+    private const int GlNearest = 0x2600;
+
+    private static readonly delegate* unmanaged<int, uint, void> BindFramebuffer =
+        (delegate* unmanaged<int, uint, void>)GlExports.Find("glBindFramebuffer");
+
+    private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> BlitFramebuffer =
+        (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)GlExports.Find("glBlitFramebuffer");
+
+    private static readonly delegate* unmanaged<int> GetError = (delegate* unmanaged<int>)GlExports.Find("glGetError");
 
     private static readonly delegate* unmanaged<int, void> DepthFunc =
         (delegate* unmanaged<int, void>)GlExports.Find("glDepthFunc");

@@ -22,6 +22,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly StaticMeshCache _static = new();
     private readonly RoomCache _cache = new();
     private readonly RoomReuse _reuse = new();
+    private readonly EarlyRoom _earlyRoom = new();
     private readonly MeshBatcher _moving = new();
     private readonly MeshBatcher _glass = new(cullBackFaces: false);
     private readonly ColorMaterial _material = new();
@@ -42,6 +43,9 @@ public sealed class SceneRenderer : IDisposable
     {
         _log = log;
     }
+
+    /// <summary>How the room's picture is laid back into each frame.</summary>
+    public string RoomLayBack => _cache.LayBack;
 
     /// <summary>GPU draw calls the last frame's 3D pass made.</summary>
     public int DrawCalls { get; private set; }
@@ -68,7 +72,7 @@ public sealed class SceneRenderer : IDisposable
     {
         _early = false;
         var camera = engine.Find<Crib.Engine.Camera>();
-        if (camera == null || !_baked || engine.Scenes.LoadCount != _loadCount) return;
+        if (camera == null || !_baked || !_earlyRoom.Wanted || engine.Scenes.LoadCount != _loadCount) return;
         _earlyView = new RoomView(_staticKey, camera, width, height);
         DrawRoom(camera, _earlyView, _material.Get());
         GlFlush.Now();
@@ -143,6 +147,7 @@ public sealed class SceneRenderer : IDisposable
         // The room drawn before the step stands if the step moved neither the camera nor anything static.
         var view = new RoomView(key, camera, width, height);
         bool roomDrawn = early && view == _earlyView;
+        _earlyRoom.After(view, early, roomDrawn);
         var frustum = new ViewFrustum(camera, aspect);
 
         // The room first, handed over at once: the GL paints it while the figures below are posed and lit.
