@@ -165,6 +165,8 @@ public static class LevelUiBuilder
         clearMenu.OnClick = g.menuButton;
         pauseMenu.OnClick = g.menuButton;
 
+        ButtonTooltips.Apply(canvas);
+
         // Escape: pause while playing, resume on the pause panel, close the message; on every other panel nothing.
         Back(hud, pauseButton);
         Back(pause, resume);

@@ -115,6 +115,7 @@ public static class MenuSceneBuilder
         });
         front.Promotion.Object.GetComponent<UiButton>()!.OnClick = front.Promotion.Object.GetComponent<crossPromotion>()!.onClick;
 
+        ButtonTooltips.Apply(canvas);
         splashPlayer.SplashImg = SplashBuilder.Build(engine);
         splashPlayer.music = music;
         splashPlayer.ObjectsToActivate = new[] { canvas };

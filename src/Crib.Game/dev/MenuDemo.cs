@@ -14,12 +14,13 @@ public sealed class MenuDemo : Component
     /// page and on a later one, and the loading screen of a chosen quiz; the shop on its free pupil, on a locked
     /// one, held in the middle of a page step, and its not-enough panel; the daily reward with a day collected and
     /// the next counting down, and with two collected and the third ready; the rate-us panel held part-way through
-    /// lighting five stars, and the review sheet that a top rating brings up.
+    /// lighting five stars, and the review sheet that a top rating brings up; the pointer resting on the settings
+    /// button, its tooltip up.
     /// </summary>
     public static readonly string[] Modes =
     {
         "splash", "menu", "settings", "exit", "levels", "levels-page", "menu-loading",
-        "shop", "shop-locked", "shop-walk", "notenough-shop", "daily", "daily-ready", "rate", "review",
+        "shop", "shop-locked", "shop-walk", "notenough-shop", "daily", "daily-ready", "rate", "review", "tooltip",
     };
 
     /// <summary>Seconds between page steps in the shop demos: long enough for the pupil to arrive.</summary>
@@ -92,6 +93,13 @@ public sealed class MenuDemo : Component
         if (IsPanelMode(mode))
         {
             PanelScript(t);
+            return;
+        }
+        if (mode == "tooltip")
+        {
+            // Off to one side of the centre, as a hand would rest it; the window's own mouse stays put.
+            if (t >= 0.3 && canvas.Transform.FindDeep("Settings Button")?.Object.GetComponent<UiRect>() is UiRect settings)
+                Engine.Input.Move(Engine.Ui.ToPixel(settings.Rect.Center + new System.Numerics.Vector2(10, 12)));
             return;
         }
         switch (_step)
