@@ -46,11 +46,12 @@ internal static class LinkPanelsBuilder
         Text(engine, "Privacy Forget", card, Top, new Vector2(0, y + 58), new Vector2(860, 36), "Delete the folder and the game forgets everything. A link you press opens in your browser.", 22, Muted, false, TextAlign.Left);
         panel.AddComponent<PrivacyFolder>(f => f.label = folder);
 
-        // Over the panels and clear of their buttons: a press goes through it.
-        var failed = SceneKit.Panel(engine, "Link Failed", canvas, Bottom, new Vector2(0, -24), new Vector2(760, 104), Palette.Ink, 36f);
+        // At the top, between the balance and the exit button, over the card of the rate-us panel: clear of the
+        // buttons of the screens that have links. A press goes through it all the same.
+        var failed = SceneKit.Panel(engine, "Link Failed", canvas, Top, new Vector2(0, 12), new Vector2(700, 100), Palette.Ink, 36f);
         failed.RaycastTarget = false;
-        Text(engine, "Link Failed Text", failed.Object, Top, new Vector2(0, 10), new Vector2(720, 44), "COULDN'T OPEN A BROWSER. THE ADDRESS IS", 24, Color.White, true);
-        var address = Text(engine, "Link Failed Address", failed.Object, Top, new Vector2(0, 54), new Vector2(720, 40), "", 24, Palette.Accent, true);
+        Text(engine, "Link Failed Text", failed.Object, Top, new Vector2(0, 10), new Vector2(660, 42), "COULDN'T OPEN A BROWSER. THE ADDRESS IS", 24, Color.White, true);
+        var address = Text(engine, "Link Failed Address", failed.Object, Top, new Vector2(0, 52), new Vector2(660, 40), "", 24, Palette.Accent, true);
         failed.Object.AddComponent<ToastTimeout>(t => t.seconds = 4.0);
         failed.Object.SetActive(false);
         return new Parts(panel, close, failed.Object, address);

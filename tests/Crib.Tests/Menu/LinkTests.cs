@@ -61,8 +61,12 @@ public sealed class LinkTests
         Assert.Equal(new[] { PublisherLinks.MoreGames }, h.Links().Opened);
         Assert.True(h.Object("Link Failed").ActiveSelf);
         Assert.Equal(PublisherLinks.MoreGames, h.Get<UiText>("Link Failed Address").Text);
-        // A message, not a wall: the buttons under it still take a press, and it goes by itself.
-        Assert.True(h.CanTap("Settings Button"));
+        // A message, not a wall: it lies over none of the buttons of the screens with links, and goes by itself.
+        var message = h.Get<UiRect>("Link Failed").Rect;
+        AssertClearOfButtons(h, message);
+        h.Click("Rate Us Button");
+        AssertClearOfButtons(h, message);
+        h.Click("Rate Close");
         h.StepSeconds(5);
         Assert.False(h.Object("Link Failed").ActiveSelf);
 
@@ -78,5 +82,18 @@ public sealed class LinkTests
         Assert.Equal(2, h.Links().Opened.Count);
         Assert.False(h.Object("Link Failed").ActiveSelf);
         Assert.Single(h.LogLines.Skip(before), l => l.Contains("'mailto:someone@example.com' is not an http or https link; refused"));
+    }
+
+    private static void AssertClearOfButtons(GameHarness h, UiRectF message)
+    {
+        var buttons = new List<UiButton>();
+        foreach (var root in h.Scene.Roots) root.GetComponentsInChildren(buttons);
+        foreach (var b in buttons)
+        {
+            if (!b.IsUsable || b.Object.Name.StartsWith("Link Failed", StringComparison.Ordinal)) continue;
+            var r = b.Object.GetComponent<UiRect>()!.Rect;
+            bool overlaps = r.X < message.X + message.Width && message.X < r.X + r.Width && r.Y < message.Y + message.Height && message.Y < r.Y + r.Height;
+            Assert.False(overlaps, $"the message lies over '{b.Object.Name}'");
+        }
     }
 }
