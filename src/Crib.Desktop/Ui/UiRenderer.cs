@@ -26,6 +26,7 @@ public sealed class UiRenderer : IDisposable
     private readonly UiShader _shader = new();
     private readonly UiTextLayout _text = new();
     private readonly UiTextLayout.Entry _overlayText = new();
+    private readonly Dictionary<string, UiTextLayout.Entry> _tooltips = new(ReferenceEqualityComparer.Instance);
     private readonly List<UiImage> _images = new();
     private readonly List<Sprite> _sceneSprites = new();
     private readonly List<ISpriteSwaps> _swaps = new();
@@ -73,12 +74,12 @@ public sealed class UiRenderer : IDisposable
             _atlas.BeginScene(_sceneSprites);
         }
         float s = engine.Ui.Scale;
-        var pointer = engine.Input.Position / s;
+        var hovered = engine.Ui.Hovered;
         engine.Ui.CollectDrawOrder(_order, _clips);
         // What a later opaque panel covers whole is not drawn: a panel opened over another hides it.
         _footprints.Clear();
         for (int i = 0; i < _order.Count; i++)
-            _footprints.Add(UiOcclusion.ClipFootprint(FootprintOf(_order[i], s, pointer), _clips[i], s));
+            _footprints.Add(UiOcclusion.ClipFootprint(FootprintOf(_order[i], s, hovered), _clips[i], s));
         if (_hidden.Length < _order.Count) _hidden = new bool[_order.Count * 2];
         UiOcclusion.MarkHidden(CollectionsMarshal.AsSpan(_footprints), _hidden);
         bool pushed = BeginPixels(pixelRatio);
@@ -100,7 +101,7 @@ public sealed class UiRenderer : IDisposable
             {
                 var button = obj.GetComponent<UiButton>();
                 bool focused = button != null && button == engine.Ui.Focused;
-                DrawImage(image, button, px, s, focused || r.Contains(pointer));
+                DrawImage(image, button, px, s, button != null && (focused || button == hovered));
                 if (focused) FocusRing.Draw(px, image.CornerRadius * s, s);
             }
             var slider = obj.GetComponent<UiSlider>();
@@ -111,7 +112,37 @@ public sealed class UiRenderer : IDisposable
                 DrawText(text, px, s);
         }
         if (scissor != UiSystem.Unclipped) Raylib.EndScissorMode();
+        if (engine.Ui.Tooltip is { } tip && engine.Ui.Hovered?.Object.GetComponent<UiRect>() is { } under)
+            DrawTooltip(tip, under.Rect, engine.Screen.Width, engine.Screen.Height, s);
         EndPixels(pushed);
+    }
+
+    /// <summary>
+    /// The tooltip: a small dark pill centred under its button, or over it where there is no room below, kept on
+    /// the screen and off the button itself. Each tooltip's text is measured the first time it shows.
+    /// </summary>
+    private void DrawTooltip(string tip, UiRectF button, int width, int height, float s)
+    {
+        var font = _fonts.Regular;
+        if (!_tooltips.TryGetValue(tip, out var layout))
+        {
+            layout = new UiTextLayout.Entry();
+            _text.Measure(layout, tip, font);
+            _tooltips[tip] = layout;
+        }
+        float size = 22f * s;
+        var dim = layout.SizeAtBase * (size / font.BaseSize);
+        var pad = new Vector2(14f, 7f) * s;
+        float w = dim.X + pad.X * 2, h = dim.Y + pad.Y * 2, gap = 10f * s, margin = 4f * s;
+        float x = (button.X + button.Width * 0.5f) * s - w * 0.5f;
+        float y = (button.Y + button.Height) * s + gap;
+        if (y + h > height - margin) y = button.Y * s - gap - h;
+        x = Math.Clamp(x, margin, MathF.Max(margin, width - w - margin));
+        y = MathF.Max(margin, y);
+        var pill = new Rectangle(MathF.Round(x), MathF.Round(y), w, h);
+        UiShapes.DrawShadow(pill, h * 0.5f, s, 1f);
+        UiShapes.DrawRounded(pill, h * 0.5f, new RColor(33, 35, 52, 240));
+        UiTextLayout.Draw(font, layout.Utf8, new Vector2(MathF.Round(pill.X + pad.X), MathF.Round(pill.Y + pad.Y)), size, new RColor(255, 255, 255, 255));
     }
 
     /// <summary>
@@ -166,7 +197,7 @@ public sealed class UiRenderer : IDisposable
         Raylib.BeginScissorMode(x, y, Math.Max(0, w), Math.Max(0, h));
     }
 
-    private UiOcclusion.Footprint FootprintOf(UiRect rect, float s, Vector2 pointer)
+    private UiOcclusion.Footprint FootprintOf(UiRect rect, float s, UiButton? hovered)
     {
         var obj = rect.Object;
         if (!obj.ActiveInHierarchy) return default;
@@ -178,11 +209,12 @@ public sealed class UiRenderer : IDisposable
         {
             if (image.Sprite != null) _atlas.Note(image.Sprite);
             var button = obj.GetComponent<UiButton>();
-            var color = button != null ? ButtonTint(image.Color, button, r.Contains(pointer)) : image.Color;
+            var color = button != null ? ButtonTint(image.Color, button, button == hovered) : image.Color;
             if (color.A > 0.003f)
             {
                 // A shadow reaches 7 units out and 5 down; a turned picture, its rectangle's circle.
                 var drawn = image.Shadow ? UiOcclusion.Inflate(px, 12f * s) : px;
+                if (button != null && button == hovered) drawn = UiOcclusion.Inflate(drawn, HoverGrowth(px, s));
                 if (image.Sprite != null && ScreenTurn(image.Transform.Rotation) != 0f)
                     drawn = UiOcclusion.Inflate(drawn, MathF.Max(drawn.Width, drawn.Height) * 0.5f);
                 area = drawn;
@@ -267,6 +299,8 @@ public sealed class UiRenderer : IDisposable
         var color = image.Color;
         if (button != null) color = ButtonTint(color, button, hovered);
         if (color.A <= 0.003f) return;
+        // Under the pointer a button also stands a little proud, which shows on a white picture as on a panel.
+        if (hovered && button != null && !button.IsPressed && button.Interactable) px = UiOcclusion.Inflate(px, HoverGrowth(px, s));
         if (image.Sprite == null)
         {
             float radius = image.CornerRadius * s;
@@ -330,7 +364,10 @@ public sealed class UiRenderer : IDisposable
         return -z;
     }
 
-    /// <summary>Darker while pressed, a touch lighter under the pointer, greyed and faded when it cannot be used.</summary>
+    /// <summary>How far a hovered button grows on every side: a few pixels, less for a small one.</summary>
+    private static float HoverGrowth(Rectangle px, float s) => MathF.Min(3f * s, MathF.Min(px.Width, px.Height) * 0.04f);
+
+    /// <summary>Darker while pressed, lighter under the pointer (or the keys' ring), greyed and faded when it cannot be used.</summary>
     public static EColor ButtonTint(EColor c, UiButton button, bool hovered)
     {
         if (!button.Interactable)
@@ -340,7 +377,7 @@ public sealed class UiRenderer : IDisposable
             return g.WithAlpha(c.A * 0.55f);
         }
         if (button.IsPressed) return new EColor(c.R * 0.8f, c.G * 0.8f, c.B * 0.8f, c.A);
-        if (hovered) return EColor.Lerp(c, EColor.White.WithAlpha(c.A), 0.08f);
+        if (hovered) return EColor.Lerp(c, EColor.White.WithAlpha(c.A), 0.16f);
         return c;
     }
 

@@ -15,6 +15,8 @@ public sealed class PointerInput
     private SceneObject? _pressed3D;
     private UiButton? _pressedButton;
     private bool _pressedUi;
+    // A press and its release can both fall in one frame: the hover still learns of the press.
+    private bool _pressedSinceHover;
 
     internal PointerInput(GameEngine engine)
     {
@@ -100,12 +102,22 @@ public sealed class PointerInput
             else
                 DoRelease(e.Pixel);
         }
-        Hovered = TracksHover && !uiOnly ? HoverTarget() : null;
+        bool pressed = _pressedSinceHover || IsHeld;
+        _pressedSinceHover = false;
+        if (!TracksHover)
+        {
+            Hovered = null;
+            _engine.Ui.ClearHover();
+            return;
+        }
+        // One hit test serves the buttons' hover and, where no UI lies, the 3D scene's.
+        var ui = _engine.Ui.HitTest(Position);
+        _engine.Ui.StepHover(ui, Position, _engine.Time.UnscaledDeltaTime, pressed);
+        Hovered = !uiOnly && ui == null ? HoverTarget() : null;
     }
 
     private SceneObject? HoverTarget()
     {
-        if (_engine.Ui.HitTest(Position) != null) return null;
         var cam = _engine.Find<Camera>();
         if (cam == null) return null;
         return _engine.Physics.Raycast(cam.ScreenPointToRay(Position, _engine.Screen), out _)?.Object;
@@ -115,6 +127,7 @@ public sealed class PointerInput
     {
         if (IsHeld) DoRelease(e.Pixel);
         IsHeld = true;
+        _pressedSinceHover = true;
         // A click takes over from the keys: no ring stays on a button the mouse did not choose.
         _engine.Ui.Focused = null;
         if (e.Target != null)

@@ -13,6 +13,12 @@ public sealed class UiButton : Component
 
     public bool IsPressed { get; internal set; }
 
+    /// <summary>
+    /// A short name shown when the pointer rests on the button, for a button that shows only a picture; null shows
+    /// none. Made once with the button: the frame only hands on the same string.
+    /// </summary>
+    public string? Tooltip { get; set; }
+
     public bool IsUsable => Interactable && IsActiveAndEnabled;
 
     /// <summary>Fires the bound operation as a real press would (tests and keyboard shortcuts use it too).</summary>

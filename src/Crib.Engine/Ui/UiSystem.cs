@@ -17,6 +17,14 @@ public sealed class UiSystem
     private readonly List<UiRect> _hits = new();
     private readonly List<UiRectF> _hitClips = new();
     private readonly List<UiButton> _reachable = new();
+    private readonly List<Placed> _placed = new();
+    private UiButton? _restingOn;
+    private UiButton? _pressedOn;
+    private Vector2 _restAt;
+    private float _rested;
+
+    /// <summary>Real seconds the pointer rests on a button before its tooltip shows.</summary>
+    public const float TooltipDelay = 0.5f;
 
     internal UiSystem(GameEngine engine)
     {
@@ -39,6 +47,7 @@ public sealed class UiSystem
         _hits.EnsureCapacity(rects);
         _hitClips.EnsureCapacity(rects);
         _reachable.EnsureCapacity(rects);
+        _placed.EnsureCapacity(rects);
     }
 
     /// <summary>
@@ -52,7 +61,12 @@ public sealed class UiSystem
         _hits.Clear();
         _hitClips.Clear();
         _reachable.Clear();
+        _placed.Clear();
         if (Focused is { IsDestroyed: true }) Focused = null;
+        Hovered = null;
+        _restingOn = null;
+        _pressedOn = null;
+        Tooltip = null;
     }
 
     /// <summary>Pixels per reference unit.</summary>
@@ -70,6 +84,61 @@ public sealed class UiSystem
     /// </summary>
     public UiButton? Focused { get; set; }
 
+    /// <summary>
+    /// The button a press at the pointer would reach now, as of this frame's input step; null when none does or
+    /// the pointer is not tracked (see <see cref="PointerInput.TracksHover"/>).
+    /// </summary>
+    public UiButton? Hovered { get; private set; }
+
+    /// <summary>
+    /// The tooltip of <see cref="Hovered"/> once the pointer has rested on it for <see cref="TooltipDelay"/>; null
+    /// before, after it leaves, and from a press until the pointer has left that button.
+    /// </summary>
+    public string? Tooltip { get; private set; }
+
+    /// <summary>
+    /// Input step, while the pointer is tracked: <paramref name="hit"/> is what lies under it. A pointer that moves
+    /// before the tooltip shows starts its wait again; once shown, it stays while the pointer is on the button.
+    /// </summary>
+    internal void StepHover(UiRect? hit, Vector2 pointer, float realDelta, bool pressed)
+    {
+        var button = hit == null ? null : PointerInput.ButtonOf(hit.Object);
+        if (button != null && !button.IsUsable) button = null;
+        Hovered = button;
+        if (button != _restingOn)
+        {
+            _restingOn = button;
+            _pressedOn = null;
+            Tooltip = null;
+            _rested = 0f;
+            _restAt = pointer;
+        }
+        else if (Tooltip == null && pointer != _restAt)
+        {
+            _rested = 0f;
+            _restAt = pointer;
+        }
+        else
+        {
+            _rested += realDelta;
+        }
+        // A press puts the tooltip away, as on any desktop, until the pointer goes elsewhere.
+        if (pressed) _pressedOn = button;
+        if (button == null || button == _pressedOn || string.IsNullOrEmpty(button.Tooltip))
+            Tooltip = null;
+        else if (Tooltip != null || _rested >= TooltipDelay - 1e-4f)
+            Tooltip = button.Tooltip;
+    }
+
+    /// <summary>The pointer is not tracked: nothing is under it.</summary>
+    internal void ClearHover()
+    {
+        Hovered = null;
+        _restingOn = null;
+        _pressedOn = null;
+        Tooltip = null;
+    }
+
     /// <summary>Input step: moves or presses the keyboard focus by this frame's keys.</summary>
     internal void StepFocus(KeyboardInput keys)
     {
@@ -79,16 +148,23 @@ public sealed class UiSystem
         if (keys.WasPressed(GameKey.Confirm)) Focused?.Click();
     }
 
-    /// <summary>Moves the focus <paramref name="step"/> buttons on, wrapping; from none, to the first (or last).</summary>
+    /// <summary>
+    /// Moves the focus <paramref name="step"/> buttons on in reading order, wrapping; from none, to the first (or
+    /// last).
+    /// </summary>
     public void MoveFocus(int step)
     {
         CollectDrawOrder(_order, _clips);
-        _reachable.Clear();
+        _placed.Clear();
         for (int i = 0; i < _order.Count; i++)
         {
             var b = _order[i].Object.GetComponent<UiButton>();
-            if (b != null && b.IsUsable && ButtonAtCentreOf(b) == b) _reachable.Add(b);
+            if (b != null && b.IsUsable && ButtonAtCentreOf(b) == b) _placed.Add(new Placed(b, _order[i].Rect));
         }
+        InReadingOrder(_placed);
+        _reachable.Clear();
+        for (int i = 0; i < _placed.Count; i++) _reachable.Add(_placed[i].Button);
+        _placed.Clear();
         if (_reachable.Count == 0)
         {
             Focused = null;
@@ -97,6 +173,46 @@ public sealed class UiSystem
         int at = Focused == null ? -1 : _reachable.IndexOf(Focused);
         int next = at < 0 ? (step > 0 ? 0 : _reachable.Count - 1) : ((at + step) % _reachable.Count + _reachable.Count) % _reachable.Count;
         Focused = _reachable[next];
+    }
+
+    /// <summary>A button and where it lies, for putting the buttons in reading order.</summary>
+    internal readonly record struct Placed(UiButton Button, UiRectF Rect);
+
+    /// <summary>
+    /// Sorts into reading order: rows from the top, each left to right. A button belongs to the row of the
+    /// topmost button not yet placed when its centre lies within that button's height, so a row of buttons of
+    /// different sizes reads as one. The sorts are by insertion: a screen holds a few dozen buttons at most, and
+    /// nothing is allocated.
+    /// </summary>
+    internal static void InReadingOrder(List<Placed> buttons)
+    {
+        InsertionSort(buttons, 0, buttons.Count, byRow: false);
+        int start = 0;
+        while (start < buttons.Count)
+        {
+            var first = buttons[start].Rect;
+            int end = start + 1;
+            while (end < buttons.Count && buttons[end].Rect.Center.Y <= first.Y + first.Height) end++;
+            InsertionSort(buttons, start, end, byRow: true);
+            start = end;
+        }
+    }
+
+    /// <summary>Stable sort of [from, to) by centre height, or within a row by centre across.</summary>
+    private static void InsertionSort(List<Placed> list, int from, int to, bool byRow)
+    {
+        for (int i = from + 1; i < to; i++)
+        {
+            var item = list[i];
+            float key = byRow ? item.Rect.Center.X : item.Rect.Center.Y;
+            int j = i - 1;
+            while (j >= from && (byRow ? list[j].Rect.Center.X : list[j].Rect.Center.Y) > key)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
     }
 
     private UiButton? ButtonAtCentreOf(UiButton b)

@@ -52,6 +52,9 @@ public static class LevelUiBuilder
         captionsSwitch.click = SoundFactory.Click;
         var (notEnough, starsVideo, notEnoughClose, noInternet, noAd, loadingAd, loadingPanel, loadingBar) = MessagePanelsBuilder.Build(engine, canvas);
         LevelCuesBuilder.BuildCaptions(engine, canvas);
+        var balanceSound = SceneKit.Empty(engine, "Balance Count Sound", audio).AddComponent<AudioSource>(a => a.Clip = SoundFactory.Count);
+        BalancePills.Add(engine, fail, "Fail Stars", balanceSound);
+        BalancePills.Add(engine, notEnough, "Not Enough Stars", balanceSound);
 
         // The exam timer.
         var timerObj = SceneKit.Empty(engine, "Exam Timer");
@@ -164,6 +167,8 @@ public static class LevelUiBuilder
         failMenu.OnClick = g.menuButton;
         clearMenu.OnClick = g.menuButton;
         pauseMenu.OnClick = g.menuButton;
+
+        ButtonTooltips.Apply(canvas);
 
         // Escape: pause while playing, resume on the pause panel, close the message; on every other panel nothing.
         Back(hud, pauseButton);

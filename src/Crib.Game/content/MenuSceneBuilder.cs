@@ -11,19 +11,6 @@ public static class MenuSceneBuilder
 {
     public const int BuildIndex = 0;
 
-    /// <summary>Our own pages; the social buttons have none.</summary>
-    public const string MoreGamesLink = "https://crib-game.example.com/games";
-    public const string RateUsLink = "https://crib-game.example.com/rate";
-    public const string PrivacyPolicyLink = "https://crib-game.example.com/privacy";
-
-    /// <summary>The store pages of the games the promotion button shows, one per icon.</summary>
-    public static readonly string[] PromotionLinks =
-    {
-        "https://crib-game.example.com/games/rocket",
-        "https://crib-game.example.com/games/ball",
-        "https://crib-game.example.com/games/puzzle",
-    };
-
     /// <summary>Real seconds each promotion icon shows.</summary>
     public const float PromotionDelay = 3f;
 
@@ -62,6 +49,7 @@ public static class MenuSceneBuilder
         var rate = RateUsBuilder.Build(engine, canvas, front.Panel, buttonSound);
         var settings = MenuPanelsBuilder.BuildSettings(engine, canvas);
         var exit = MenuPanelsBuilder.BuildExit(engine, canvas);
+        var links = LinkPanelsBuilder.Build(engine, canvas);
         // The loading screen under the messages: a chosen quiz's interstitial chance shows its overlay over it.
         var loadingPanel = LevelSelectionBuilder.BuildLoading(engine, canvas, levels.Selection);
         var messages = MenuPanelsBuilder.BuildMessages(engine, canvas);
@@ -92,9 +80,14 @@ public static class MenuSceneBuilder
             m.musicOn = settings.MusicOn;
             m.musicOff = settings.MusicOff;
             m.starsAmmount = new[] { front.Stars, levels.Stars, shop.Stars };
-            m.moreGamesLink = MoreGamesLink;
-            m.rateUsLink = RateUsLink;
-            m.privacyPolicyLink = PrivacyPolicyLink;
+            m.moreGamesLink = PublisherLinks.MoreGames;
+            m.rateUsLink = PublisherLinks.RateUs;
+            m.facebookLink = PublisherLinks.Facebook;
+            m.instagramLink = PublisherLinks.Instagram;
+            m.twitterLink = PublisherLinks.Twitter;
+            m.privacyPanel = links.Privacy;
+            m.linkFailed = links.LinkFailed;
+            m.linkFailedAddress = links.LinkFailedAddress;
         });
         // Made after the menu, so it starts after it and reads the switches the menu has just applied.
         controller.AddComponent<MenuSwitches>(s =>
@@ -105,6 +98,7 @@ public static class MenuSceneBuilder
             s.musicOff = settings.MusicOff;
         });
         Bind(menu, front, settings, exit, levels, loadingPanel);
+        LinkPanelsBuilder.Bind(menu, links);
         CharacterSelectionBuilder.Bind(menu, shop, shopButton);
         DailyRewardBuilder.Bind(menu, daily, dailyButton.Button);
         RateUsBuilder.Bind(menu, rate, front.RateUs);
@@ -113,12 +107,13 @@ public static class MenuSceneBuilder
         {
             p.delay = PromotionDelay;
             p.icons = MenuSprites.Promotions;
-            p.linksAndroid = PromotionLinks;
-            p.linksIos = PromotionLinks;
+            p.linksAndroid = PublisherLinks.Promotions;
+            p.linksIos = PublisherLinks.Promotions;
             p.isAndroid = true;
         });
         front.Promotion.Object.GetComponent<UiButton>()!.OnClick = front.Promotion.Object.GetComponent<crossPromotion>()!.onClick;
 
+        ButtonTooltips.Apply(canvas);
         splashPlayer.SplashImg = SplashBuilder.Build(engine);
         splashPlayer.music = music;
         splashPlayer.ObjectsToActivate = new[] { canvas };

@@ -14,12 +14,14 @@ public sealed class MenuDemo : Component
     /// page and on a later one, and the loading screen of a chosen quiz; the shop on its free pupil, on a locked
     /// one, held in the middle of a page step, and its not-enough panel; the daily reward with a day collected and
     /// the next counting down, and with two collected and the third ready; the rate-us panel held part-way through
-    /// lighting five stars, and the review sheet that a top rating brings up.
+    /// lighting five stars, and the review sheet that a top rating brings up; the pointer resting on the settings
+    /// button, its tooltip up; the privacy statement over the settings; and the message of a link that the system
+    /// could not open.
     /// </summary>
     public static readonly string[] Modes =
     {
         "splash", "menu", "settings", "exit", "levels", "levels-page", "menu-loading",
-        "shop", "shop-locked", "shop-walk", "notenough-shop", "daily", "daily-ready", "rate", "review",
+        "shop", "shop-locked", "shop-walk", "notenough-shop", "daily", "daily-ready", "rate", "review", "tooltip", "privacy", "link-failed",
     };
 
     /// <summary>Seconds between page steps in the shop demos: long enough for the pupil to arrive.</summary>
@@ -49,6 +51,8 @@ public sealed class MenuDemo : Component
         }
         // An interstitial card would cover the screen the shot is for.
         mainMenu.showAds = false;
+        // The engine's own stand-in opens nothing, as a system without a browser; the shot never starts one.
+        if (mode == "link-failed") engine.Services.Links = new Services().Links;
         var obj = engine.CreateObject("Menu Demo");
         obj.KeepAcrossScenes();
         obj.AddComponent<MenuDemo>(d => d.mode = mode);
@@ -94,16 +98,25 @@ public sealed class MenuDemo : Component
             PanelScript(t);
             return;
         }
+        if (mode == "tooltip")
+        {
+            // Off to one side of the centre, as a hand would rest it; the window's own mouse stays put.
+            if (t >= 0.3 && canvas.Transform.FindDeep("Settings Button")?.Object.GetComponent<UiRect>() is UiRect settings)
+                Engine.Input.Move(Engine.Ui.ToPixel(settings.Rect.Center + new System.Numerics.Vector2(10, 12)));
+            return;
+        }
         switch (_step)
         {
             case 0 when t >= 0.3:
-                if (mode == "settings") Tap("Settings Button");
+                if (mode is "settings" or "privacy") Tap("Settings Button");
+                else if (mode == "link-failed") Tap("More Games Button");
                 else if (mode == "exit") Tap("Exit Button");
                 else if (mode is "levels" or "levels-page" or "menu-loading") Tap("Play Button");
                 _step++;
                 break;
             case 1 when t >= 0.6:
                 if (mode == "levels-page") Tap("Levels Right");
+                else if (mode == "privacy") Tap("Privacy Button");
                 else if (mode == "menu-loading")
                 {
                     Engine.Scenes.AsyncLoadSeconds = SlowLoadSeconds;

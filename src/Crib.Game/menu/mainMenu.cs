@@ -35,10 +35,19 @@ public partial class mainMenu
     public UiButton musicOff = null!;
     public UiText[] starsAmmount = Array.Empty<UiText>();
 
-    /// <summary>The developer's store page, the game's store page and the privacy policy: addresses of ours.</summary>
+    /// <summary>The developer's page and the game's page, and the social pages (empty: they open nothing).</summary>
     public string moreGamesLink = "";
     public string rateUsLink = "";
-    public string privacyPolicyLink = "";
+    public string facebookLink = "";
+    public string instagramLink = "";
+    public string twitterLink = "";
+
+    /// <summary>The game's own privacy statement, which the privacy button opens over the settings.</summary>
+    public SceneObject? privacyPanel;
+
+    /// <summary>The message that a link could not be opened, and its label that shows the address.</summary>
+    public SceneObject? linkFailed;
+    public UiText? linkFailedAddress;
 
     private int adtype;
 
@@ -153,18 +162,24 @@ public partial class mainMenu
 
     public void rateUs() => OpenLink(rateUsLink, nameof(rateUs));
 
-    public void privacyPoilcy() => OpenLink(privacyPolicyLink, nameof(privacyPoilcy));
-
-    public void facebook() => Social(nameof(facebook));
-
-    public void instagram() => Social(nameof(instagram));
-
-    public void twitter() => Social(nameof(twitter));
-
-    // The social buttons have no page of their own: the empty address opens nothing, and they still confirm.
-    private void Social(string name)
+    /// <summary>The privacy statement is the game's own: a panel over the settings, not a page elsewhere.</summary>
+    public void privacyPoilcy()
     {
-        OpenLink("", name);
+        if (privacyPanel == null) return;
+        privacyPanel.SetActive(true);
+        playYesSound();
+    }
+
+    public void facebook() => Social(facebookLink, nameof(facebook));
+
+    public void instagram() => Social(instagramLink, nameof(instagram));
+
+    public void twitter() => Social(twitterLink, nameof(twitter));
+
+    // Until the publisher gives them pages, the social buttons open the empty address, which opens nothing; they still confirm.
+    private void Social(string url, string name)
+    {
+        OpenLink(url, name);
         buttonSound.PlayOneShot(yesSound, 1f);
     }
 
@@ -239,14 +254,28 @@ public partial class mainMenu
         playYesSound();
     }
 
-    private void OpenLink(string url, string button)
+    /// <summary>
+    /// Opens <paramref name="url"/> for <paramref name="button"/>: one that is not an http or https address is
+    /// refused with a log line; one the system cannot open brings up a message with the address.
+    /// </summary>
+    internal void OpenLink(string url, string button)
     {
-        if (!IsWebLink(url))
+        if (string.IsNullOrWhiteSpace(url))
         {
             Engine.Log.Warning($"Links: {button} has no web address to open ('{url}'); nothing opened.");
             return;
         }
-        Engine.Services.Links.Open(url);
+        if (!IsWebLink(url))
+        {
+            Engine.Log.Warning($"Links: {button}'s address '{url}' is not an http or https link; refused.");
+            return;
+        }
+        if (Engine.Services.Links.Open(url) || linkFailed == null) return;
+        Engine.Log.Warning($"Links: {button}'s address {url} could not be opened here; showing it instead.");
+        if (linkFailedAddress != null) linkFailedAddress.Text = url;
+        // Shown afresh, so its time starts again for another link.
+        linkFailed.SetActive(false);
+        linkFailed.SetActive(true);
     }
 
     /// <summary>Only absolute http and https addresses leave the game.</summary>

@@ -43,6 +43,13 @@ public sealed class crossPromotion : Component
     {
         if (!Valid()) return;
         string url = links[index];
+        // Through the menu, which says so when the system cannot open it.
+        var menu = Find<mainMenu>();
+        if (menu != null)
+        {
+            menu.OpenLink(url, "promotion " + NumberText.Of(index));
+            return;
+        }
         if (!mainMenu.IsWebLink(url))
         {
             Engine.Log.Warning($"Links: promotion {index} has no web address to open ('{url}'); nothing opened.");

@@ -20,7 +20,11 @@ public sealed class HoverAndFocusTests
             string name = "button " + i;
             var o = e.CreateObject(name, canvas);
             o.AddComponent<UiRect>(r => r.Place(new Vector2(0, 0), new Vector2(20 + i * 220, 20), new Vector2(200, 80)));
-            o.AddComponent<UiButton>(b => b.OnClick = () => clicks.Add(name));
+            o.AddComponent<UiButton>(b =>
+            {
+                b.OnClick = () => clicks.Add(name);
+                b.Tooltip = "tip " + i;
+            });
         }
         var veil = e.CreateObject("veil", canvas);
         veil.AddComponent<UiRect>(r => r.Place(new Vector2(0, 0), new Vector2(460, 0), new Vector2(300, 200)));
@@ -114,5 +118,79 @@ public sealed class HoverAndFocusTests
         h.Engine.Keyboard.Press(GameKey.Confirm);
         h.Step();
         Assert.Single(clicks);
+    }
+
+    [Fact]
+    public void A_button_under_the_pointer_is_hovered_and_shows_its_tooltip_once_the_pointer_has_rested_half_a_second()
+    {
+        using var h = Scene(new List<string>());
+        var ui = h.Engine.Ui;
+        var input = h.Engine.Input;
+        input.TracksHover = true;
+        var over0 = ui.ToPixel(new Vector2(120, 60));
+        input.Move(over0);
+        h.Step();
+        Assert.Equal("button 0", ui.Hovered?.Object.Name);
+        Assert.Null(ui.Tooltip);
+
+        // A move on the button before the tooltip shows starts the wait again.
+        h.Step(20);
+        input.Move(over0 + new Vector2(6, 0));
+        // The frame that sees the pointer come to rest begins the half second.
+        h.Step(GameHarness.FramesFor(UiSystem.TooltipDelay));
+        Assert.Null(ui.Tooltip);
+        h.Step();
+        Assert.Equal("tip 0", ui.Tooltip);
+        // Once shown it stays while the pointer moves on the button.
+        input.Move(over0 + new Vector2(30, 10));
+        h.Step();
+        Assert.Equal("tip 0", ui.Tooltip);
+
+        // A press puts it away until the pointer has left and rested again.
+        input.Press(input.Position);
+        input.Release(input.Position);
+        h.Step(60);
+        Assert.Null(ui.Tooltip);
+        Assert.Equal("button 0", ui.Hovered?.Object.Name);
+
+        // Under the veil nothing is hovered; on the next button its own tooltip waits its half second.
+        input.Move(ui.ToPixel(new Vector2(560, 60)));
+        h.Step(60);
+        Assert.Null(ui.Hovered);
+        Assert.Null(ui.Tooltip);
+        input.Move(ui.ToPixel(new Vector2(340, 60)));
+        h.Step(GameHarness.FramesFor(UiSystem.TooltipDelay) + 1);
+        Assert.Equal(("button 1", "tip 1"), (ui.Hovered?.Object.Name, ui.Tooltip));
+
+        // A button that cannot be pressed is not hovered; nor is anything once the pointer is not tracked.
+        h.Get<UiButton>("button 1").Interactable = false;
+        h.Step();
+        Assert.Null(ui.Hovered);
+        h.Get<UiButton>("button 1").Interactable = true;
+        h.Step();
+        input.TracksHover = false;
+        h.Step();
+        Assert.Equal((null, null), (ui.Hovered, ui.Tooltip));
+    }
+
+    [Fact]
+    public void Reading_order_takes_rows_from_the_top_each_left_to_right_whatever_the_sizes_and_the_drawing_order()
+    {
+        static UiSystem.Placed At(float x, float y, float w, float h) => new(null!, new UiRectF(x, y, w, h));
+        // Drawn in this order: a wide button low in the middle, a corner button low on the left, the top right one,
+        // a tall one whose centre lies in the top row's height, and one under it that is a row of its own.
+        var list = new List<UiSystem.Placed>
+        {
+            At(490, 586, 300, 84),
+            At(32, 604, 84, 84),
+            At(1176, 28, 76, 76),
+            At(28, 20, 84, 140),
+            At(28, 200, 84, 84),
+        };
+        var expected = new[] { list[3], list[2], list[4], list[1], list[0] };
+
+        UiSystem.InReadingOrder(list);
+
+        Assert.Equal(expected, list);
     }
 }

@@ -222,6 +222,46 @@ public sealed class ContinueTests
     }
 
     [Fact]
+    public void The_fail_and_not_enough_panels_show_the_balance_and_a_videos_100_stars_count_up_on_it_as_on_the_clear_panel()
+    {
+        using var h = LevelHarness.Open(3, s => s.SetInt(Keys.Stars, 150), ads: AdInventory.Full);
+        h.WaitForAds();
+        h.StartExam();
+        LevelTargets.Catch(h);
+        Assert.True(h.Shown("Fail Stars"));
+        Assert.Equal("150", h.Get<UiText>("Fail Stars Text").Text);
+        h.Click("Continue With Stars");
+        Assert.True(h.Shown("Not Enough Stars"));
+        Assert.Equal("150", h.Get<UiText>("Not Enough Stars Text").Text);
+
+        h.Click("Stars Video Button");
+        h.StepSeconds(LocalAdNetwork.RewardedSeconds);
+        h.Click("Ad Close");
+        Assert.Equal(250, h.Settings.GetInt(Keys.Stars));
+        Assert.True(h.Shown("Fail Stars"));
+
+        // Two stars a frame from the old balance, with the counting sound, then the chime.
+        var label = h.Get<UiText>("Fail Stars Text");
+        var seen = new List<string> { label.Text };
+        while (label.Text != "250" && seen.Count < 200)
+        {
+            h.Step();
+            if (label.Text != seen[^1]) seen.Add(label.Text);
+        }
+        Assert.Equal(Enumerable.Range(0, 51).Select(i => (150 + 2 * i).ToString()), seen.Skip(seen.IndexOf("150")));
+        Assert.True(seen.IndexOf("150") <= 1);
+        var sounds = h.Sounds();
+        Assert.Equal("count", sounds[sounds.Count - 2]);
+        Assert.Equal("chime", sounds[^1]);
+        h.Step(10);
+        Assert.Equal("250", label.Text);
+
+        // Spent on the continue: the panel goes, and a later failure shows what is left.
+        h.Click("Continue With Stars");
+        Assert.Equal(50, h.Settings.GetInt(Keys.Stars));
+    }
+
+    [Fact]
     public void A_press_held_through_the_bell_is_let_go_so_the_time_out_stays_a_failure()
     {
         using var h = LevelHarness.Open(3);

@@ -215,20 +215,23 @@ public sealed class MainMenuTests
         h.Click("Rate Our Page");
         h.Click("Rate Close");
         h.Click("Settings Button");
-        h.Click("Privacy Button");
         int before = h.LogLines.Count;
         h.Click("Facebook Button");
 
-        Assert.Equal(new[] { MenuSceneBuilder.MoreGamesLink, MenuSceneBuilder.RateUsLink, MenuSceneBuilder.PrivacyPolicyLink }, h.Links().Opened);
+        Assert.Equal(new[] { PublisherLinks.MoreGames, PublisherLinks.RateUs }, h.Links().Opened);
         Assert.Single(h.LogLines.Skip(before));
         Assert.Equal(new[] { "music", "click", "no", "click", "click" }, h.Sounds());
 
         var m = h.Menu();
         m.moreGamesLink = "file:///etc/passwd";
         m.rateUsLink = "javascript:alert(1)";
+        before = h.LogLines.Count;
         m.moreGames();
         m.rateUs();
-        Assert.Equal(3, h.Links().Opened.Count);
+        Assert.Equal(2, h.Links().Opened.Count);
+        Assert.Collection(h.LogLines.Skip(before),
+            l => Assert.Contains("'file:///etc/passwd' is not an http or https link; refused", l),
+            l => Assert.Contains("'javascript:alert(1)' is not an http or https link; refused", l));
         h.Click("Credits Button");
         Assert.Contains("Event_CreditsOpened", h.Analytics().Events);
     }

@@ -9,10 +9,13 @@ internal sealed class RecordingLinks : ILinkOpener
 {
     public readonly List<string> Opened = new();
 
+    /// <summary>As a system without a browser or an opener: every link is asked for and none opens.</summary>
+    public bool Fails;
+
     public bool Open(string url)
     {
         Opened.Add(url);
-        return true;
+        return !Fails;
     }
 }
 

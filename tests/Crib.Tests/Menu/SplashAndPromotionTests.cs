@@ -72,7 +72,7 @@ public sealed class SplashAndPromotionTests
         Assert.Same(promo.icons[0], image.Sprite);
         h.Click("Cross Promotion");
 
-        Assert.Equal(new[] { MenuSceneBuilder.PromotionLinks[1], MenuSceneBuilder.PromotionLinks[0] }, h.Links().Opened);
+        Assert.Equal(new[] { PublisherLinks.Promotions[1], PublisherLinks.Promotions[0] }, h.Links().Opened);
     }
 
     [Fact]
@@ -92,6 +92,6 @@ public sealed class SplashAndPromotionTests
         h.Click("Cross Promotion");
 
         Assert.Empty(h.Links().Opened);
-        Assert.Single(h.LogLines, l => l.Contains("promotion 0 has no web address"));
+        Assert.Single(h.LogLines, l => l.Contains("promotion 0's address 'ftp://example.com/game' is not an http or https link; refused"));
     }
 }
