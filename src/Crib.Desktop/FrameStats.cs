@@ -6,7 +6,11 @@ namespace Crib.Desktop;
 /// <summary>Frame intervals and the CPU time of each frame, kept in preallocated rings for a summary at exit.</summary>
 public sealed class FrameStats
 {
+    /// <summary>Upper edges of the frame-interval histogram's bins, in milliseconds; the last bin is open.</summary>
+    public static readonly double[] BinEdges = { 8, 16.7, 20, 33.3, 50, 100 };
+
     private readonly double[] _intervals;
+    private readonly long[] _bins = new long[BinEdges.Length + 1];
     private readonly double[] _work;
     private long _count;
     private long _lastTick;
@@ -55,9 +59,47 @@ public sealed class FrameStats
     public void FrameShown()
     {
         long now = Stopwatch.GetTimestamp();
-        _intervals[_count % _intervals.Length] = _lastTick == 0 ? double.NaN : Stopwatch.GetElapsedTime(_lastTick, now).TotalMilliseconds;
+        double interval = _lastTick == 0 ? double.NaN : Stopwatch.GetElapsedTime(_lastTick, now).TotalMilliseconds;
+        _intervals[_count % _intervals.Length] = interval;
+        if (!double.IsNaN(interval)) _bins[Bin(interval)]++;
         _lastTick = now;
         _count++;
+    }
+
+    /// <summary>Frames shown so far whose interval was over <paramref name="ms"/>, which must be one of the bins' edges.</summary>
+    public long FramesOver(double ms)
+    {
+        long n = 0;
+        for (int i = Bin(ms) + 1; i < _bins.Length; i++) n += _bins[i];
+        return n;
+    }
+
+    /// <summary>Every frame of the run by its interval: the loads' and the panels' hitches included.</summary>
+    public string Histogram()
+    {
+        var sb = new System.Text.StringBuilder("Frame intervals:");
+        double from = 0;
+        for (int i = 0; i < _bins.Length; i++)
+        {
+            string range = i < BinEdges.Length ? $"{from:0.#}-{BinEdges[i]:0.#} ms" : $"over {from:0.#} ms";
+            sb.Append(CultureInfo.InvariantCulture, $" {range} {_bins[i]};");
+            if (i < BinEdges.Length) from = BinEdges[i];
+        }
+        long shown = 0;
+        foreach (long b in _bins) shown += b;
+        sb.Append(CultureInfo.InvariantCulture,
+            $" over 16.7 ms {FramesOver(16.7)} ({Share(FramesOver(16.7), shown)}), over 33.3 ms {FramesOver(33.3)}, over 50 ms {FramesOver(50)}");
+        return sb.ToString();
+    }
+
+    private static string Share(long part, long whole) =>
+        whole == 0 ? "-" : (100.0 * part / whole).ToString("0.0", CultureInfo.InvariantCulture) + " %";
+
+    private static int Bin(double ms)
+    {
+        int i = 0;
+        while (i < BinEdges.Length && ms > BinEdges[i]) i++;
+        return i;
     }
 
     public string Summary()

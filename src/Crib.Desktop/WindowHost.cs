@@ -26,6 +26,7 @@ public sealed class WindowHost : IGameHost, IDisposable
     private readonly FrameStats _stats;
     private readonly MouseEdges _mouse = new();
     private readonly SceneSettle _settle = new();
+    private readonly SceneLoadTimes _loads;
     private RaylibAudioOutput? _audio;
     private bool _windowOpen;
     private bool _audioOpen;
@@ -44,6 +45,7 @@ public sealed class WindowHost : IGameHost, IDisposable
         _log = log;
         _settings = settings;
         _scene = new SceneRenderer(log);
+        _loads = new SceneLoadTimes(log);
         // A whole run's frame times only when they are to be printed; otherwise the last second's.
         _stats = new FrameStats(options.Stats ? 36_000 : 64);
     }
@@ -162,6 +164,7 @@ public sealed class WindowHost : IGameHost, IDisposable
         _scene.ForgetUnloaded();
         _ui.ForgetUnloaded();
         _settle.Unloaded();
+        _loads.Unloaded();
     }
 
     public void Present(GameEngine engine)
@@ -171,6 +174,7 @@ public sealed class WindowHost : IGameHost, IDisposable
         _earlyAllocated = 0;
         if (!_frameBegun) Raylib.BeginDrawing();
         _frameBegun = false;
+        _loads.BeforeDraw(engine.Scenes.Active);
         _settle.BeforeDraw(engine.Scenes.Active);
         _scene.Draw(engine, w, h);
         if (DrawUi) _ui.Draw(engine, _pixelRatio);
@@ -184,6 +188,7 @@ public sealed class WindowHost : IGameHost, IDisposable
         _stats.EndWork();
         Raylib.EndDrawing();
         _stats.FrameShown();
+        _loads.AfterShown();
         // Only when asked for: the process's start time brings in the process classes, some 1 MB resident.
         if (_options.Stats && StartupMs < 0 && engine.Scenes.Active?.BuildIndex == 0)
             StartupMs = SinceLaunch();
@@ -219,7 +224,7 @@ public sealed class WindowHost : IGameHost, IDisposable
     public double StartupMs { get; private set; } = -1;
 
     public string Describe() =>
-        $"{(StartupMs >= 0 ? $"first menu frame {StartupMs:0} ms after launch; " : "")}{_stats.Summary()}; static triangles {_scene.StaticTriangles}, moving triangles {_scene.MovingTriangles}, static bakes {_scene.Bakes}, texts measured {_ui.Measurements}";
+        $"{(StartupMs >= 0 ? $"first menu frame {StartupMs:0} ms after launch; " : "")}{_stats.Summary()}; static triangles {_scene.StaticTriangles}, moving triangles {_scene.MovingTriangles}, static bakes {_scene.Bakes}, texts measured {_ui.Measurements}{Environment.NewLine}{_stats.Histogram()}";
 
     /// <summary>Closes the window first, then the sound device within <see cref="AudioCloseLimit"/>, whatever the device does.</summary>
     public void Dispose()

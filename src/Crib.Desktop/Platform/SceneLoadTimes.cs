@@ -1,0 +1,51 @@
+using System.Diagnostics;
+using System.Globalization;
+using Crib.Engine;
+
+namespace Crib.Desktop;
+
+/// <summary>
+/// One log line for each scene load: how long from the old scene's unloading to the new one's first frame (the build
+/// and its components' start), and how long that first frame took to draw and show, where a hitch is felt.
+/// </summary>
+public sealed class SceneLoadTimes
+{
+    private readonly Log _log;
+    private readonly HashSet<int> _seen = new();
+    private Scene? _scene;
+    private long _unloadedAt;
+    private long _drawStart;
+    private double _buildMs = -1;
+    private bool _pending;
+
+    public SceneLoadTimes(Log log)
+    {
+        _log = log;
+    }
+
+    /// <summary>The old scene was unloaded; the next is built after this.</summary>
+    public void Unloaded() => _unloadedAt = Stopwatch.GetTimestamp();
+
+    /// <summary>Before a frame is drawn: notes the start of a new scene's first frame.</summary>
+    public void BeforeDraw(Scene? active)
+    {
+        if (active == null || ReferenceEquals(active, _scene)) return;
+        _scene = active;
+        _drawStart = Stopwatch.GetTimestamp();
+        _buildMs = _unloadedAt != 0 ? Stopwatch.GetElapsedTime(_unloadedAt, _drawStart).TotalMilliseconds : -1;
+        _unloadedAt = 0;
+        _pending = true;
+    }
+
+    /// <summary>After the frame was shown: the line, once, for the scene whose first frame it was.</summary>
+    public void AfterShown()
+    {
+        if (!_pending || _scene == null) return;
+        _pending = false;
+        double drawMs = Stopwatch.GetElapsedTime(_drawStart).TotalMilliseconds;
+        bool again = !_seen.Add(_scene.BuildIndex);
+        string built = _buildMs >= 0 ? string.Create(CultureInfo.InvariantCulture, $"built in {_buildMs:0} ms, ") : "";
+        _log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Scene {_scene.BuildIndex} ({_scene.Name}): {built}first frame drawn in {drawMs:0} ms{(again ? ", loaded before" : "")}"));
+    }
+}
