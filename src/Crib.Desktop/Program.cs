@@ -4,7 +4,8 @@ using Crib.Game;
 using Raylib_cs;
 
 // Exit codes: 0 done, 1 crashed, 2 bad command line, 3 no display or window (or lost it),
-// 4 another copy runs on the same data folder, 5 the screenshot could not be written.
+// 4 another copy runs on the same data folder, 5 the screenshot could not be written;
+// 128 + the signal's number after SIGINT, SIGTERM or SIGHUP (0 on Windows).
 const int AnotherCopyExitCode = 4;
 const int ScreenshotFailedExitCode = 5;
 if (!CommandLine.TryParse(args, out var options, out string error))
@@ -19,6 +20,8 @@ if (options.Help)
 }
 if (options.BareWindow)
     return BareWindow.Run(options);
+// Before anything writes to the console, which settles whether the runtime ever sees SIGINT.
+using var quitSignals = QuitSignals.Install();
 NativeHeap.KeepLargeBlocksMapped();
 if (options.BenchRender)
 {
@@ -61,6 +64,7 @@ WindowHost? host = null;
 try
 {
     using var settings = new Settings(dataFolder, log);
+    quitSignals.Attach(log, settings.FlushNow);
     int seed = options.Seed ?? Random.Shared.Next();
     var engine = new GameEngine(clock, settings, log, seed);
     engine.Services.Network = new FixedNetwork(!options.Offline);
@@ -71,8 +75,9 @@ try
     engine.Services.Review = new LocalStoreReview(engine, SpriteFactory.Star, RewardSprites.StarSlot);
     log.Info($"Crib starting: data in {dataFolder}, seed {seed}{(options.Offline ? ", offline" : "")}");
 
+    if (quitSignals.ShouldQuit()) return quitSignals.ExitCode;
     Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-    host = new WindowHost(options, log, settings);
+    host = new WindowHost(options, log, settings) { QuitSignals = quitSignals };
     if (!host.Open(engine, out string problem))
     {
         log.Error($"Window: {problem}");
@@ -105,6 +110,7 @@ try
     string summary = host.Describe();
     if (options.Stats) Console.WriteLine(summary);
     fileLog.Write(LogLevel.Info, summary);
+    if (quitSignals.ShouldQuit()) return quitSignals.ExitCode;
     return host.ScreenshotFailed ? ScreenshotFailedExitCode : 0;
 }
 catch (Exception ex)

@@ -84,6 +84,38 @@ public sealed class GameShutdownTests : IDisposable
         Assert.True(File.Exists(Path.Combine(Data, SettingsFile.FileName)));
     }
 
+    [Theory]
+    [InlineData(QuitSignals.Interrupt, false, 130)]
+    [InlineData(QuitSignals.Interrupt, true, 130)]
+    [InlineData(QuitSignals.Terminate, false, 143)]
+    [InlineData(QuitSignals.HangUp, false, 129)]
+    [Trait("Category", "Slow")]
+    public async Task A_quit_signal_saves_closes_and_exits_with_its_code(int signal, bool startedInBackground, int exitCode)
+    {
+        if (!XServer.Available) return;
+        using var x = await XServer.StartAsync();
+        string[] game = [ChildProcess.DotnetHost(), Path.Combine(AppContext.BaseDirectory, ChildProcess.Game),
+            "--data-dir", Data, "--level", "3", "--resolution", "960x540", "--frames", "100000"];
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = x.Display, ["WAYLAND_DISPLAY"] = null };
+        // A script's background job starts with SIGINT ignored: there the game once never heard Ctrl+C at all.
+        using var child = startedInBackground
+            ? ChildProcess.Start("sh", ["-c", "trap '' INT; exec \"$@\"", "sh", .. game], env, readyLine: "Window:")
+            : ChildProcess.Start(game[0], game[1..], env, readyLine: "Window:");
+        Assert.True(await child.WaitReadyAsync(s_limit), "no window: " + child.Err);
+        await Task.Delay(500);
+
+        child.Signal(signal);
+        int? code = await child.WaitAsync(TimeSpan.FromSeconds(60));
+
+        Assert.True(code == exitCode, $"exit {code?.ToString() ?? "none: still running, killed"}\n{child.Out}\n{child.Err}");
+        Assert.Contains($"INFO  Quit: {QuitSignals.Name(signal)} received; saving and closing", LogText);
+        // The level's start chose level 3; the window's size is written only on the way out, after the signal.
+        var saved = new Settings(Data, new Log());
+        Assert.Equal(3, saved.GetInt("levelSelected"));
+        Assert.Equal(960, saved.GetInt(DesktopKeys.WindowWidth));
+        Assert.Equal(540, saved.GetInt(DesktopKeys.WindowHeight));
+    }
+
     public enum Unwritable
     {
         UnderAFile,
