@@ -155,22 +155,8 @@ public sealed class GameShutdownTests : IDisposable
     public async Task Quitting_ends_in_bounded_time_when_the_sound_server_went_away_during_play()
     {
         if (!XServer.Available || !ChildProcess.OnPath("pulseaudio")) return;
-        string pulseDir = Path.Combine(_root, "pulse");
-        Directory.CreateDirectory(pulseDir);
-        string socket = Path.Combine(pulseDir, "native");
-        // A private sound server with a null sink: no other program on the machine can reach it.
-        using var pulse = ChildProcess.Start("pulseaudio",
-            ["-n", "--daemonize=no", "--exit-idle-time=-1", "--use-pid-file=no", "--load=module-null-sink sink_name=crib",
-             $"--load=module-native-protocol-unix socket={socket}"],
-            new Dictionary<string, string?> { ["XDG_RUNTIME_DIR"] = pulseDir, ["HOME"] = pulseDir });
-        // The socket file appears before the server takes clients: wait until one can connect.
-        bool accepting = false;
-        for (int i = 0; i < 300 && !accepting; i++)
-        {
-            accepting = File.Exists(socket) && CanConnect(socket);
-            if (!accepting) await Task.Delay(100);
-        }
-        Assert.True(accepting, "the sound server did not start: " + pulse.Err);
+        var (pulse, socket) = await StartSoundServerAsync();
+        using var _ = pulse;
         using var x = await XServer.StartAsync();
 
         using var game = ChildProcess.Start(ChildProcess.Game,
@@ -188,6 +174,58 @@ public sealed class GameShutdownTests : IDisposable
 
         Assert.True(code == 0, $"exit {code?.ToString() ?? "none: still running, killed"}\n{game.Out}\n{game.Err}");
         Assert.Contains("Audio: closing the sound device did not finish within 2 s", LogText);
+    }
+
+    [Fact]
+    [Trait("Category", "Slow")]
+    public async Task A_second_signal_while_the_game_closes_ends_it_at_once()
+    {
+        // The sound device's close then waits its whole limit: time enough for a second Ctrl+C to land in it.
+        if (!XServer.Available || !ChildProcess.OnPath("pulseaudio")) return;
+        var (pulse, socket) = await StartSoundServerAsync();
+        using var _ = pulse;
+        using var x = await XServer.StartAsync();
+        using var game = ChildProcess.Start(ChildProcess.Game,
+            ["--data-dir", Data, "--level", "0", "--frames", "100000"],
+            new Dictionary<string, string?>
+            {
+                ["DISPLAY"] = x.Display, ["WAYLAND_DISPLAY"] = null, ["PULSE_SERVER"] = "unix:" + socket,
+            }, readyLine: "Window:");
+        Assert.True(await game.WaitReadyAsync(s_limit), $"no window on {x.Display}: {game.Err}");
+        Assert.DoesNotContain("No audio device", game.Out);
+        pulse.Kill();
+
+        game.Signal(QuitSignals.Interrupt);
+        for (int i = 0; i < 3000 && !game.Out.Contains("Quit: SIGINT received") && !game.HasExited; i++)
+            await Task.Delay(10);
+        game.Signal(QuitSignals.Interrupt);
+        int? code = await game.WaitAsync(TimeSpan.FromSeconds(60));
+
+        Assert.True(code == 130, $"exit {code?.ToString() ?? "none: still running, killed"}\n{game.Out}\n{game.Err}");
+        Assert.Contains("Quit: SIGINT again; ending at once", game.Err);
+        Assert.DoesNotContain("Audio: closing the sound device did not finish", LogText);
+    }
+
+    /// <summary>A private sound server with a null sink, taking clients: no other program on the machine can reach it.</summary>
+    private async Task<(ChildProcess Server, string Socket)> StartSoundServerAsync()
+    {
+        string pulseDir = Path.Combine(_root, "pulse");
+        Directory.CreateDirectory(pulseDir);
+        string socket = Path.Combine(pulseDir, "native");
+        var pulse = ChildProcess.Start("pulseaudio",
+            ["-n", "--daemonize=no", "--exit-idle-time=-1", "--use-pid-file=no", "--load=module-null-sink sink_name=crib",
+             $"--load=module-native-protocol-unix socket={socket}"],
+            new Dictionary<string, string?> { ["XDG_RUNTIME_DIR"] = pulseDir, ["HOME"] = pulseDir });
+        // The socket file appears before the server takes clients: wait until one can connect.
+        bool accepting = false;
+        for (int i = 0; i < 300 && !accepting; i++)
+        {
+            accepting = File.Exists(socket) && CanConnect(socket);
+            if (!accepting) await Task.Delay(100);
+        }
+        if (!accepting) pulse.Dispose();
+        Assert.True(accepting, "the sound server did not start: " + pulse.Err);
+        return (pulse, socket);
     }
 
     private static bool CanConnect(string socketPath)
