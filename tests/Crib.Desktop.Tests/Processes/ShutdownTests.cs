@@ -155,19 +155,10 @@ public sealed class GameShutdownTests : IDisposable
     public async Task Quitting_ends_in_bounded_time_when_the_sound_server_went_away_during_play()
     {
         if (!XServer.Available || !ChildProcess.OnPath("pulseaudio")) return;
-        var (pulse, socket) = await StartSoundServerAsync();
+        var (pulse, x, game) = await StartGameThenLoseSoundAsync(["--autoplay", "--frames", "240"]);
         using var _ = pulse;
-        using var x = await XServer.StartAsync();
-
-        using var game = ChildProcess.Start(ChildProcess.Game,
-            ["--data-dir", Data, "--level", "0", "--autoplay", "--frames", "240"],
-            new Dictionary<string, string?>
-            {
-                ["DISPLAY"] = x.Display, ["WAYLAND_DISPLAY"] = null, ["PULSE_SERVER"] = "unix:" + socket,
-            }, readyLine: "Window:");
-        Assert.True(await game.WaitReadyAsync(s_limit), $"no window on {x.Display}: {game.Err}");
-        Assert.DoesNotContain("No audio device", game.Out);
-        pulse.Kill();
+        using var __ = x;
+        using var ___ = game;
 
         // Before, the window froze here for ever, joining a worker that waits on the dead server.
         int? code = await game.WaitAsync(TimeSpan.FromSeconds(60));
@@ -182,18 +173,10 @@ public sealed class GameShutdownTests : IDisposable
     {
         // The sound device's close then waits its whole limit: time enough for a second Ctrl+C to land in it.
         if (!XServer.Available || !ChildProcess.OnPath("pulseaudio")) return;
-        var (pulse, socket) = await StartSoundServerAsync();
+        var (pulse, x, game) = await StartGameThenLoseSoundAsync(["--frames", "100000"]);
         using var _ = pulse;
-        using var x = await XServer.StartAsync();
-        using var game = ChildProcess.Start(ChildProcess.Game,
-            ["--data-dir", Data, "--level", "0", "--frames", "100000"],
-            new Dictionary<string, string?>
-            {
-                ["DISPLAY"] = x.Display, ["WAYLAND_DISPLAY"] = null, ["PULSE_SERVER"] = "unix:" + socket,
-            }, readyLine: "Window:");
-        Assert.True(await game.WaitReadyAsync(s_limit), $"no window on {x.Display}: {game.Err}");
-        Assert.DoesNotContain("No audio device", game.Out);
-        pulse.Kill();
+        using var __ = x;
+        using var ___ = game;
 
         game.Signal(QuitSignals.Interrupt);
         for (int i = 0; i < 3000 && !game.Out.Contains("Quit: SIGINT received") && !game.HasExited; i++)
@@ -204,6 +187,29 @@ public sealed class GameShutdownTests : IDisposable
         Assert.True(code == 130, $"exit {code?.ToString() ?? "none: still running, killed"}\n{game.Out}\n{game.Err}");
         Assert.Contains("Quit: SIGINT again; ending at once", game.Err);
         Assert.DoesNotContain("Audio: closing the sound device did not finish", LogText);
+    }
+
+    /// <summary>Level 0 playing on a private X server with the sound device open, and then the sound server killed.</summary>
+    private async Task<(ChildProcess Pulse, XServer X, ChildProcess Game)> StartGameThenLoseSoundAsync(string[] args)
+    {
+        var (pulse, socket) = await StartSoundServerAsync();
+        var x = await XServer.StartAsync();
+        var game = ChildProcess.Start(ChildProcess.Game, ["--data-dir", Data, "--level", "0", .. args],
+            new Dictionary<string, string?>
+            {
+                ["DISPLAY"] = x.Display, ["WAYLAND_DISPLAY"] = null, ["PULSE_SERVER"] = "unix:" + socket,
+            }, readyLine: "Window:");
+        bool ready = await game.WaitReadyAsync(s_limit);
+        if (!ready || game.Out.Contains("No audio device"))
+        {
+            game.Dispose();
+            x.Dispose();
+            pulse.Dispose();
+        }
+        Assert.True(ready, $"no window on {x.Display}: {game.Err}");
+        Assert.DoesNotContain("No audio device", game.Out);
+        pulse.Kill();
+        return (pulse, x, game);
     }
 
     /// <summary>A private sound server with a null sink, taking clients: no other program on the machine can reach it.</summary>
