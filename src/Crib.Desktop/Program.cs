@@ -87,6 +87,14 @@ try
     DisplayLossGuard.Install(() =>
     {
         // Xlib ends the process once this returns: what is not on disk now is lost.
+        // Ctrl+C in the terminal of a private X server ends the server too, and its signal to the game may come a
+        // moment after the server has gone: that is the quit asked for, not a crash.
+        if (quitSignals.WaitReceived(TimeSpan.FromMilliseconds(500)))
+        {
+            log.Info($"Display: closed after {QuitSignals.Name(quitSignals.Received)}; saving and quitting");
+            settings.FlushNow();
+            Environment.Exit(quitSignals.ExitCode);
+        }
         log.Error("Display: the connection to the display was lost; saving and quitting");
         settings.FlushNow();
         string? report = CrashReport.Write(logsFolder, "The connection to the display was lost while the game was running.\n" + Environment.StackTrace, args);

@@ -26,6 +26,7 @@ public sealed partial class QuitSignals : IDisposable
     private readonly TimeSpan _loopLimit;
     private readonly TimeSpan _closeLimit;
     private readonly Action<int> _exit;
+    private readonly ManualResetEventSlim _received = new();
     private readonly ManualResetEventSlim _taken = new();
     private readonly ManualResetEventSlim _closed = new();
     private readonly List<PosixSignalRegistration> _registrations = new();
@@ -66,6 +67,9 @@ public sealed partial class QuitSignals : IDisposable
 
     /// <summary>The signal that asked the game to quit (1, 2 or 15), or 0.</summary>
     public int Received => Volatile.Read(ref _signal);
+
+    /// <summary>Whether a signal asked the game to quit within <paramref name="limit"/>, for a caller that cannot go on anyway.</summary>
+    public bool WaitReceived(TimeSpan limit) => _received.Wait(limit);
 
     /// <summary>The process's exit code for the signal received.</summary>
     public int ExitCode => ExitCodeFor(Received);
@@ -109,6 +113,7 @@ public sealed partial class QuitSignals : IDisposable
             _exit(ExitCodeFor(signal));
             return;
         }
+        _received.Set();
         if (!_taken.Wait(_loopLimit))
         {
             // The main thread is stuck, so nothing else is using the log or the store now.

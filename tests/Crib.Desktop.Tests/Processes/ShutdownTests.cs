@@ -116,6 +116,28 @@ public sealed class GameShutdownTests : IDisposable
         Assert.Equal(540, saved.GetInt(DesktopKeys.WindowHeight));
     }
 
+    [Fact]
+    [Trait("Category", "Slow")]
+    public async Task Ctrl_C_that_ends_the_X_server_too_is_a_quit_not_a_crash()
+    {
+        // In the terminal of a private X server, Ctrl+C reaches the server and the game together.
+        if (!XServer.Available) return;
+        using var x = await XServer.StartAsync();
+        using var game = ChildProcess.Start(ChildProcess.Game, ["--data-dir", Data, "--level", "3", "--frames", "100000"],
+            new Dictionary<string, string?> { ["DISPLAY"] = x.Display, ["WAYLAND_DISPLAY"] = null }, readyLine: "Window:");
+        Assert.True(await game.WaitReadyAsync(s_limit), "no window: " + game.Err);
+        await Task.Delay(500);
+
+        // The server, quicker to go, is gone first: the game then loses its display a moment before the signal lands.
+        x.Kill();
+        game.Signal(QuitSignals.Interrupt);
+        int? code = await game.WaitAsync(TimeSpan.FromSeconds(60));
+
+        Assert.True(code == 130, $"exit {code?.ToString() ?? "none: still running, killed"}\n{game.Out}\n{game.Err}");
+        Assert.Empty(Directory.GetFiles(Path.Combine(Data, "logs"), "crash-*.txt"));
+        Assert.Equal(3, new Settings(Data, new Log()).GetInt("levelSelected"));
+    }
+
     public enum Unwritable
     {
         UnderAFile,
