@@ -103,7 +103,8 @@ try
     if (options.BenchRender)
     {
         string what = RenderBench.Start(engine, options);
-        return RenderBench.Run(host, engine, what);
+        int benchCode = RenderBench.Run(host, engine, what);
+        return quitSignals.ShouldQuit() ? quitSignals.ExitCode : benchCode;
     }
     if (options.Demo != null && CharacterDemo.IsView(options.Demo))
         CharacterDemo.Start(engine, options.Demo);
