@@ -4,7 +4,8 @@ using Crib.Game;
 using Raylib_cs;
 
 // Exit codes: 0 done, 1 crashed, 2 bad command line, 3 no display or window (or lost it),
-// 4 another copy runs on the same data folder, 5 the screenshot could not be written.
+// 4 another copy runs on the same data folder, 5 the screenshot could not be written;
+// 128 + the signal's number after SIGINT, SIGTERM or SIGHUP (0 on Windows).
 const int AnotherCopyExitCode = 4;
 const int ScreenshotFailedExitCode = 5;
 if (!CommandLine.TryParse(args, out var options, out string error))
@@ -25,6 +26,8 @@ if (options.WriteIcon != null)
     iconLog.AddSink(new ConsoleLogSink());
     return WindowIcon.Write(options.WriteIcon, iconLog) ? 0 : ScreenshotFailedExitCode;
 }
+// Before anything writes to the console, which settles whether the runtime ever sees SIGINT.
+using var quitSignals = QuitSignals.Install();
 NativeHeap.KeepLargeBlocksMapped();
 if (options.BenchRender)
 {
@@ -67,6 +70,7 @@ WindowHost? host = null;
 try
 {
     using var settings = new Settings(dataFolder, log);
+    quitSignals.Attach(log, settings.FlushNow);
     int seed = options.Seed ?? Random.Shared.Next();
     var engine = new GameEngine(clock, settings, log, seed);
     engine.Services.Network = new FixedNetwork(!options.Offline);
@@ -77,8 +81,9 @@ try
     engine.Services.Review = new LocalStoreReview(engine, SpriteFactory.Star, RewardSprites.StarSlot);
     log.Info($"Crib starting: data in {dataFolder}, seed {seed}{(options.Offline ? ", offline" : "")}");
 
+    if (quitSignals.ShouldQuit()) return quitSignals.ExitCode;
     Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-    host = new WindowHost(options, log, settings);
+    host = new WindowHost(options, log, settings) { QuitSignals = quitSignals };
     if (!host.Open(engine, out string problem))
     {
         log.Error($"Window: {problem}");
@@ -88,6 +93,14 @@ try
     DisplayLossGuard.Install(() =>
     {
         // Xlib ends the process once this returns: what is not on disk now is lost.
+        // Ctrl+C in the terminal of a private X server ends the server too, and its signal to the game may come a
+        // moment after the server has gone: that is the quit asked for, not a crash.
+        if (quitSignals.WaitReceived(TimeSpan.FromMilliseconds(500)))
+        {
+            log.Info($"Display: closed after {QuitSignals.Name(quitSignals.Received)}; saving and quitting");
+            settings.FlushNow();
+            Environment.Exit(quitSignals.ExitCode);
+        }
         log.Error("Display: the connection to the display was lost; saving and quitting");
         settings.FlushNow();
         string? report = CrashReport.Write(logsFolder, "The connection to the display was lost while the game was running.\n" + Environment.StackTrace, args);
@@ -96,7 +109,8 @@ try
     if (options.BenchRender)
     {
         string what = RenderBench.Start(engine, options);
-        return RenderBench.Run(host, engine, what);
+        int benchCode = RenderBench.Run(host, engine, what);
+        return quitSignals.ShouldQuit() ? quitSignals.ExitCode : benchCode;
     }
     if (options.Demo != null && CharacterDemo.IsView(options.Demo))
         CharacterDemo.Start(engine, options.Demo);
@@ -111,6 +125,7 @@ try
     string summary = host.Describe();
     if (options.Stats) Console.WriteLine(summary);
     fileLog.Write(LogLevel.Info, summary);
+    if (quitSignals.ShouldQuit()) return quitSignals.ExitCode;
     return host.ScreenshotFailed ? ScreenshotFailedExitCode : 0;
 }
 catch (Exception ex)

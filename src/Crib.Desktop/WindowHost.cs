@@ -52,6 +52,9 @@ public sealed class WindowHost : IGameHost, IDisposable
 
     public bool IsFocused => _focused;
 
+    /// <summary>A quit asked by a signal ends the loop as the close button does.</summary>
+    public QuitSignals? QuitSignals { get; init; }
+
     public FrameStats Stats => _stats;
 
     public SceneRenderer Scene => _scene;
@@ -103,7 +106,7 @@ public sealed class WindowHost : IGameHost, IDisposable
 
     private bool PollInput(GameEngine engine)
     {
-        if (Raylib.WindowShouldClose())
+        if (Raylib.WindowShouldClose() || QuitSignals?.ShouldQuit() == true)
         {
             RememberWindow();
             return false;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Crib.Desktop.Tests;
@@ -117,6 +118,16 @@ internal sealed class ChildProcess : IDisposable
         }
     }
 
+    /// <summary>Sends a Unix signal (SIGINT, SIGTERM, SIGHUP, ...) as a terminal or a session would.</summary>
+    public void Signal(int signal)
+    {
+        if (SendSignal(_process.Id, signal) != 0)
+            throw new InvalidOperationException($"kill({_process.Id}, {signal}) failed: {Marshal.GetLastPInvokeError()}");
+    }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int pid, int signal);
+
     public void Dispose()
     {
         Kill();
@@ -141,7 +152,7 @@ internal sealed class ChildProcess : IDisposable
     }
 
     // Under `dotnet test` this process is the host itself; under an app host, the CLI says where it is.
-    private static string DotnetHost()
+    internal static string DotnetHost()
     {
         string? self = Environment.ProcessPath;
         if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet")

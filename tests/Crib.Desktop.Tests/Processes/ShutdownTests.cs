@@ -84,6 +84,60 @@ public sealed class GameShutdownTests : IDisposable
         Assert.True(File.Exists(Path.Combine(Data, SettingsFile.FileName)));
     }
 
+    [Theory]
+    [InlineData(QuitSignals.Interrupt, false, 130)]
+    [InlineData(QuitSignals.Interrupt, true, 130)]
+    [InlineData(QuitSignals.Terminate, false, 143)]
+    [InlineData(QuitSignals.HangUp, false, 129)]
+    [Trait("Category", "Slow")]
+    public async Task A_quit_signal_saves_closes_and_exits_with_its_code(int signal, bool startedInBackground, int exitCode)
+    {
+        if (!XServer.Available) return;
+        using var x = await XServer.StartAsync();
+        string[] game = [ChildProcess.DotnetHost(), Path.Combine(AppContext.BaseDirectory, ChildProcess.Game),
+            "--data-dir", Data, "--level", "3", "--resolution", "960x540", "--frames", "100000"];
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = x.Display, ["WAYLAND_DISPLAY"] = null };
+        // A script's background job starts with SIGINT ignored: there the game once never heard Ctrl+C at all.
+        using var child = startedInBackground
+            ? ChildProcess.Start("sh", ["-c", "trap '' INT; exec \"$@\"", "sh", .. game], env, readyLine: "Window:")
+            : ChildProcess.Start(game[0], game[1..], env, readyLine: "Window:");
+        Assert.True(await child.WaitReadyAsync(s_limit), "no window: " + child.Err);
+        await Task.Delay(500);
+
+        child.Signal(signal);
+        int? code = await child.WaitAsync(TimeSpan.FromSeconds(60));
+
+        Assert.True(code == exitCode, $"exit {code?.ToString() ?? "none: still running, killed"}\n{child.Out}\n{child.Err}");
+        Assert.Contains($"INFO  Quit: {QuitSignals.Name(signal)} received; saving and closing", LogText);
+        // The level's start chose level 3; the window's size is written only on the way out, after the signal.
+        var saved = new Settings(Data, new Log());
+        Assert.Equal(3, saved.GetInt("levelSelected"));
+        Assert.Equal(960, saved.GetInt(DesktopKeys.WindowWidth));
+        Assert.Equal(540, saved.GetInt(DesktopKeys.WindowHeight));
+    }
+
+    [Fact]
+    [Trait("Category", "Slow")]
+    public async Task Ctrl_C_that_ends_the_X_server_too_is_a_quit_not_a_crash()
+    {
+        // In the terminal of a private X server, Ctrl+C reaches the server and the game together.
+        if (!XServer.Available) return;
+        using var x = await XServer.StartAsync();
+        using var game = ChildProcess.Start(ChildProcess.Game, ["--data-dir", Data, "--level", "3", "--frames", "100000"],
+            new Dictionary<string, string?> { ["DISPLAY"] = x.Display, ["WAYLAND_DISPLAY"] = null }, readyLine: "Window:");
+        Assert.True(await game.WaitReadyAsync(s_limit), "no window: " + game.Err);
+        await Task.Delay(500);
+
+        // The server, quicker to go, is gone first: the game then loses its display a moment before the signal lands.
+        x.Kill();
+        game.Signal(QuitSignals.Interrupt);
+        int? code = await game.WaitAsync(TimeSpan.FromSeconds(60));
+
+        Assert.True(code == 130, $"exit {code?.ToString() ?? "none: still running, killed"}\n{game.Out}\n{game.Err}");
+        Assert.Empty(Directory.GetFiles(Path.Combine(Data, "logs"), "crash-*.txt"));
+        Assert.Equal(3, new Settings(Data, new Log()).GetInt("levelSelected"));
+    }
+
     public enum Unwritable
     {
         UnderAFile,
@@ -123,11 +177,70 @@ public sealed class GameShutdownTests : IDisposable
     public async Task Quitting_ends_in_bounded_time_when_the_sound_server_went_away_during_play()
     {
         if (!XServer.Available || !ChildProcess.OnPath("pulseaudio")) return;
+        var (pulse, x, game) = await StartGameThenLoseSoundAsync(["--autoplay", "--frames", "240"]);
+        using var _ = pulse;
+        using var __ = x;
+        using var ___ = game;
+
+        // Before, the window froze here for ever, joining a worker that waits on the dead server.
+        int? code = await game.WaitAsync(TimeSpan.FromSeconds(60));
+
+        Assert.True(code == 0, $"exit {code?.ToString() ?? "none: still running, killed"}\n{game.Out}\n{game.Err}");
+        Assert.Contains("Audio: closing the sound device did not finish within 2 s", LogText);
+    }
+
+    [Fact]
+    [Trait("Category", "Slow")]
+    public async Task A_second_signal_while_the_game_closes_ends_it_at_once()
+    {
+        // The sound device's close then waits its whole limit: time enough for a second Ctrl+C to land in it.
+        if (!XServer.Available || !ChildProcess.OnPath("pulseaudio")) return;
+        var (pulse, x, game) = await StartGameThenLoseSoundAsync(["--frames", "100000"]);
+        using var _ = pulse;
+        using var __ = x;
+        using var ___ = game;
+
+        game.Signal(QuitSignals.Interrupt);
+        for (int i = 0; i < 3000 && !game.Out.Contains("Quit: SIGINT received") && !game.HasExited; i++)
+            await Task.Delay(10);
+        game.Signal(QuitSignals.Interrupt);
+        int? code = await game.WaitAsync(TimeSpan.FromSeconds(60));
+
+        Assert.True(code == 130, $"exit {code?.ToString() ?? "none: still running, killed"}\n{game.Out}\n{game.Err}");
+        Assert.Contains("Quit: SIGINT again; ending at once", game.Err);
+        Assert.DoesNotContain("Audio: closing the sound device did not finish", LogText);
+    }
+
+    /// <summary>Level 0 playing on a private X server with the sound device open, and then the sound server killed.</summary>
+    private async Task<(ChildProcess Pulse, XServer X, ChildProcess Game)> StartGameThenLoseSoundAsync(string[] args)
+    {
+        var (pulse, socket) = await StartSoundServerAsync();
+        var x = await XServer.StartAsync();
+        var game = ChildProcess.Start(ChildProcess.Game, ["--data-dir", Data, "--level", "0", .. args],
+            new Dictionary<string, string?>
+            {
+                ["DISPLAY"] = x.Display, ["WAYLAND_DISPLAY"] = null, ["PULSE_SERVER"] = "unix:" + socket,
+            }, readyLine: "Window:");
+        bool ready = await game.WaitReadyAsync(s_limit);
+        if (!ready || game.Out.Contains("No audio device"))
+        {
+            game.Dispose();
+            x.Dispose();
+            pulse.Dispose();
+        }
+        Assert.True(ready, $"no window on {x.Display}: {game.Err}");
+        Assert.DoesNotContain("No audio device", game.Out);
+        pulse.Kill();
+        return (pulse, x, game);
+    }
+
+    /// <summary>A private sound server with a null sink, taking clients: no other program on the machine can reach it.</summary>
+    private async Task<(ChildProcess Server, string Socket)> StartSoundServerAsync()
+    {
         string pulseDir = Path.Combine(_root, "pulse");
         Directory.CreateDirectory(pulseDir);
         string socket = Path.Combine(pulseDir, "native");
-        // A private sound server with a null sink: no other program on the machine can reach it.
-        using var pulse = ChildProcess.Start("pulseaudio",
+        var pulse = ChildProcess.Start("pulseaudio",
             ["-n", "--daemonize=no", "--exit-idle-time=-1", "--use-pid-file=no", "--load=module-null-sink sink_name=crib",
              $"--load=module-native-protocol-unix socket={socket}"],
             new Dictionary<string, string?> { ["XDG_RUNTIME_DIR"] = pulseDir, ["HOME"] = pulseDir });
@@ -138,24 +251,9 @@ public sealed class GameShutdownTests : IDisposable
             accepting = File.Exists(socket) && CanConnect(socket);
             if (!accepting) await Task.Delay(100);
         }
+        if (!accepting) pulse.Dispose();
         Assert.True(accepting, "the sound server did not start: " + pulse.Err);
-        using var x = await XServer.StartAsync();
-
-        using var game = ChildProcess.Start(ChildProcess.Game,
-            ["--data-dir", Data, "--level", "0", "--autoplay", "--frames", "240"],
-            new Dictionary<string, string?>
-            {
-                ["DISPLAY"] = x.Display, ["WAYLAND_DISPLAY"] = null, ["PULSE_SERVER"] = "unix:" + socket,
-            }, readyLine: "Window:");
-        Assert.True(await game.WaitReadyAsync(s_limit), $"no window on {x.Display}: {game.Err}");
-        Assert.DoesNotContain("No audio device", game.Out);
-        pulse.Kill();
-
-        // Before, the window froze here for ever, joining a worker that waits on the dead server.
-        int? code = await game.WaitAsync(TimeSpan.FromSeconds(60));
-
-        Assert.True(code == 0, $"exit {code?.ToString() ?? "none: still running, killed"}\n{game.Out}\n{game.Err}");
-        Assert.Contains("Audio: closing the sound device did not finish within 2 s", LogText);
+        return (pulse, socket);
     }
 
     private static bool CanConnect(string socketPath)
