@@ -9,10 +9,15 @@ namespace Crib.Engine;
 /// are <see cref="SettingsFile"/>'s; no problem with it leaves this class as an exception: the game goes on
 /// in memory.
 /// </summary>
+/// <remarks>
+/// The game uses it from the main thread only, but the way out may save from another (a quit signal whose frame
+/// never ends, the display going away): changes and writes take a lock, so such a save never writes half a change.
+/// </remarks>
 public sealed class Settings : IDisposable
 {
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly SettingsFile? _file;
+    private readonly Lock _gate = new();
     private bool _dirty;
     private bool _unsaved;
 
@@ -52,18 +57,37 @@ public sealed class Settings : IDisposable
 
     public void SetInt(string key, int value)
     {
-        ref int slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out bool existed);
-        // Writing the value a key already holds is common (a switch pressed twice) and costs no write.
-        if (!existed || slot != value)
+        lock (_gate)
         {
-            slot = value;
-            _dirty = true;
+            ref int slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out bool existed);
+            // Writing the value a key already holds is common (a switch pressed twice) and costs no write.
+            if (!existed || slot != value)
+            {
+                slot = value;
+                _dirty = true;
+            }
         }
         Written?.Invoke(key, value);
     }
 
     /// <summary>Writes the store if anything changed since the last write.</summary>
     public void Flush()
+    {
+        lock (_gate)
+            FlushLocked();
+    }
+
+    /// <summary>Writes at once whatever is not on disk, retrying a write that failed; for quitting and losing focus.</summary>
+    public void FlushNow()
+    {
+        lock (_gate)
+        {
+            _dirty |= _unsaved;
+            FlushLocked();
+        }
+    }
+
+    private void FlushLocked()
     {
         if (!_dirty)
             return;
@@ -73,13 +97,6 @@ public sealed class Settings : IDisposable
         // A failed write is retried with the whole state at the next change (or FlushNow), so nothing
         // is lost while the game runs, and a broken disk costs no I/O on frames without changes.
         _unsaved = !_file.Write(_values);
-    }
-
-    /// <summary>Writes at once whatever is not on disk, retrying a write that failed; for quitting and losing focus.</summary>
-    public void FlushNow()
-    {
-        _dirty |= _unsaved;
-        Flush();
     }
 
     /// <summary>Same as <see cref="FlushNow"/>.</summary>

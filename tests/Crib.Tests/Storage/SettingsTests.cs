@@ -21,6 +21,41 @@ public sealed class SettingsTests : IDisposable
     private Settings Open(LogLines? log = null) => new(_folder.Path, (log ?? _log).Log);
 
     [Fact]
+    public void A_save_from_the_way_out_while_the_game_still_writes_keeps_every_change_whole()
+    {
+        // A quit signal whose frame does not end in time saves from its own thread while play goes on.
+        const int Keys = 3000;
+        using var settings = Open();
+        using var done = new ManualResetEventSlim();
+        Exception? failure = null;
+        var saver = new Thread(() =>
+        {
+            try
+            {
+                while (!done.IsSet) settings.FlushNow();
+            }
+            catch (Exception ex)
+            {
+                failure = ex;
+            }
+        });
+        saver.Start();
+        for (int i = 0; i < Keys; i++)
+        {
+            settings.SetInt("key" + i, i);
+            if (i % 7 == 0) settings.Flush();
+        }
+        done.Set();
+        saver.Join();
+
+        Assert.Null(failure);
+        settings.FlushNow();
+        var reloaded = Open(new LogLines());
+        for (int i = 0; i < Keys; i++) Assert.Equal(i, reloaded.GetInt("key" + i));
+        Assert.DoesNotContain(_log.Lines, l => l.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
     public void Values_survive_a_store_that_is_disposed_and_created_again()
     {
         using (var first = Open())
