@@ -7,7 +7,7 @@ namespace Crib.Bench;
 /// </summary>
 internal static class RenderRun
 {
-    /// <summary>What `render --scenes` opens for each scene: the menu, then a level of each level scene.</summary>
+    /// <summary>What `render --scenes` opens: the menu, a level of each level scene, then the panels and menu screens.</summary>
     private static readonly (int Scene, string[] Args)[] Scenes =
     {
         (0, new[] { "--demo", "menu" }),
@@ -17,6 +17,16 @@ internal static class RenderRun
         (4, new[] { "--level", "6" }),
         (5, new[] { "--level", "10" }),
         (6, new[] { "--level", "14" }),
+        // The screens over a scene: each panel over the room it covers, an ad card, and the menu's own screens.
+        (5, new[] { "--level", "10", "--demo", "task" }),
+        (5, new[] { "--level", "10", "--demo", "pause" }),
+        (5, new[] { "--level", "10", "--demo", "clear" }),
+        (5, new[] { "--level", "10", "--demo", "fail" }),
+        (5, new[] { "--level", "10", "--demo", "notenough" }),
+        (5, new[] { "--level", "10", "--demo", "ad" }),
+        (0, new[] { "--demo", "levels" }),
+        (0, new[] { "--demo", "shop" }),
+        (0, new[] { "--demo", "daily" }),
     };
 
     public static int Run(string[] args)
@@ -58,15 +68,15 @@ internal static class RenderRun
                 int at = output.IndexOf(Marker, StringComparison.Ordinal);
                 if (at < 0) continue;
                 var parts = output[(at + Marker.Length)..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
-                rows.Add($"| {scene} | {string.Join(' ', extra)} | {parts[2]} | {parts[4]} |");
+                rows.Add($"| {scene} | {string.Join(' ', extra)} | {parts[2]} | {parts[4]} | {(parts.Length > 6 ? parts[6] : "-")} |");
             }
             finally
             {
                 if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
             }
         }
-        Console.WriteLine("| scene | opened with | median / empty | p99 / empty |");
-        Console.WriteLine("|---:|---|---:|---:|");
+        Console.WriteLine("| scene | opened with | median / empty | p99 / empty | process CPU / empty |");
+        Console.WriteLine("|---:|---|---:|---:|---:|");
         foreach (var row in rows) Console.WriteLine(row);
         Console.WriteLine("Goals: median at or under 2.5, p99 under 3.5 (HUD and panels included).");
         return 0;

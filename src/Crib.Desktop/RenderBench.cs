@@ -76,6 +76,7 @@ internal static class RenderBench
                 WindowHost.PresentEmpty();
                 empty.Add(i, ref last, 0);
             }
+            empty.EndBlock();
             // The engine did not step while the empty frames ran; its next delta is clamped like a return from the background.
             engine.Resync();
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -88,6 +89,7 @@ internal static class RenderBench
                 {
                     if (!SceneFrame(host, engine)) return 1;
                     series.Add(i, ref last, host.Stats.LastWork);
+                    if (i == BlockFrames - 1) series.EndBlock();
                     if (pass == 0 && i >= SettleFrames)
                     {
                         prepare += host.Scene.PrepareMs;
@@ -106,13 +108,14 @@ internal static class RenderBench
         var r = host.Scene;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"""
             Render bench: {what} (scene {engine.Scenes.Active?.BuildIndex}) at {engine.Screen.Width}x{engine.Screen.Height}, uncapped, {Rounds} rounds of {BlockFrames} frames of each kind
-              empty frame      median {emptyMs:0.00} ms, p95 {empty.P95:0.00} ms
+              empty frame      median {emptyMs:0.00} ms, p95 {empty.P95:0.00} ms, process CPU {empty.ProcessCpu:0.00} ms
               scene, no HUD    median {scene.Median:0.00} ms, p95 {scene.P95:0.00} ms, CPU {scene.WorkMedian:0.00} ms: ratio {ratio:0.00} ({(ratio <= TargetRatio ? "within" : "over")} the {TargetRatio:0.0} target)
               scene and HUD    median {full.Median:0.00} ms, p95 {full.P95:0.00} ms, CPU {full.WorkMedian:0.00} ms: ratio {full.Median / emptyMs:0.00}
+              process CPU      {full.ProcessCpu:0.00} ms a frame with the HUD, {scene.ProcessCpu:0.00} without, against {empty.ProcessCpu:0.00} for an empty frame (every thread, the GL's included)
               3D on the CPU    {prepare / Kept:0.00} ms posing, baking and filling the figures; {submit / Kept:0.00} ms for the rest and handing to the GL (averages)
               drawn            {inView} of {characters} characters in view{missing}; {r.MovingTriangles} moving triangles sent (back faces left out), {r.StaticTriangles} static; {r.DrawCalls} 3D draw calls; the room laid back by {r.RoomLayBack}
               allocated        {allocated / (double)(Rounds * BlockFrames * 2):0.0} bytes per frame by the engine step and drawing, {drawAllocated} bytes in all by the drawing
-            result           scene {engine.Scenes.Active?.BuildIndex} median {full.Median / emptyMs:0.00} p99 {full.P99 / emptyMs:0.00} (scene and HUD against the empty frame's median)
+            result           scene {engine.Scenes.Active?.BuildIndex} median {full.Median / emptyMs:0.00} p99 {full.P99 / emptyMs:0.00} cpu {full.ProcessCpu / empty.ProcessCpu:0.00} (scene and HUD against the empty frame's median)
             """));
         return 0;
     }
@@ -153,8 +156,36 @@ internal static class RenderBench
     {
         private readonly double[] _frames = new double[Kept];
         private readonly double[] _work = new double[Kept];
+        private readonly List<double> _blockCpu = new();
         private int _count;
+        private int _blockFrames;
+        private TimeSpan _blockCpuStart;
         private bool _sorted;
+
+        /// <summary>The median over blocks of the process's CPU time a frame, every thread counted.</summary>
+        public double ProcessCpu
+        {
+            get
+            {
+                var sorted = _blockCpu.ToArray();
+                Array.Sort(sorted);
+                return FrameStats.Percentile(sorted, 0.5);
+            }
+        }
+
+        /// <summary>The block's last frame was shown: its CPU time a frame is kept.</summary>
+        public void EndBlock()
+        {
+            if (_blockFrames > 0)
+                _blockCpu.Add((ProcessorTime() - _blockCpuStart).TotalMilliseconds / _blockFrames);
+            _blockFrames = 0;
+        }
+
+        private static TimeSpan ProcessorTime()
+        {
+            using var self = Process.GetCurrentProcess();
+            return self.TotalProcessorTime;
+        }
 
         public double Median => Sorted(_frames, 0.5);
 
@@ -167,6 +198,9 @@ internal static class RenderBench
         public void Add(int frameInBlock, ref long last, double work)
         {
             long now = Stopwatch.GetTimestamp();
+            // Counted from the end of the settling frames, as the times are.
+            if (frameInBlock == SettleFrames - 1) _blockCpuStart = ProcessorTime();
+            else if (frameInBlock >= SettleFrames) _blockFrames++;
             if (frameInBlock >= SettleFrames && _count < Kept)
             {
                 _frames[_count] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
