@@ -45,7 +45,7 @@ public sealed class WindowHost : IGameHost, IDisposable
         _log = log;
         _settings = settings;
         _scene = new SceneRenderer(log);
-        _loads = new SceneLoadTimes(log);
+        _loads = new SceneLoadTimes(log, _settle);
         // A whole run's frame times only when they are to be printed; otherwise the last second's.
         _stats = new FrameStats(options.Stats ? 36_000 : 64);
     }

@@ -11,6 +11,8 @@ namespace Crib.Desktop;
 public sealed class SceneLoadTimes
 {
     private readonly Log _log;
+    private readonly SceneSettle _settle;
+    private double _tidyAtStart;
     private readonly HashSet<int> _seen = new();
     private Scene? _scene;
     private long _unloadedAt;
@@ -18,9 +20,10 @@ public sealed class SceneLoadTimes
     private double _buildMs = -1;
     private bool _pending;
 
-    public SceneLoadTimes(Log log)
+    public SceneLoadTimes(Log log, SceneSettle settle)
     {
         _log = log;
+        _settle = settle;
     }
 
     /// <summary>The old scene was unloaded; the next is built after this.</summary>
@@ -32,6 +35,7 @@ public sealed class SceneLoadTimes
         if (active == null || ReferenceEquals(active, _scene)) return;
         _scene = active;
         _drawStart = Stopwatch.GetTimestamp();
+        _tidyAtStart = _settle.TidyMs;
         _buildMs = _unloadedAt != 0 ? Stopwatch.GetElapsedTime(_unloadedAt, _drawStart).TotalMilliseconds : -1;
         _unloadedAt = 0;
         _pending = true;
@@ -43,9 +47,10 @@ public sealed class SceneLoadTimes
         if (!_pending || _scene == null) return;
         _pending = false;
         double drawMs = Stopwatch.GetElapsedTime(_drawStart).TotalMilliseconds;
+        double tidyMs = _settle.TidyMs - _tidyAtStart;
         bool again = !_seen.Add(_scene.BuildIndex);
         string built = _buildMs >= 0 ? string.Create(CultureInfo.InvariantCulture, $"built in {_buildMs:0} ms, ") : "";
         _log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Scene {_scene.BuildIndex} ({_scene.Name}): {built}first frame drawn in {drawMs:0} ms{(again ? ", loaded before" : "")}"));
+            $"Scene {_scene.BuildIndex} ({_scene.Name}): {built}first frame drawn in {drawMs:0} ms ({tidyMs:0} of them tidying the heaps){(again ? ", loaded before" : "")}"));
     }
 }

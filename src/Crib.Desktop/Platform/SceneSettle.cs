@@ -76,13 +76,18 @@ public sealed class SceneSettle
         Tidy();
     }
 
+    /// <summary>Milliseconds spent tidying since start.</summary>
+    public double TidyMs { get; private set; }
+
     private void Tidy()
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         NativeHeap.Trim();
         _fullCollections = GC.CollectionCount(GC.MaxGeneration);
         _allocatedAtTidy = GC.GetAllocatedBytesForCurrentThread();
         Count++;
+        TidyMs += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 }
