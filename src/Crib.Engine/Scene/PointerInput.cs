@@ -14,6 +14,7 @@ public sealed class PointerInput
     private readonly Queue<PointerEvent> _queue = new(16);
     private SceneObject? _pressed3D;
     private UiButton? _pressedButton;
+    private UiSlider? _pressedSlider;
     private bool _pressedUi;
 
     internal PointerInput(GameEngine engine)
@@ -39,7 +40,8 @@ public sealed class PointerInput
 
     /// <summary>
     /// The object whose collider lies under the pointer when no UI element does, as of this frame's input step; null
-    /// while nothing takes a press there, or when <see cref="TracksHover"/> is off.
+    /// while nothing takes a press there, or when <see cref="TracksHover"/> is off. While the keys or a gamepad were
+    /// used last it is the target they have chosen, when that can take a press.
     /// </summary>
     public SceneObject? Hovered { get; private set; }
 
@@ -65,6 +67,7 @@ public sealed class PointerInput
         _queue.Clear();
         _pressed3D = null;
         _pressedButton = null;
+        _pressedSlider = null;
         _pressedUi = false;
         IsHeld = false;
     }
@@ -100,7 +103,11 @@ public sealed class PointerInput
             else
                 DoRelease(e.Pixel);
         }
-        Hovered = TracksHover && !uiOnly ? HoverTarget() : null;
+        // A slider follows the pointer for as long as the press that began on it is held.
+        if (IsHeld && _pressedSlider != null) _pressedSlider.SetAt(_engine.Ui.ToCanvas(Position).X);
+        if (uiOnly) Hovered = null;
+        else if (_engine.Keyboard.LastDevice != InputDevice.Mouse) Hovered = _engine.Targets.IsOpen ? _engine.Targets.Focused : null;
+        else Hovered = TracksHover ? HoverTarget() : null;
     }
 
     private SceneObject? HoverTarget()
@@ -131,6 +138,8 @@ public sealed class PointerInput
             _pressedButton = ButtonOf(ui.Object);
             if (_pressedButton != null && !_pressedButton.IsUsable) _pressedButton = null;
             if (_pressedButton != null) _pressedButton.IsPressed = true;
+            _pressedSlider = SliderOf(ui.Object);
+            _pressedSlider?.SetAt(_engine.Ui.ToCanvas(e.Pixel).X);
             return;
         }
         if (uiOnly) return;
@@ -150,6 +159,7 @@ public sealed class PointerInput
         if (_pressedUi)
         {
             _pressedUi = false;
+            _pressedSlider = null;
             var b = _pressedButton;
             _pressedButton = null;
             if (b == null) return;
@@ -171,6 +181,17 @@ public sealed class PointerInput
         {
             var b = t.Object.GetComponent<UiButton>();
             if (b != null) return b;
+        }
+        return null;
+    }
+
+    /// <summary>The slider a press on a UI element moves: its own or an ancestor's, when it takes the pointer.</summary>
+    private static UiSlider? SliderOf(SceneObject obj)
+    {
+        for (var t = obj.Transform; t != null; t = t.Parent)
+        {
+            var s = t.Object.GetComponent<UiSlider>();
+            if (s != null) return s.Interactive && s.IsActiveAndEnabled ? s : null;
         }
         return null;
     }
