@@ -147,7 +147,15 @@ public sealed class TargetFocus
         var hit = _engine.Ui.HitTest(pixel);
         if (hit == null) return false;
         var canvas = _engine.Ui.CanvasRect;
-        var r = hit.Rect;
-        return r.Width >= canvas.Width * 0.95f && r.Height >= canvas.Height * 0.95f;
+        // The element on top may be the panel's card; the veil is the card's or one of its ancestors.
+        for (var t = hit.Transform; t != null; t = t.Parent)
+        {
+            var rect = t.Object.GetComponent<UiRect>();
+            var image = t.Object.GetComponent<UiImage>();
+            if (rect == null || image == null || !image.Enabled || !image.RaycastTarget || image.Color.A <= 0.01f) continue;
+            var r = rect.Rect;
+            if (r.Width >= canvas.Width * 0.95f && r.Height >= canvas.Height * 0.95f) return true;
+        }
+        return false;
     }
 }

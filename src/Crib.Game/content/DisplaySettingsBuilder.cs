@@ -37,7 +37,7 @@ internal static class DisplaySettingsBuilder
         for (int i = caps.Length - 1; i >= 0; i--)
         {
             int cap = DisplayKeys.FrameCaps[i];
-            float width = cap == 0 ? 116f : 66f;
+            float width = cap == 0 ? 104f : 56f;
             caps[i] = Pill(engine, capRow, "Frame Cap " + (cap == 0 ? "None" : NumberText.Of(cap)), new Vector2(right, 0), new Vector2(width, 56), DisplaySettings.NotChosen, cap == 0 ? "NO CAP" : NumberText.Of(cap), 24);
             right -= width + 8f;
         }
@@ -71,7 +71,7 @@ internal static class DisplaySettingsBuilder
     private static (UiSlider Slider, UiText Value, UiRect Knob) VolumeRow(GameEngine engine, SceneObject card, string name, string label, Sprite icon, float y)
     {
         var row = Row(engine, card, name, label, icon, y);
-        var bar = SceneKit.UiObject(engine, name + " Slider", row, MiddleLeft, new Vector2(196, 0), new Vector2(206, 26));
+        var bar = SceneKit.UiObject(engine, name + " Slider", row, MiddleLeft, new Vector2(190, 0), new Vector2(196, 26));
         CentreOnAnchor(bar);
         var slider = bar.AddComponent<UiSlider>(s =>
         {
@@ -84,16 +84,17 @@ internal static class DisplaySettingsBuilder
             s.Fill = Palette.Accent;
         });
         bar.AddComponent<UiButton>();
-        var knob = SceneKit.UiObject(engine, name + " Knob", bar, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(40, 40));
+        // The knob: a white disc on a darker one, so it reads on the fill and on the bare track.
+        var knob = SceneKit.UiObject(engine, name + " Knob", bar, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(42, 42));
         var knobRect = knob.GetComponent<UiRect>()!;
         knobRect.Pivot = new Vector2(0.5f, 0.5f);
         knob.AddComponent<UiImage>(i =>
         {
             i.Sprite = SpriteFactory.Disc;
-            i.Color = Color.White;
-            i.Shadow = true;
+            i.Color = Palette.Ink.WithAlpha(0.35f);
             i.RaycastTarget = false;
         });
+        Image(engine, name + " Knob Face", knob, Centre, Vector2.Zero, new Vector2(34, 34), SpriteFactory.Disc).Color = Color.White;
         var value = Text(engine, name + " Value", row, MiddleRight, new Vector2(-14, 0), new Vector2(80, 50), "100%", 26, Palette.Ink, true, TextAlign.Right);
         return (slider, value, knobRect);
     }
