@@ -30,7 +30,8 @@ public sealed class HeldRepeat
             return true;
         }
         _heldFor += seconds;
-        if (_heldFor < _nextAt) return false;
+        // A hair of slack, so sixty frames of a sixtieth make a second.
+        if (_heldFor + 1e-9 < _nextAt) return false;
         _nextAt += Interval;
         // A long frame makes one step, not a burst.
         if (_nextAt < _heldFor) _nextAt = _heldFor + Interval;

@@ -65,6 +65,16 @@ public sealed class TargetFocus
         if (!_wasDown) _holding = null;
     }
 
+    /// <summary>
+    /// Called when a scene has been built: the search for its targets is made now, with the load, so that the
+    /// first key of play gathers them without allocating.
+    /// </summary>
+    internal void Prepare()
+    {
+        _engine.FindAll(_found);
+        _found.Clear();
+    }
+
     /// <summary>A scene is being unloaded: nothing of it stays chosen or held.</summary>
     internal void ForgetScene()
     {
