@@ -27,6 +27,7 @@ public sealed class WindowHost : IGameHost, IDisposable
     private readonly MouseEdges _mouse = new();
     private readonly GamepadKeys _gamepad = new();
     private Action<string, int>? _onWritten;
+    private bool _holdKey;
     private readonly SceneSettle _settle = new();
     private RaylibAudioOutput? _audio;
     private bool _windowOpen;
@@ -157,9 +158,12 @@ public sealed class WindowHost : IGameHost, IDisposable
         while (Raylib.GetKeyPressed() != 0) typed = true;
         if (typed) engine.Keyboard.LastDevice = InputDevice.Keyboard;
         bool padHold = _gamepad.Feed(engine, Raylib.GetFrameTime());
-        // Space or Enter held holds the press on the chosen target, as the mouse button does (Alt+Enter is the fullscreen switch).
-        engine.Keyboard.HoldDown = padHold || Raylib.IsKeyDown(KeyboardKey.Space) || Raylib.IsKeyDown(KeyboardKey.KpEnter)
+        // Space or Enter held holds the press on the chosen target, as the mouse button does (Alt+Enter is the fullscreen
+        // switch). Only a change is passed on, so the autoplaying player's own key stays down while nobody touches one.
+        bool hold = padHold || Raylib.IsKeyDown(KeyboardKey.Space) || Raylib.IsKeyDown(KeyboardKey.KpEnter)
             || (Raylib.IsKeyDown(KeyboardKey.Enter) && !alt);
+        if (hold != _holdKey) engine.Keyboard.HoldDown = hold;
+        _holdKey = hold;
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) engine.Keyboard.LastDevice = InputDevice.Mouse;
         bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
         if (released && _swallowRelease)
