@@ -26,6 +26,7 @@ public static class CommandLine
         ("--level", "L", $"start in level L (0 to {MaxLevel})"),
         ("--demo", "MODE", $"drive the level to a state for a screenshot: {string.Join(", ", DemoDriver.Modes)} (level 0 unless --level); or the menu to one of its screens: {string.Join(", ", MenuDemo.Modes)}; or a view of the characters: {string.Join(", ", CharacterDemo.Names)}"),
         ("--autoplay", "", "let a careful player play on from where the game starts: from the menu it chooses the open quiz, plays it and goes on through the panels into the next (from level L with --level)"),
+        ("--autoplay-keys", "", "the same, played with the keys only: Left and Right choose a classmate, Space holds, Tab and Enter press the buttons"),
         ("--device-memory", "MB", "the device's memory for the menu's ad check, in place of this machine's"),
         ("--device-os", "TEXT", "the operating system's description for the menu's ad check, in place of this machine's"),
         ("--frames", "N", "quit after N frames"),
@@ -114,7 +115,7 @@ public static class CommandLine
                     o = o with { Width = w, Height = h };
                     break;
                 case "--max-fps":
-                    o = o with { MaxFps = ParseInt(name, Value(), 0, 1000) };
+                    o = o with { MaxFps = ParseInt(name, Value(), 0, 1000), MaxFpsGiven = true };
                     break;
                 case "--data-dir":
                     string dir = Value();
@@ -156,6 +157,10 @@ public static class CommandLine
                 case "--autoplay":
                     NoValue();
                     o = o with { Autoplay = true };
+                    break;
+                case "--autoplay-keys":
+                    NoValue();
+                    o = o with { Autoplay = true, AutoplayKeys = true };
                     break;
                 case "--frames":
                     o = o with { Frames = ParseInt(name, Value(), 1, int.MaxValue) };

@@ -24,6 +24,9 @@ public sealed record DesktopOptions
     /// <summary>Frame cap; 0 runs unlimited (for measuring).</summary>
     public int MaxFps { get; init; } = DefaultMaxFps;
 
+    /// <summary>Whether <see cref="MaxFps"/> came from the command line; otherwise the settings panel's cap applies.</summary>
+    public bool MaxFpsGiven { get; init; }
+
     public string? DataDir { get; init; }
 
     public bool Offline { get; init; }
@@ -55,6 +58,9 @@ public sealed record DesktopOptions
 
     /// <summary>A careful player plays the level by itself.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>The autoplaying player uses the keys (Left, Right, Space, Tab, Enter) instead of the pointer.</summary>
+    public bool AutoplayKeys { get; init; }
 
     /// <summary>Print frame-time figures at exit.</summary>
     public bool Stats { get; init; }

@@ -32,7 +32,7 @@ NativeHeap.KeepLargeBlocksMapped();
 if (options.BenchRender)
 {
     // Measured at the reference size, uncapped, in a window whatever the last run left, on the same draws each time.
-    options = options with { Mode = WindowMode.Windowed, Width = options.Width ?? WindowHost.DefaultWidth, Height = options.Height ?? WindowHost.DefaultHeight, MaxFps = 0, Seed = options.Seed ?? 1 };
+    options = options with { Mode = WindowMode.Windowed, Width = options.Width ?? WindowHost.DefaultWidth, Height = options.Height ?? WindowHost.DefaultHeight, MaxFps = 0, MaxFpsGiven = true, Seed = options.Seed ?? 1 };
 }
 string dataFolder = DataFolder.Resolve(options.DataDir);
 // Before anything touches the folder: a second copy must not even turn over the first one's logs.
@@ -117,9 +117,9 @@ try
     else if (options.Demo != null && MenuDemo.IsMode(options.Demo))
         MenuDemo.Start(engine, options.Demo);
     else if (options.Level != null || options.Demo != null)
-        DevStart.StartLevel(engine, options.Level ?? 0, options.Demo, options.Autoplay);
+        DevStart.StartLevel(engine, options.Level ?? 0, options.Demo, options.Autoplay, options.AutoplayKeys);
     else
-        DevStart.StartMenu(engine, options.Autoplay);
+        DevStart.StartMenu(engine, options.Autoplay, options.AutoplayKeys);
     GameLoop.Run(host, engine, options.Frames);
     host.FinishScreenshot(engine);
     string summary = host.Describe();

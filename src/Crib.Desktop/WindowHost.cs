@@ -25,6 +25,9 @@ public sealed class WindowHost : IGameHost, IDisposable
     private readonly UiRenderer _ui = new();
     private readonly FrameStats _stats;
     private readonly MouseEdges _mouse = new();
+    private readonly GamepadKeys _gamepad = new();
+    private Action<string, int>? _onWritten;
+    private bool _holdKey;
     private readonly SceneSettle _settle = new();
     private readonly SceneLoadTimes _loads;
     private RaylibAudioOutput? _audio;
@@ -79,8 +82,12 @@ public sealed class WindowHost : IGameHost, IDisposable
         WindowIcon.Apply();
         Raylib.SetWindowMinSize(CommandLine.MinWindowSide, CommandLine.MinWindowSide * 9 / 16);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(_options.MaxFps);
+        ApplyFrameCap();
         if (fullscreen) Raylib.ToggleBorderlessWindowed();
+        // The settings panel shows the mode the window is in, whatever the command line chose.
+        _settings.SetInt(DesktopKeys.WindowFullscreen, fullscreen ? 1 : 0);
+        _onWritten = SettingWritten;
+        _settings.Written += _onWritten;
         UpdateScreen(engine);
         _ui.Load(_log);
         OpenAudio(engine);
@@ -128,7 +135,11 @@ public sealed class WindowHost : IGameHost, IDisposable
         UpdateScreen(engine);
         var mouse = Raylib.GetMousePosition() * _pixelRatio;
         // Only a mouse that moved moves the pointer, so a demo can place it for a screenshot of a hover.
-        if (mouse != _lastMouse) engine.Input.Move(mouse);
+        if (mouse != _lastMouse)
+        {
+            engine.Input.Move(mouse);
+            if (!float.IsNaN(_lastMouse.X)) engine.Keyboard.LastDevice = InputDevice.Mouse;
+        }
         _lastMouse = mouse;
         engine.Input.TracksHover = true;
         if (!_focused) return true;
@@ -144,9 +155,22 @@ public sealed class WindowHost : IGameHost, IDisposable
             engine.Input.ReleaseHeld();
             engine.RequestBack();
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Left)) engine.Keyboard.Press(GameKey.Left);
-        if (Raylib.IsKeyPressed(KeyboardKey.Right)) engine.Keyboard.Press(GameKey.Right);
-        FocusKeys.Press(engine.Keyboard, AltDown());
+        bool alt = AltDown();
+        if (Raylib.IsKeyPressed(KeyboardKey.Left) || Raylib.IsKeyPressed(KeyboardKey.A)) engine.Keyboard.Press(GameKey.Left);
+        if (Raylib.IsKeyPressed(KeyboardKey.Right) || Raylib.IsKeyPressed(KeyboardKey.D)) engine.Keyboard.Press(GameKey.Right);
+        FocusKeys.Press(engine.Keyboard, alt);
+        // Any key at all says the player is on the keyboard; the queue is read nowhere else.
+        bool typed = false;
+        while (Raylib.GetKeyPressed() != 0) typed = true;
+        if (typed) engine.Keyboard.LastDevice = InputDevice.Keyboard;
+        bool padHold = _gamepad.Feed(engine, Raylib.GetFrameTime());
+        // Space or Enter held holds the press on the chosen target, as the mouse button does (Alt+Enter is the fullscreen
+        // switch). Only a change is passed on, so the autoplaying player's own key stays down while nobody touches one.
+        bool hold = padHold || Raylib.IsKeyDown(KeyboardKey.Space) || Raylib.IsKeyDown(KeyboardKey.KpEnter)
+            || (Raylib.IsKeyDown(KeyboardKey.Enter) && !alt);
+        if (hold != _holdKey) engine.Keyboard.HoldDown = hold;
+        _holdKey = hold;
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) engine.Keyboard.LastDevice = InputDevice.Mouse;
         bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
         if (released && _swallowRelease)
         {
@@ -232,6 +256,8 @@ public sealed class WindowHost : IGameHost, IDisposable
     /// <summary>Closes the window first, then the sound device within <see cref="AudioCloseLimit"/>, whatever the device does.</summary>
     public void Dispose()
     {
+        if (_onWritten != null) _settings.Written -= _onWritten;
+        _onWritten = null;
         if (_windowOpen)
         {
             _ui.Dispose();
@@ -304,6 +330,33 @@ public sealed class WindowHost : IGameHost, IDisposable
     }
 
     private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>The settings panel's switches take effect the moment they are stored.</summary>
+    private void SettingWritten(string key, int value)
+    {
+        if (!_windowOpen) return;
+        if (key == DesktopKeys.WindowFullscreen)
+        {
+            if ((value == 1) != IsFullscreen) ToggleFullscreen();
+        }
+        else if (key == DisplayKeys.FrameCap)
+        {
+            ApplyFrameCap();
+        }
+    }
+
+    /// <summary>The command line's cap when it gave one (for measuring), else the settings panel's.</summary>
+    private void ApplyFrameCap()
+    {
+        int cap = _options.MaxFps;
+        if (!_options.MaxFpsGiven)
+        {
+            cap = DisplayKeys.ReadFrameCap(_settings, out bool bad);
+            if (bad) _log.Warning($"Stored frame cap {_settings.GetInt(DisplayKeys.FrameCap)} is not one of 30, 60 or none; using {cap}.");
+        }
+        Raylib.SetTargetFPS(cap);
+        _log.Info(cap > 0 ? $"Frame cap: {cap} per second" : "Frame cap: none");
+    }
 
     private Vector2 _lastMouse = new(float.NaN);
 

@@ -19,7 +19,7 @@ public class CommandLineTests
         Assert.Equal(
             new DesktopOptions
             {
-                Mode = WindowMode.Fullscreen, Width = 1600, Height = 900, MaxFps = 0, DataDir = "saves", Offline = true, Ads = AdInventory.Error,
+                Mode = WindowMode.Fullscreen, Width = 1600, Height = 900, MaxFps = 0, MaxFpsGiven = true, DataDir = "saves", Offline = true, Ads = AdInventory.Error,
                 Level = 15, Demo = "clear", Frames = 120, Screenshot = "out/shot.PNG", Seed = -7, Stats = true,
                 DeviceMemory = 1024, DeviceOs = "Android OS 10 / API-29",
             },
@@ -67,7 +67,7 @@ public class CommandLineTests
     public void Every_option_in_the_help_is_one_the_parser_knows()
     {
         var listed = Regex.Matches(CommandLine.HelpText, @"^\s+(--[a-z-]+)(?: (\S+))?", RegexOptions.Multiline);
-        Assert.Equal(20, listed.Count);
+        Assert.Equal(21, listed.Count);
         foreach (Match m in listed)
         {
             var args = new List<string> { m.Groups[1].Value };

@@ -57,7 +57,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         var v = VoiceFor(source);
         if (v == null) return;
-        Raylib.SetSoundVolume(v.Sound, source.Volume);
+        Raylib.SetSoundVolume(v.Sound, source.EffectiveVolume);
         Raylib.PlaySound(v.Sound);
         v.Playing = true;
     }
@@ -85,7 +85,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public void VolumeChanged(AudioSource source)
     {
-        if (_voices.TryGetValue(source, out var v)) Raylib.SetSoundVolume(v.Sound, source.Volume);
+        if (_voices.TryGetValue(source, out var v)) Raylib.SetSoundVolume(v.Sound, source.EffectiveVolume);
     }
 
     public bool IsPlaying(AudioSource source) =>

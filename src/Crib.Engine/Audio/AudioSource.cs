@@ -27,6 +27,12 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>Music, under the player's music volume; anything else is under the sound volume.</summary>
+    public bool IsMusic { get; set; }
+
+    /// <summary>What the device plays at: the game's volume times the player's volume for its kind.</summary>
+    public float EffectiveVolume => _volume * (IsMusic ? Engine.Audio.MusicVolume : Engine.Audio.SoundVolume);
+
     /// <summary>True from Play until Stop, or until a non-looping clip ends; false while paused.</summary>
     public bool IsPlaying => _state == State.Playing && (Loop || !Engine.Audio.Output.IsAvailable || Engine.Audio.Output.IsPlaying(this) || _startedFrame == Time.FrameCount);
 
@@ -41,7 +47,7 @@ public sealed class AudioSource : Component
         _state = State.Playing;
         _startedFrame = Time.FrameCount;
         Engine.Audio.Output.Play(this);
-        Engine.Audio.NotifyPlayed(Clip, _volume);
+        Engine.Audio.NotifyPlayed(Clip, EffectiveVolume);
     }
 
     public void Pause()
@@ -69,7 +75,7 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip == null || !IsActiveAndEnabled) return;
-        float v = _volume * MathX.Clamp01(volumeScale);
+        float v = EffectiveVolume * MathX.Clamp01(volumeScale);
         Engine.Audio.Output.PlayOneShot(clip, v);
         Engine.Audio.NotifyPlayed(clip, v);
     }

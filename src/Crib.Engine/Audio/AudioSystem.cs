@@ -14,6 +14,38 @@ public sealed class AudioSystem
 
     public IAudioOutput Output { get; set; } = new SilentAudioOutput();
 
+    private float _soundVolume = 1f;
+    private float _musicVolume = 1f;
+
+    /// <summary>
+    /// The player's own volume for sound effects, 0 to 1, multiplied into every volume the game sets on a source
+    /// that is not music and into every one-shot; a change reaches the sources that play at once.
+    /// </summary>
+    public float SoundVolume
+    {
+        get => _soundVolume;
+        set => SetFactor(ref _soundVolume, value);
+    }
+
+    /// <summary>The same for the music sources (<see cref="AudioSource.IsMusic"/>).</summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set => SetFactor(ref _musicVolume, value);
+    }
+
+    private void SetFactor(ref float factor, float value)
+    {
+        float v = MathX.Clamp01(value);
+        if (v == factor) return;
+        factor = v;
+        var all = _engine.AllComponents;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i] is AudioSource { IsDestroyed: false } source) Output.VolumeChanged(source);
+        }
+    }
+
     /// <summary>Raised for every clip started, with its effective volume (one-shots and sources alike).</summary>
     public event Action<AudioClip, float>? Played
     {

@@ -27,6 +27,7 @@ public sealed class GameEngine
         Scheduler = new Scheduler(this);
         Scenes = new SceneManager(this);
         Input = new PointerInput(this);
+        Targets = new TargetFocus(this);
         Physics = new Physics(this);
         Navigation = new Navigation();
         Audio = new AudioSystem(this);
@@ -50,6 +51,9 @@ public sealed class GameEngine
 
     /// <summary>The game's own keys (paging), seen in the frame after the host queues them.</summary>
     public KeyboardInput Keyboard { get; } = new();
+
+    /// <summary>The keys' focus over the room's targets and the press the hold key holds on it.</summary>
+    public TargetFocus Targets { get; }
 
     public Physics Physics { get; }
 
@@ -125,9 +129,11 @@ public sealed class GameEngine
             _snapshot.Clear();
             if (started) _objects.ForgetStarted();
         }
-        // 4. Input, the back key and the services' callbacks.
-        Input.Dispatch(uiOnly: false);
+        // 4. Input, the back key and the services' callbacks. The keys come first: a press the hold key queues
+        // lands in this frame, as a click does.
         Keyboard.Dispatch(keep: true);
+        Targets.Step(Keyboard);
+        Input.Dispatch(uiOnly: false);
         Ui.StepFocus(Keyboard);
         if (_backRequested)
         {
@@ -174,6 +180,7 @@ public sealed class GameEngine
         Time.AdvanceCovered();
         Input.Dispatch(uiOnly: true);
         Keyboard.Dispatch(keep: false);
+        Targets.Follow(Keyboard);
         if (_backRequested)
         {
             _backRequested = false;

@@ -172,6 +172,7 @@ internal sealed class ObjectRegistry
     public void UnloadScene(Scene scene)
     {
         _engine.Input.ForgetScene();
+        _engine.Targets.ForgetScene();
         for (int i = scene.RootList.Count - 1; i >= 0; i--)
         {
             var obj = scene.RootList[i];

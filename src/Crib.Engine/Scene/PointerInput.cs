@@ -14,6 +14,7 @@ public sealed class PointerInput
     private readonly Queue<PointerEvent> _queue = new(16);
     private SceneObject? _pressed3D;
     private UiButton? _pressedButton;
+    private UiSlider? _pressedSlider;
     private bool _pressedUi;
     // A press and its release can both fall in one frame: the hover still learns of the press.
     private bool _pressedSinceHover;
@@ -41,7 +42,8 @@ public sealed class PointerInput
 
     /// <summary>
     /// The object whose collider lies under the pointer when no UI element does, as of this frame's input step; null
-    /// while nothing takes a press there, or when <see cref="TracksHover"/> is off.
+    /// while nothing takes a press there, or when <see cref="TracksHover"/> is off. While the keys or a gamepad were
+    /// used last it is the target they have chosen, when that can take a press.
     /// </summary>
     public SceneObject? Hovered { get; private set; }
 
@@ -67,6 +69,7 @@ public sealed class PointerInput
         _queue.Clear();
         _pressed3D = null;
         _pressedButton = null;
+        _pressedSlider = null;
         _pressedUi = false;
         IsHeld = false;
     }
@@ -102,18 +105,23 @@ public sealed class PointerInput
             else
                 DoRelease(e.Pixel);
         }
+        // A slider follows the pointer for as long as the press that began on it is held.
+        if (IsHeld && _pressedSlider != null) _pressedSlider.SetAt(_engine.Ui.ToCanvas(Position).X);
         bool pressed = _pressedSinceHover || IsHeld;
         _pressedSinceHover = false;
+        // Played with keys or a pad, the highlight is on the focused target wherever the pointer rests.
+        bool keys = _engine.Keyboard.LastDevice != InputDevice.Mouse;
+        SceneObject? focused = !uiOnly && keys && _engine.Targets.IsOpen ? _engine.Targets.Focused : null;
         if (!TracksHover)
         {
-            Hovered = null;
+            Hovered = focused;
             _engine.Ui.ClearHover();
             return;
         }
         // One hit test serves the buttons' hover and, where no UI lies, the 3D scene's.
         var ui = _engine.Ui.HitTest(Position);
         _engine.Ui.StepHover(ui, Position, _engine.Time.UnscaledDeltaTime, pressed);
-        Hovered = !uiOnly && ui == null ? HoverTarget() : null;
+        Hovered = uiOnly ? null : keys ? focused : ui == null ? HoverTarget() : null;
     }
 
     private SceneObject? HoverTarget()
@@ -144,6 +152,8 @@ public sealed class PointerInput
             _pressedButton = ButtonOf(ui.Object);
             if (_pressedButton != null && !_pressedButton.IsUsable) _pressedButton = null;
             if (_pressedButton != null) _pressedButton.IsPressed = true;
+            _pressedSlider = SliderOf(ui.Object);
+            _pressedSlider?.SetAt(_engine.Ui.ToCanvas(e.Pixel).X);
             return;
         }
         if (uiOnly) return;
@@ -163,6 +173,7 @@ public sealed class PointerInput
         if (_pressedUi)
         {
             _pressedUi = false;
+            _pressedSlider = null;
             var b = _pressedButton;
             _pressedButton = null;
             if (b == null) return;
@@ -184,6 +195,17 @@ public sealed class PointerInput
         {
             var b = t.Object.GetComponent<UiButton>();
             if (b != null) return b;
+        }
+        return null;
+    }
+
+    /// <summary>The slider a press on a UI element moves: its own or an ancestor's, when it takes the pointer.</summary>
+    private static UiSlider? SliderOf(SceneObject obj)
+    {
+        for (var t = obj.Transform; t != null; t = t.Parent)
+        {
+            var s = t.Object.GetComponent<UiSlider>();
+            if (s != null) return s.Interactive && s.IsActiveAndEnabled ? s : null;
         }
         return null;
     }

@@ -106,6 +106,7 @@ public sealed class SceneManager
         Active = scene;
         _engine.Objects.BuildScene(scene, builder);
         _engine.Ui.ReserveFor(_engine.Objects.Components);
+        _engine.Targets.Prepare();
         LoadCount++;
         Loaded?.Invoke(scene);
     }

@@ -33,6 +33,18 @@ public sealed class Time
     /// <summary>Frames stepped so far; the first frame is 1.</summary>
     public long FrameCount { get; private set; }
 
+    /// <summary>The rate the game's per-frame counts were made for: a frame of it is one tick.</summary>
+    public const int TickRate = 60;
+
+    private double _tickDebt;
+
+    /// <summary>
+    /// Ticks of <see cref="TickRate"/> this frame's real time holds: 1 on every frame at that rate, 2 on a frame at
+    /// half of it, and 0 on most frames above it, so a count made per frame keeps its pace under any frame cap.
+    /// The first frame is one tick.
+    /// </summary>
+    public int Ticks { get; private set; }
+
     /// <summary>Factor on game time. The game sets only 0 and 1.</summary>
     public float TimeScale { get; set; } = 1f;
 
@@ -48,6 +60,10 @@ public sealed class Time
         RealTime += real;
         GameTime += game;
         FrameCount++;
+        // A hair of slack: a sixtieth of a second measured in doubles is a whole tick.
+        _tickDebt += FrameCount == 1 ? 1.0 : real * TickRate;
+        Ticks = (int)Math.Floor(_tickDebt + 1e-6);
+        _tickDebt -= Ticks;
     }
 
     /// <summary>
@@ -60,6 +76,7 @@ public sealed class Time
         UnscaledDeltaTime = (float)real;
         DeltaTime = 0f;
         FrameCount++;
+        Ticks = 0;
     }
 
     /// <summary>Real seconds since the last frame, clamped.</summary>

@@ -146,6 +146,12 @@ public sealed class UiSystem
         if (keys.WasPressed(GameKey.Next)) MoveFocus(1);
         if (keys.WasPressed(GameKey.Previous)) MoveFocus(-1);
         if (keys.WasPressed(GameKey.Confirm)) Focused?.Click();
+        // A ringed slider takes Left and Right.
+        if (Focused?.Object.GetComponent<UiSlider>() is { Interactive: true } slider && slider.IsActiveAndEnabled)
+        {
+            if (keys.WasPressed(GameKey.Left)) slider.Nudge(-1);
+            if (keys.WasPressed(GameKey.Right)) slider.Nudge(1);
+        }
     }
 
     /// <summary>

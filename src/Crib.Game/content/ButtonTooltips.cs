@@ -35,6 +35,8 @@ public static class ButtonTooltips
         ("Rate Star 4", "4 stars"),
         ("Rate Star 5", "5 stars"),
         ("Privacy Close", "Close"),
+        ("Sound Volume Slider", "Sound volume"),
+        ("Music Volume Slider", "Music volume"),
         // A level's panels.
         ("Pause Button", "Pause"),
         ("Pause Restart", "Restart"),

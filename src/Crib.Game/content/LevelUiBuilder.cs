@@ -32,6 +32,7 @@ public static class LevelUiBuilder
         var music = audio.AddComponent<AudioSource>(a =>
         {
             a.Clip = SoundFactory.Music;
+            a.IsMusic = true;
             a.Loop = true;
             a.Volume = 0.8f;
         });
@@ -179,6 +180,11 @@ public static class LevelUiBuilder
         Back(fail, null);
         Back(clear, null);
         Back(loadingPanel, null);
+        g.Object.AddComponent<PauseKey>(k =>
+        {
+            k.pause = pauseButton;
+            k.resume = resume;
+        });
         return g;
     }
 

@@ -27,6 +27,7 @@ public static class MenuSceneBuilder
         var music = audio.AddComponent<AudioSource>(a =>
         {
             a.Clip = SoundFactory.Music;
+            a.IsMusic = true;
             a.Loop = true;
             a.Volume = 0.8f;
             // It starts once the splash has switched it back on: a disabled source does not start.
@@ -48,6 +49,9 @@ public static class MenuSceneBuilder
         var daily = DailyRewardBuilder.BuildPanel(engine, canvas, dailyButton.Gift);
         var rate = RateUsBuilder.Build(engine, canvas, front.Panel, buttonSound);
         var settings = MenuPanelsBuilder.BuildSettings(engine, canvas);
+        var display = DisplaySettingsBuilder.Build(engine, settings.Panel);
+        display.clickSource = buttonSound;
+        display.click = SoundFactory.Click;
         var exit = MenuPanelsBuilder.BuildExit(engine, canvas);
         var links = LinkPanelsBuilder.Build(engine, canvas);
         // The loading screen under the messages: a chosen quiz's interstitial chance shows its overlay over it.

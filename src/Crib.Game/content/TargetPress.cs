@@ -7,7 +7,7 @@ namespace Crib.Game;
 /// collider asks him to go there, the release of that press sends him back. It sits on the object that carries
 /// the collider, since presses go to the object they hit.
 /// </summary>
-public sealed class TargetPress : Component
+public sealed class TargetPress : Component, IPressTarget
 {
     /// <summary>The target index the press is sent with (1 to 8).</summary>
     public int Index;

@@ -24,6 +24,7 @@ internal static class TaskPanelBuilder
         var taskHeader = SceneKit.Panel(engine, "Task Header", taskCard, Top, new Vector2(0, -34), new Vector2(420, 76), Palette.Accent, 38f);
         quizLabels.Add(Text(engine, "Task Quiz", taskHeader.Object, Centre, Vector2.Zero, new Vector2(420, 76), "QUIZ NO  :  01", 34, Color.White, true));
         var tip = Text(engine, "Tip", taskCard, Top, new Vector2(0, 64), new Vector2(860, 70), content.Tip, 25, Palette.Ink, true);
+        KeyGlyphsBuilder.Build(engine, taskCard);
         Text(engine, "Passing Title", taskCard, new Vector2(0.25f, 0f), new Vector2(0, 146), new Vector2(360, 34), "PASSING GRADE", 22, Muted, true);
         var passImage = Image(engine, "Passing Grade", taskCard, new Vector2(0.25f, 0f), new Vector2(0, 186), new Vector2(176, 176), SpriteFactory.PassingGrades[3]);
         Text(engine, "Scale Title", taskCard, new Vector2(0.68f, 0f), new Vector2(0, 146), new Vector2(460, 34), "GRADES AND STARS", 22, Muted, true);

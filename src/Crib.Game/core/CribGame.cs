@@ -8,6 +8,7 @@ public static class CribGame
     public static void Start(GameEngine engine, int firstScene = MenuSceneBuilder.BuildIndex)
     {
         GameScenes.Register(engine);
+        VolumeSettings.Apply(engine);
         engine.Scenes.Load(firstScene);
     }
 
@@ -21,6 +22,7 @@ public static class CribGame
         GameScenes.Register(engine);
         // The menu would have run the first-run values; without them sound, music and progress read 0.
         FirstRun.Initialise(engine.Settings);
+        VolumeSettings.Apply(engine);
         engine.Settings.SetInt(Keys.LevelSelected, level);
         // The menu creates the ad bridge before any level runs; here it is made the same way, kept from the start.
         MenuSceneBuilder.CreateAdsBridge(engine);

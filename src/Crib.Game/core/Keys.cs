@@ -23,6 +23,12 @@ public static class Keys
     /// <summary>The moment of the last daily collection as a whole, in seconds of local time since 2020 (ours, not the calendar's four).</summary>
     public const string RewardMoment = "rewardMoment";
 
+    /// <summary>The player's sound-effects volume in percent, 0 to 100; missing means 100.</summary>
+    public const string SoundVolume = "soundVolume";
+
+    /// <summary>The player's music volume in percent, 0 to 100; missing means 100.</summary>
+    public const string MusicVolume = "musicVolume";
+
     public const int LevelCount = 16;
     public const int CharacterCount = 8;
     public const int RewardDayCount = 5;

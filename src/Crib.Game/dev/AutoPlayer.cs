@@ -49,10 +49,12 @@ public sealed class AutoPlayer : Component
     public int Holding => _holding?.Index ?? 0;
 
     /// <summary>Creates the player before the level scene loads; it outlives the load.</summary>
-    public static AutoPlayer Create(GameEngine engine, bool careful, bool playsOn = false)
+    /// <param name="viaKeys">Plays with the keys only (<see cref="KeyHands"/>), not the pointer.</param>
+    public static AutoPlayer Create(GameEngine engine, bool careful, bool playsOn = false, bool viaKeys = false)
     {
         var obj = engine.CreateObject("Auto Player");
         obj.KeepAcrossScenes();
+        obj.AddComponent<KeyHands>(h => h.viaKeys = viaKeys);
         obj.AddComponent<LookAutoPlayer>(p => p.careful = careful);
         obj.AddComponent<WalkAutoPlayer>(p => p.careful = careful);
         if (playsOn) obj.AddComponent<MenuAutoPlayer>();
@@ -112,6 +114,7 @@ public sealed class AutoPlayer : Component
         if (_level.clearPanel.ActiveSelf || _level.failPanel.ActiveSelf)
         {
             // The level is over; nothing is held any more.
+            if (_holding != null) Hands.Drop();
             _holding = null;
             if (playsOn) AfterTheEnd();
             return;
@@ -137,7 +140,7 @@ public sealed class AutoPlayer : Component
         var next = NextTarget();
         if (next == null) return;
         _holding = next;
-        Engine.Input.PressObject(next.Object);
+        Hands.Press(next.Object);
     }
 
     private void NewScene()
@@ -212,8 +215,13 @@ public sealed class AutoPlayer : Component
         var card = Find<LocalAdCard>();
         if (card == null || !card.IsShowing || !card.IsWatched) return;
         var close = card.CloseButton;
-        if (close.IsUsable && !Engine.Input.IsHeld) Engine.Input.Tap(close.Object.GetComponent<UiRect>()!);
+        if (close.IsUsable && !Engine.Input.IsHeld) Hands.CloseCover(close.Object.GetComponent<UiRect>()!);
     }
+
+    private KeyHands? _hands;
+
+    /// <summary>How it presses: through the pointer, or the keys.</summary>
+    public KeyHands Hands => _hands ??= Object.GetComponent<KeyHands>() ?? Object.AddComponent<KeyHands>();
 
     private bool CanTap(string name)
     {
@@ -229,7 +237,7 @@ public sealed class AutoPlayer : Component
     {
         var obj = Engine.Scenes.Active?.FindObject(name);
         if (obj != null && obj.ActiveInHierarchy && obj.GetComponent<UiRect>() is UiRect rect)
-            Engine.Input.Tap(rect);
+            Hands.Tap(rect);
     }
 
     /// <summary>The level's targets, nearest first from the pupil's seat, as a player would try them.</summary>
@@ -287,7 +295,7 @@ public sealed class AutoPlayer : Component
     {
         if (_holding == null) return;
         _holding = null;
-        Engine.Input.Release();
+        Hands.Release();
     }
 
     private void Heard(AudioClip clip, float volume)

@@ -71,6 +71,7 @@ public abstract class CuePlayer : Component
         }
         if (Level.clearPanel.ActiveSelf || Level.failPanel.ActiveSelf)
         {
+            if (Holding) Hands.Drop();
             DropHold();
             return false;
         }
@@ -107,8 +108,13 @@ public abstract class CuePlayer : Component
     /// <summary>Lets go of the held press.</summary>
     protected void Release()
     {
-        if (Holding) Engine.Input.Release();
+        if (Holding) Hands.Release();
     }
+
+    private KeyHands? _hands;
+
+    /// <summary>How it presses: through the pointer, or the keys.</summary>
+    protected KeyHands Hands => _hands ??= Object.GetComponent<KeyHands>() ?? Object.AddComponent<KeyHands>();
 
     private void Heard(AudioClip clip, float volume)
     {

@@ -51,7 +51,7 @@ public sealed class LookAutoPlayer : CuePlayer
             var c = _classmates[i];
             if (!c.IsActiveAndEnabled || !_pupil.currentlyShowing[c.index] || UsedUp(c.index)) continue;
             _holding = c;
-            Engine.Input.PressObject(c.Object);
+            Hands.Press(c.Object);
             return;
         }
     }

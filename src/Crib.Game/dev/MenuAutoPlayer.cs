@@ -73,7 +73,9 @@ public sealed class MenuAutoPlayer : Component
         var button = obj.GetComponent<UiButton>();
         var rect = obj.GetComponent<UiRect>();
         if (button == null || rect == null || !button.IsUsable || Engine.Ui.ButtonAtCentre(rect) != button) return false;
-        Engine.Input.Tap(rect);
+        var hands = Object.GetComponent<KeyHands>();
+        if (hands != null) hands.Tap(rect);
+        else Engine.Input.Tap(rect);
         return true;
     }
 }

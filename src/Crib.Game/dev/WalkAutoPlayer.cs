@@ -47,7 +47,7 @@ public sealed class WalkAutoPlayer : CuePlayer
         var next = Nearest();
         if (next == null) return;
         _holding = next;
-        Engine.Input.PressObject(next.Object);
+        Hands.Press(next.Object);
     }
 
     /// <summary>The classmate with answers left whose copying spot is nearest the seat, as a player would try them.</summary>

@@ -6,7 +6,7 @@ namespace Crib.Game;
 /// A classmate (or the hidden book) the walking pupil can copy from: passes the player's press on at normal
 /// speed only, and the release at any speed, showing the hint hand again in the first levels.
 /// </summary>
-public sealed class studentClickHandler : Component
+public sealed class studentClickHandler : Component, IPressTarget
 {
     private navPlayerController? playerObject;
     public SceneObject? hand;

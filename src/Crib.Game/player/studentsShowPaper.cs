@@ -7,7 +7,7 @@ namespace Crib.Game;
 /// A classmate who holds the exam paper up at random moments for a few seconds, and passes the player's
 /// presses on to the look-around pupil, but only while the game runs at normal speed.
 /// </summary>
-public sealed class studentsShowPaper : Component
+public sealed class studentsShowPaper : Component, IPressTarget
 {
     public int index;
     private AnimationPlayer? anim;

@@ -45,7 +45,7 @@ public sealed class RecordingAudioOutput : IAudioOutput
     public void Play(AudioSource source)
     {
         var clip = source.Clip!;
-        _played.Add(new PlayedSound(clip.Name, source.Volume, false, source));
+        _played.Add(new PlayedSound(clip.Name, source.EffectiveVolume, false, source));
         _pausedLeft.Remove(source);
         _endsAt[source] = source.Loop ? double.PositiveInfinity : _clock.RealSeconds + clip.Length;
     }

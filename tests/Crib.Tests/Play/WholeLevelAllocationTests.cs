@@ -15,26 +15,28 @@ public sealed class WholeLevelAllocationTests
     private const int Recorded = 8;
 
     [Theory]
-    [InlineData(3, 1)] // the classroom, with the teacher who walks her route
-    [InlineData(2, -1)] // the exam room, walked on the navigation mesh
-    public void A_played_level_allocates_nothing_after_its_load(int level, int teacher)
+    [InlineData(3, 1, false)] // the classroom, with the teacher who walks her route
+    [InlineData(2, -1, false)] // the exam room, walked on the navigation mesh
+    [InlineData(4, 0, true)] // the classroom played with the keys
+    [InlineData(1, -1, true)] // the look-around room played with the keys
+    public void A_played_level_allocates_nothing_after_its_load(int level, int teacher, bool viaKeys)
     {
         // The first play pays for the JIT's compilations and tier-ups; the second is measured.
-        Play(level, teacher);
-        var (cleared, allocations) = Play(level, teacher);
+        Play(level, teacher, viaKeys);
+        var (cleared, allocations) = Play(level, teacher, viaKeys);
 
         Assert.True(cleared, "the careful player did not clear the level");
         Assert.True(allocations.Length == 0, "allocated on " + string.Join(", ", allocations));
     }
 
-    private static (bool Cleared, string[] Allocations) Play(int level, int teacher)
+    private static (bool Cleared, string[] Allocations) Play(int level, int teacher, bool viaKeys)
     {
         using var h = new GameHarness();
         FirstRun.Initialise(h.Settings);
         h.Settings.SetInt(Keys.LevelSelected, level);
         if (teacher >= 0) h.Settings.SetInt(Keys.TeacherShown, teacher);
         h.Engine.Audio.Output = new SilentAudioOutput();
-        AutoPlayer.Create(h.Engine, careful: true);
+        AutoPlayer.Create(h.Engine, careful: true, viaKeys: viaKeys);
         h.Load(LevelScenes.SceneFor(level));
         h.Step();
         var play = h.Find<gameplay>();
