@@ -143,6 +143,9 @@ public sealed class UiSystem
     internal void StepFocus(KeyboardInput keys)
     {
         if (Focused != null && ButtonAtCentreOf(Focused) != Focused) Focused = null;
+        // Played with keys or a pad, a panel that stops the game (the task, a pause, an outcome) rings its first
+        // button, so Enter goes on without a Tab first. In play nothing is ringed: there Enter holds on a target.
+        if (Focused == null && keys.LastDevice != InputDevice.Mouse && _engine.Time.TimeScale == 0f) MoveFocus(1);
         if (keys.WasPressed(GameKey.Next)) MoveFocus(1);
         if (keys.WasPressed(GameKey.Previous)) MoveFocus(-1);
         if (keys.WasPressed(GameKey.Confirm)) Focused?.Click();

@@ -38,6 +38,29 @@ public sealed class KeyboardPlayTests
         h.Step();
     }
 
+    [Fact]
+    public void A_keyboard_player_starts_the_exam_with_enter_alone_through_the_task_and_tutorial_panels()
+    {
+        using var h = new GameHarness();
+        FirstRun.Initialise(h.Settings);
+        h.Settings.SetInt(Keys.LevelSelected, 0);
+        h.Load(LevelScenes.SceneFor(0));
+        h.Step();
+        h.Engine.Keyboard.LastDevice = InputDevice.Keyboard;
+        Assert.True(h.Object("Task Panel").ActiveInHierarchy);
+
+        // A panel that stops the game rings its first button, so no Tab is needed before Enter.
+        for (int i = 0; i < 30 && h.Engine.Time.TimeScale == 0f; i++)
+            Press(h, GameKey.Confirm);
+
+        Assert.False(h.Object("Task Panel").ActiveInHierarchy);
+        Assert.False(h.Object("Tutorial Panel").ActiveInHierarchy);
+        Assert.Equal(1f, h.Engine.Time.TimeScale);
+        // In play nothing is ringed: Enter holds on a classmate, it does not press the pause button.
+        h.Step();
+        Assert.Null(h.Engine.Ui.Focused?.Object.Name);
+    }
+
     /// <summary>
     /// In a level of each kind the focus walks every target once from left to right across the screen, wrapping,
     /// and stands in the pointer's hover (which the highlight shows); holding the key on a target copies from it
