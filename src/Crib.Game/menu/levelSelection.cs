@@ -5,8 +5,9 @@ namespace Crib.Game;
 
 /// <summary>
 /// The level selection: sixteen quiz buttons in a strip paged by the arrows with an eased slide, each showing
-/// whether it is passed (with its grade), open (with its skip-by-video button) or locked. Choosing a quiz stores
-/// it, gives the menu an interstitial chance, shows the loading screen and loads the quiz's scene 2 s later.
+/// whether it is passed (with its grade), open (with its skip-by-video button) or locked; it opens on a page that
+/// shows the open quiz. Choosing a quiz stores it, gives the menu an interstitial chance, shows the loading screen
+/// and loads the quiz's scene 2 s later.
 /// </summary>
 public sealed class levelSelection : Component, ISpriteSwaps
 {
