@@ -22,7 +22,7 @@ public static class CommandLine
         ("--max-fps", "N", $"frame cap (default {DesktopOptions.DefaultMaxFps}, which the game's timing assumes; 0 = no cap)"),
         ("--data-dir", "DIR", "keep settings and logs in DIR instead of the user data folder"),
         ("--offline", "", "play as if the network could not be reached (no ads load)"),
-        ("--ads", "none|error", "what the local ad network does: none has no ads to show, error makes every ad fail to show; ads as usual without it"),
+        ("--ads", "always|none|error", "what the local ad network does: always serves every request once an ad has loaded, none has no ads to show, error makes every ad fail to show; without it interstitials are paced: none in the first 3 minutes of play nor before quiz 2 is passed, then one in 3 minutes at most and none within a minute of a rewarded video"),
         ("--level", "L", $"start in level L (0 to {MaxLevel})"),
         ("--demo", "MODE", $"drive the level to a state for a screenshot: {string.Join(", ", DemoDriver.Modes)} (level 0 unless --level); or the menu to one of its screens: {string.Join(", ", MenuDemo.Modes)}; or a view of the characters: {string.Join(", ", CharacterDemo.Names)}"),
         ("--autoplay", "", "let a careful player play on from where the game starts: from the menu it chooses the open quiz, plays it and goes on through the panels into the next (from level L with --level)"),
@@ -45,7 +45,7 @@ public static class CommandLine
         {
             var lines = new List<string> { "Usage: crib [options]", "", "Options:" };
             foreach (var (name, arg, text) in Table)
-                lines.Add($"  {(name + " " + arg).PadRight(22)}{text}");
+                lines.Add($"  {(name + " " + arg).PadRight(25)}{text}");
             return string.Join(Environment.NewLine, lines);
         }
     }
@@ -132,10 +132,13 @@ public static class CommandLine
                     {
                         Ads = ads switch
                         {
+                            "always" => AdInventory.Full,
                             "none" => AdInventory.None,
                             "error" => AdInventory.Error,
-                            _ => throw new UsageException($"--ads wants none or error, not '{ads}'"),
+                            _ => throw new UsageException($"--ads wants always, none or error, not '{ads}'"),
                         },
+                        // A failing ad is tried at every request too, so that what the game does with it can be seen.
+                        AdsPaced = false,
                     };
                     break;
                 case "--level":

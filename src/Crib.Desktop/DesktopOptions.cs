@@ -34,6 +34,9 @@ public sealed record DesktopOptions
     /// <summary>What the local ad network has to show.</summary>
     public AdInventory Ads { get; init; } = AdInventory.Full;
 
+    /// <summary>Whether the local ad network caps interstitials as real networks do; off serves every request.</summary>
+    public bool AdsPaced { get; init; } = true;
+
     /// <summary>The level to open straight away, without the menu.</summary>
     public int? Level { get; init; }
 

@@ -77,7 +77,7 @@ try
     engine.Services.Device = RuntimeDevice.Read(options.DeviceMemory, options.DeviceOs);
     engine.Services.Links = new DesktopLinkOpener(log);
     engine.Services.Analytics = new LocalAnalytics(dataFolder, clock, log);
-    engine.Services.Advertising = new LocalAdNetwork(engine, options.Ads);
+    engine.Services.Advertising = new LocalAdNetwork(engine, options.Ads, options.AdsPaced ? CribGame.PaceAds(engine) : null);
     engine.Services.Review = new LocalStoreReview(engine, SpriteFactory.Star, RewardSprites.StarSlot);
     log.Info($"Crib starting: data in {dataFolder}, seed {seed}{(options.Offline ? ", offline" : "")}");
 

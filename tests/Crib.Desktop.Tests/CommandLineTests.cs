@@ -19,11 +19,22 @@ public class CommandLineTests
         Assert.Equal(
             new DesktopOptions
             {
-                Mode = WindowMode.Fullscreen, Width = 1600, Height = 900, MaxFps = 0, MaxFpsGiven = true, DataDir = "saves", Offline = true, Ads = AdInventory.Error,
+                Mode = WindowMode.Fullscreen, Width = 1600, Height = 900, MaxFps = 0, MaxFpsGiven = true, DataDir = "saves", Offline = true, Ads = AdInventory.Error, AdsPaced = false,
                 Level = 15, Demo = "clear", Frames = 120, Screenshot = "out/shot.PNG", Seed = -7, Stats = true,
                 DeviceMemory = 1024, DeviceOs = "Android OS 10 / API-29",
             },
             o);
+    }
+
+    [Theory]
+    [InlineData(null, AdInventory.Full, true)]
+    [InlineData("always", AdInventory.Full, false)]
+    [InlineData("none", AdInventory.None, false)]
+    [InlineData("error", AdInventory.Error, false)]
+    public void Ads_are_paced_unless_the_ads_option_says_what_the_network_does(string? ads, AdInventory inventory, bool paced)
+    {
+        Assert.True(CommandLine.TryParse(ads == null ? Array.Empty<string>() : new[] { "--ads", ads }, out var o, out string error), error);
+        Assert.Equal((inventory, paced), (o.Ads, o.AdsPaced));
     }
 
     [Fact]
@@ -53,7 +64,7 @@ public class CommandLineTests
     [InlineData("--demo dance", "--demo wants one of")]
     [InlineData("--device-memory lots", "whole number")]
     [InlineData("--device-os", "needs a value")]
-    [InlineData("--ads some", "--ads wants none or error")]
+    [InlineData("--ads some", "--ads wants always, none or error")]
     [InlineData("--levle 3", "unknown option '--levle'")]
     [InlineData("stray", "unknown option 'stray'")]
     public void A_bad_command_line_is_one_line_saying_what_is_wrong(string line, string expected)
@@ -78,7 +89,7 @@ public class CommandLineTests
                 "FILE" => "a.png",
                 "DIR" => "d",
                 "MODE" => "hud",
-                "none|error" => "none",
+                "always|none|error" => "always",
                 _ => "1",
             };
             if (sample.Length > 0) args.Add(sample);

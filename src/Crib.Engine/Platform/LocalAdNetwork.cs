@@ -6,7 +6,9 @@ namespace Crib.Engine;
 /// full-screen <see cref="LocalAdCard"/> over the game with a real-time countdown and a close button; a rewarded
 /// ad pays only when watched to the end. With <see cref="AdInventory.None"/> nothing ever loads; with
 /// <see cref="AdInventory.Error"/> every show fails with the error event; with the network unreachable the
-/// initialisation fails and nothing loads. Every event reaches the game through the engine's service callbacks.
+/// initialisation fails and nothing loads. With an <see cref="AdPacing"/> it holds interstitials back as real
+/// networks cap them, answering a request it refuses as one with nothing loaded; without one every loaded ad is
+/// served (for tests and demos). Every event reaches the game through the engine's service callbacks.
 /// </summary>
 public sealed class LocalAdNetwork : IAdvertising, IScreenCover
 {
@@ -21,6 +23,7 @@ public sealed class LocalAdNetwork : IAdvertising, IScreenCover
 
     private readonly GameEngine _engine;
     private readonly AdInventory _inventory;
+    private readonly AdPacing? _pacing;
     private Action<bool, AdError?>? _onInitialized;
     private Action<int, string, AdError?>? _onBanner;
     private Action<int, string, AdError?>? _onInterstitial;
@@ -29,14 +32,20 @@ public sealed class LocalAdNetwork : IAdvertising, IScreenCover
     private double _rewardedAt = double.PositiveInfinity;
     private LocalAdCard? _card;
 
-    public LocalAdNetwork(GameEngine engine, AdInventory inventory)
+    /// <param name="engine">The engine whose game the ads cover and whose callbacks carry their events.</param>
+    /// <param name="inventory">What there is to show.</param>
+    /// <param name="pacing">How interstitials are capped; null serves every request that finds one loaded.</param>
+    public LocalAdNetwork(GameEngine engine, AdInventory inventory, AdPacing? pacing)
     {
         _engine = engine;
         _inventory = inventory;
+        _pacing = pacing;
         engine.AddCover(this);
     }
 
     public AdInventory Inventory => _inventory;
+
+    public AdPacing? Pacing => _pacing;
 
     public bool GdprConsent { get; private set; }
 
@@ -61,7 +70,8 @@ public sealed class LocalAdNetwork : IAdvertising, IScreenCover
 
     public bool IsCovering => _card != null && _card.IsShowing;
 
-    public bool IsInterstitialLoaded => IsLoaded(_interstitialAt);
+    /// <summary>Loaded, and not held back by the pacing: a request asks this first, so a refusal is logged here.</summary>
+    public bool IsInterstitialLoaded => IsLoaded(_interstitialAt) && (_pacing == null || _pacing.AllowsInterstitial());
 
     public bool IsRewardedLoaded => IsLoaded(_rewardedAt);
 
@@ -147,6 +157,7 @@ public sealed class LocalAdNetwork : IAdvertising, IScreenCover
         _engine.Input.ReleaseHeld();
         _card ??= LocalAdCard.Create(_engine, this);
         _card.Open(rewarded, rewarded ? RewardedSeconds : InterstitialSeconds);
+        if (!rewarded) _pacing?.OnInterstitialShown();
         Post(onEvent, AdEventCode.Shown, null);
     }
 
@@ -168,6 +179,7 @@ public sealed class LocalAdNetwork : IAdvertising, IScreenCover
     {
         Post(rewarded ? _onRewarded : _onInterstitial, AdEventCode.Closed, null);
         LoadNext(rewarded);
+        if (rewarded) _pacing?.OnRewardedClosed();
     }
 
     private void Post(Action<int, string, AdError?>? onEvent, int code, AdError? error)

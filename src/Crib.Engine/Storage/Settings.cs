@@ -42,6 +42,12 @@ public sealed class Settings : IDisposable
     /// <summary>Raised on every <see cref="SetInt"/>, changed or not, in call order.</summary>
     public event Action<string, int>? Written;
 
+    /// <summary>
+    /// Raised by <see cref="FlushNow"/> before it writes (quitting, losing focus), so that what a service counts in
+    /// memory between its own writes goes to disk with the rest.
+    /// </summary>
+    public event Action? Saving;
+
     /// <summary>The settings file, or null for a store kept in memory only.</summary>
     public string? FilePath => _file?.Path;
 
@@ -80,6 +86,8 @@ public sealed class Settings : IDisposable
     /// <summary>Writes at once whatever is not on disk, retrying a write that failed; for quitting and losing focus.</summary>
     public void FlushNow()
     {
+        // Outside the lock: what it writes takes the lock itself, and a handler is the game's, not the store's.
+        Saving?.Invoke();
         lock (_gate)
         {
             _dirty |= _unsaved;

@@ -29,7 +29,8 @@ public static class MenuSceneBuilder
             a.Clip = SoundFactory.Music;
             a.IsMusic = true;
             a.Loop = true;
-            a.Volume = 0.8f;
+            // The volume the music switch gives it, so that the switch brings back what the menu started with.
+            a.Volume = 1f;
             // It starts once the splash has switched it back on: a disabled source does not start.
             a.PlayOnStart = true;
         });

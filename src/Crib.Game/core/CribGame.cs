@@ -12,6 +12,13 @@ public static class CribGame
         engine.Scenes.Load(firstScene);
     }
 
+    /// <summary>Quiz 2 passed: the player knows the game before an interstitial ever interrupts it.</summary>
+    public const int AdsFromLevel = 2;
+
+    /// <summary>The local ad network's cap on interstitials, with the game's own say on when a player is far enough in.</summary>
+    public static AdPacing PaceAds(GameEngine engine) =>
+        new(engine, () => engine.Settings.GetInt(Keys.Level) >= AdsFromLevel, "quiz 2 has not been cleared yet");
+
     /// <summary>
     /// Opens a level without the menu (development and CI): stores "levelSelected" = <paramref name="level"/>
     /// and loads the scene the level-to-scene table gives. The value is stored as given, so a bad index can be

@@ -408,6 +408,8 @@ public sealed class gameplay : Component
         var t = Find<timer>();
         if (t != null) t.timeLeft = t.totalTime * 0.5f;
         Time.TimeScale = 1f;
+        // The failure paused the music; the exam goes on with it, as after a pause (silent with music off).
+        music.Play();
         t?.resumeTimer();
         ResumeCharacters();
     }
@@ -429,6 +431,7 @@ public sealed class gameplay : Component
         var t = Find<timer>();
         if (failType == 1 && t != null) t.timeLeft = t.totalTime * 0.5f;
         Time.TimeScale = 1f;
+        music.Play();
         ResumeCharacters();
         t?.resumeTimer();
     }

@@ -5,12 +5,16 @@ namespace Crib.Game;
 
 /// <summary>
 /// The level selection: sixteen quiz buttons in a strip paged by the arrows with an eased slide, each showing
-/// whether it is passed (with its grade), open (with its skip-by-video button) or locked. Choosing a quiz stores
-/// it, gives the menu an interstitial chance, shows the loading screen and loads the quiz's scene 2 s later.
+/// whether it is passed (with its grade), open (with its skip-by-video button) or locked; it opens on a page that
+/// shows the open quiz. Choosing a quiz stores it, gives the menu an interstitial chance, shows the loading screen
+/// and loads the quiz's scene 2 s later.
 /// </summary>
 public sealed class levelSelection : Component, ISpriteSwaps
 {
     private const string SlideRoutine = "lerpPosition";
+
+    /// <summary>The page where the right arrow hides: the strip's last four quizzes in view.</summary>
+    private const int LastPage = 12;
 
     public UiButton[] levelButtons = Array.Empty<UiButton>();
     public UiImage[] enrollImage = Array.Empty<UiImage>();
@@ -32,6 +36,8 @@ public sealed class levelSelection : Component, ISpriteSwaps
     private int sceneIndex;
     private SceneLoad? loading;
     private bool _badLevelLogged;
+    // Where the scene put the strip, which is page 0: the end pages are measured from it.
+    private Vector2 _pageZero;
 
     /// <summary>
     /// The cards' states, which every player sees at once (the open quiz among locked ones); the grades, only as quizzes
@@ -51,7 +57,28 @@ public sealed class levelSelection : Component, ISpriteSwaps
     /// <summary>Whether a quiz has been chosen; the choice cannot be taken back.</summary>
     internal bool Chosen => loadingPanel.ActiveSelf;
 
-    protected override void OnStart() => Refresh();
+    protected override void OnStart()
+    {
+        Refresh();
+        _pageZero = scrollRect.AnchoredPosition;
+        OpenOn(OpeningPage());
+    }
+
+    /// <summary>
+    /// The page that shows the open quiz third of the four in view, so the two before it and the one it opens can
+    /// be seen; page 0 while that is the first page, the last page once every quiz is passed.
+    /// </summary>
+    private int OpeningPage() => Math.Clamp(StoredLevel() - 2, 0, LastPage);
+
+    private void OpenOn(int page)
+    {
+        index = page;
+        scrollRect.AnchoredPosition = PagePosition(page);
+        leftButton.SetActive(page > 0);
+        rightButton.SetActive(page < LastPage);
+    }
+
+    private Vector2 PagePosition(int page) => _pageZero + new Vector2(page * stepSize, 0);
 
     protected override void OnUpdate()
     {
@@ -151,11 +178,13 @@ public sealed class levelSelection : Component, ISpriteSwaps
         StopRoutines(SlideRoutine);
         lerpFloat = 0f;
         if (index > 13) return;
-        desiredPosition = scrollRect.AnchoredPosition + new Vector2(stepSize, 0);
+        // A step measured from mid-slide lands off the whole steps; the one that hides the arrow must not, or the
+        // strip would stop short of the last quizzes with no arrow left to reach them.
+        desiredPosition = index + 1 == LastPage ? PagePosition(LastPage) : scrollRect.AnchoredPosition + new Vector2(stepSize, 0);
         StartRoutine(SlideRoutine, lerpPosition());
         index++;
         leftButton.SetActive(true);
-        if (index == 12) rightButton.SetActive(false);
+        if (index == LastPage) rightButton.SetActive(false);
     }
 
     public void previous()
@@ -163,7 +192,7 @@ public sealed class levelSelection : Component, ISpriteSwaps
         StopRoutines(SlideRoutine);
         lerpFloat = 0f;
         if (index <= 0) return;
-        desiredPosition = scrollRect.AnchoredPosition - new Vector2(stepSize, 0);
+        desiredPosition = index - 1 == 0 ? PagePosition(0) : scrollRect.AnchoredPosition - new Vector2(stepSize, 0);
         StartRoutine(SlideRoutine, lerpPosition());
         index--;
         rightButton.SetActive(true);

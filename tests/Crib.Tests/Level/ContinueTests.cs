@@ -164,6 +164,42 @@ public sealed class ContinueTests
         Assert.True(h.CanTap("Fail Restart"));
     }
 
+    [Theory]
+    [InlineData("stars", 1)]
+    [InlineData("video", 1)]
+    [InlineData("stars", 0)]
+    public void Either_continue_starts_the_level_music_again_as_a_resume_does_and_it_stays_silent_with_music_off(string how, int music)
+    {
+        using var h = LevelHarness.Open(3, s =>
+        {
+            s.SetInt(Keys.Stars, 500);
+            s.SetInt(Keys.Music, music);
+        }, ads: AdInventory.Full);
+        h.WaitForAds();
+        h.StartExam();
+        var source = h.Gameplay().music;
+        Assert.True(source.IsPlaying);
+        if (how == "stars")
+        {
+            LevelTargets.Catch(h);
+            Assert.False(source.IsPlaying);
+            h.Click("Continue With Stars");
+        }
+        else
+        {
+            LevelTargets.TimeOut(h);
+            Assert.False(source.IsPlaying);
+            h.Click("Continue With Ad");
+            h.StepSeconds(LocalAdNetwork.RewardedSeconds);
+            h.Click("Ad Close");
+        }
+        h.Step();
+
+        Assert.True(h.Shown("Gameplay Panel"));
+        Assert.True(source.IsPlaying);
+        Assert.Equal(music == 1 ? 0.8f : 0f, source.Volume);
+    }
+
     public static TheoryData<string, bool, string?, bool> Refusals => new()
     {
         // ads, online, the bridge's line, no-internet message shown

@@ -13,15 +13,16 @@ internal static class LevelHarness
     /// </summary>
     /// <param name="ads">With an inventory, the local ad network and the ad bridge, made as the menu would make it.</param>
     /// <param name="online">Whether the network can be reached.</param>
+    /// <param name="paced">Whether the network caps interstitials as the game's does; otherwise it serves every request.</param>
     public static GameHarness Open(int level, Action<Settings>? setUp = null, int? scene = null, DateTime? localNow = null,
-        AdInventory? ads = null, bool online = true, string? dataFolder = null)
+        AdInventory? ads = null, bool online = true, string? dataFolder = null, bool paced = false)
     {
         var h = new GameHarness(localNow: localNow, dataFolder: dataFolder);
         h.Engine.Services.Analytics = new RecordingAnalytics();
         h.Engine.Services.Network = new FixedNetwork(online);
         if (ads is AdInventory inventory)
         {
-            h.Engine.Services.Advertising = new LocalAdNetwork(h.Engine, inventory);
+            h.Engine.Services.Advertising = new LocalAdNetwork(h.Engine, inventory, paced ? CribGame.PaceAds(h.Engine) : null);
             MenuSceneBuilder.CreateAdsBridge(h.Engine);
         }
         FirstRun.Initialise(h.Settings);

@@ -120,11 +120,7 @@ public sealed class LevelSelectionTests
             s.SetInt(Keys.Level, 16);
         }, ads: AdInventory.None);
         var s = h.OpenLevels();
-        for (int i = 0; i < 12; i++)
-        {
-            h.Click("Levels Right");
-            h.StepSeconds(0.4);
-        }
+        Assert.Equal(12, s.Page);
 
         h.Click("Quiz 15");
         Assert.Equal(14, h.Settings.GetInt(Keys.LevelSelected));
@@ -209,6 +205,69 @@ public sealed class LevelSelectionTests
         Assert.NotEqual(0f, s.scrollRect.AnchoredPosition.X % s.stepSize, 0.5f);
     }
 
+    [Theory]
+    [InlineData(6)]
+    [InlineData(3)]
+    public void Arrows_tapped_quickly_mid_slide_still_bring_the_strip_to_the_exact_end_pages_so_every_quiz_can_be_chosen(int framesApart)
+    {
+        using var h = MenuHarness.Open(s =>
+        {
+            FirstRun.Initialise(s);
+            s.SetInt(Keys.Level, 16);
+        });
+        var s = h.OpenLevels();
+        void TapUntilHidden(string arrow)
+        {
+            for (int i = 0; i < 20 && h.Shown(arrow); i++)
+            {
+                h.Click(arrow);
+                h.Step(framesApart - 1);
+            }
+            h.StepSeconds(0.5);
+        }
+
+        TapUntilHidden("Levels Left");
+        TapUntilHidden("Levels Right");
+        Assert.Equal(12, s.Page);
+        Assert.Equal(new Vector2(12 * s.stepSize, 0), s.scrollRect.AnchoredPosition);
+        for (int quiz = 13; quiz <= 16; quiz++) Assert.True(h.CanTap($"Quiz {quiz}"), $"quiz {quiz}");
+
+        TapUntilHidden("Levels Left");
+        Assert.Equal(0, s.Page);
+        Assert.Equal(Vector2.Zero, s.scrollRect.AnchoredPosition);
+        for (int quiz = 1; quiz <= 4; quiz++) Assert.True(h.CanTap($"Quiz {quiz}"), $"quiz {quiz}");
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(2, 0)]
+    [InlineData(3, 1)]
+    [InlineData(9, 7)]
+    [InlineData(14, 12)]
+    [InlineData(16, 12)]
+    public void The_strip_opens_on_a_page_that_shows_the_open_quiz_with_the_arrows_to_match(int level, int page)
+    {
+        using var h = MenuHarness.Open(s =>
+        {
+            FirstRun.Initialise(s);
+            s.SetInt(Keys.Level, level);
+        });
+        var s = h.OpenLevels();
+
+        Assert.Equal(page, s.Page);
+        Assert.Equal(new Vector2(page * s.stepSize, 0), s.scrollRect.AnchoredPosition);
+        Assert.Equal((page > 0, page < 12), (h.Shown("Levels Left"), h.Shown("Levels Right")));
+        if (level < Keys.LevelCount) Assert.True(h.CanTap($"Quiz {level + 1}"));
+        else Assert.True(h.CanTap("Quiz 16"));
+        // The arrows reach both ends from there, one slide a step.
+        for (int i = page; i > 0; i--)
+        {
+            h.Click("Levels Left");
+            h.StepSeconds(0.4);
+        }
+        Assert.Equal((0, Vector2.Zero), (s.Page, s.scrollRect.AnchoredPosition));
+    }
+
     [Fact]
     public void Only_the_quizzes_inside_the_strips_window_take_a_tap_and_the_keys_page_as_the_arrows_do()
     {
@@ -218,21 +277,21 @@ public sealed class LevelSelectionTests
             s.SetInt(Keys.Level, 16);
         });
         var s = h.OpenLevels();
-        Assert.True(h.CanTap("Quiz 4"));
-        Assert.False(h.CanTap("Quiz 5"));
-        // A tap where quiz 5 lies, outside the window, reaches nothing.
-        h.Engine.Input.Tap(h.Get<UiRect>("Quiz 5"));
+        Assert.True(h.CanTap("Quiz 13"));
+        Assert.False(h.CanTap("Quiz 12"));
+        // A tap where quiz 12 lies, outside the window, reaches nothing.
+        h.Engine.Input.Tap(h.Get<UiRect>("Quiz 12"));
         h.Step();
         Assert.False(h.Shown("Loading Panel"));
 
+        h.Engine.Keyboard.Press(GameKey.Left);
+        h.StepSeconds(0.4);
+        Assert.Equal(11, s.Page);
+        Assert.True(h.CanTap("Quiz 12"));
+        Assert.False(h.CanTap("Quiz 16"));
+        h.Engine.Keyboard.Press(GameKey.Right);
         h.Engine.Keyboard.Press(GameKey.Right);
         h.StepSeconds(0.4);
-        Assert.Equal(1, s.Page);
-        Assert.True(h.CanTap("Quiz 5"));
-        Assert.False(h.CanTap("Quiz 1"));
-        h.Engine.Keyboard.Press(GameKey.Left);
-        h.Engine.Keyboard.Press(GameKey.Left);
-        h.StepSeconds(0.4);
-        Assert.Equal(0, s.Page);
+        Assert.Equal(12, s.Page);
     }
 }

@@ -48,7 +48,7 @@ public sealed class MainMenuTests
         Assert.Equal(0f, m.buttonSound.Volume);
         Assert.True(m.soundOn.Interactable);
         Assert.False(m.soundOff.Interactable);
-        Assert.Equal(0.8f, m.music.Volume);
+        Assert.Equal(1f, m.music.Volume);
         h.Click("Settings Button");
         Assert.All(h.Audio.Played.Where(p => p.Clip != "music"), p => Assert.Equal(0f, p.Volume));
 
@@ -60,6 +60,21 @@ public sealed class MainMenuTests
         Assert.Equal(0, h.Settings.GetInt(Keys.Sound));
         h.Click("Music Off");
         Assert.Equal((0, 0f), (h.Settings.GetInt(Keys.Music), m.music.Volume));
+    }
+
+    [Fact]
+    public void The_menu_music_starts_at_the_volume_its_switch_gives_it()
+    {
+        using var h = MenuHarness.Open();
+        var m = h.Menu();
+        float atStart = m.music.Volume;
+        Assert.True(m.music.IsPlaying);
+
+        h.Click("Settings Button");
+        h.Click("Music Off");
+        h.Click("Music On");
+
+        Assert.Equal(atStart, m.music.Volume);
     }
 
     [Theory]

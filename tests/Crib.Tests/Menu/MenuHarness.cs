@@ -26,8 +26,9 @@ internal static class MenuHarness
     /// <param name="ads">The local ad network with this inventory; without it none is served.</param>
     /// <param name="splash">Whether to step past the splash, so the menu's panels are up.</param>
     /// <param name="localNow">The local date and time the clock starts at.</param>
+    /// <param name="paced">Whether the network caps interstitials as the game's does; otherwise it serves every request.</param>
     public static GameHarness Open(Action<Settings>? setUp = null, AdInventory? ads = null, bool online = true,
-        int memory = 4096, string os = "Linux 6.1.0 #1 SMP", bool splash = true, DateTime? localNow = null)
+        int memory = 4096, string os = "Linux 6.1.0 #1 SMP", bool splash = true, DateTime? localNow = null, bool paced = false)
     {
         var h = new GameHarness(localNow: localNow);
         h.Engine.Services.Analytics = new RecordingAnalytics();
@@ -36,7 +37,7 @@ internal static class MenuHarness
         h.Engine.Services.Links = new RecordingLinks();
         h.Engine.Services.Review = new LocalStoreReview(h.Engine);
         if (ads is AdInventory inventory)
-            h.Engine.Services.Advertising = new LocalAdNetwork(h.Engine, inventory);
+            h.Engine.Services.Advertising = new LocalAdNetwork(h.Engine, inventory, paced ? CribGame.PaceAds(h.Engine) : null);
         setUp?.Invoke(h.Settings);
         h.Load(MenuSceneBuilder.BuildIndex);
         if (splash) h.StepUntil(() => h.Object("Menu Canvas").ActiveSelf, 200);

@@ -13,7 +13,7 @@ public sealed class PlayOnTests
     public void Autoplay_plays_a_level_presses_next_and_plays_on_in_the_next_scene(int level, int scene, int stored)
     {
         using var h = new GameHarness();
-        h.Engine.Services.Advertising = new LocalAdNetwork(h.Engine, AdInventory.Full);
+        h.Engine.Services.Advertising = new LocalAdNetwork(h.Engine, AdInventory.Full, pacing: null);
         DevStart.StartLevel(h.Engine, level, autoplay: true);
         h.Step();
         var first = h.Find<gameplay>();
@@ -58,7 +58,7 @@ public sealed class PlayOnTests
     public void Autoplay_from_the_menu_chooses_the_open_quiz_through_the_menu_and_plays_it_and_with_none_open_stays(int open, int scene)
     {
         using var h = new GameHarness();
-        h.Engine.Services.Advertising = new LocalAdNetwork(h.Engine, AdInventory.Full);
+        h.Engine.Services.Advertising = new LocalAdNetwork(h.Engine, AdInventory.Full, pacing: null);
         FirstRun.Initialise(h.Settings);
         h.Settings.SetInt(Keys.Level, open);
         DevStart.StartMenu(h.Engine, autoplay: true);
@@ -83,7 +83,7 @@ public sealed class PlayOnTests
     public void Autoplay_from_a_fresh_menu_plays_all_sixteen_levels_in_their_rooms_and_comes_back()
     {
         using var h = new GameHarness();
-        h.Engine.Services.Advertising = new LocalAdNetwork(h.Engine, AdInventory.Full);
+        h.Engine.Services.Advertising = new LocalAdNetwork(h.Engine, AdInventory.Full, pacing: null);
         DevStart.StartMenu(h.Engine, autoplay: true);
         h.Step();
         var played = new List<(int Level, int Scene)>();

@@ -167,7 +167,7 @@ public sealed class AdBridgeTests
     public void The_banner_shows_top_right_once_the_network_is_up_and_its_dismissal_is_reported()
     {
         using var h = new GameHarness();
-        var ads = new LocalAdNetwork(h.Engine, AdInventory.Full);
+        var ads = new LocalAdNetwork(h.Engine, AdInventory.Full, pacing: null);
         var events = new List<int>();
         ads.SetBannerCallback((code, _, _) => events.Add(code));
         ads.ShowBanner(12);
