@@ -58,12 +58,12 @@ public sealed class GameShutdownTests : IDisposable
 
     private string LogText => File.ReadAllText(Path.Combine(Data, "logs", FileLogSink.FileName));
 
-    [Fact]
+    [SkippableFact]
     [Trait("Category", "Slow")]
     public async Task Losing_the_display_mid_game_saves_says_so_and_leaves_a_crash_report()
     {
         // These need a real X server; README's "Without a desktop" says how to get one, and CI installs it.
-        if (!XServer.Available) return;
+        Skip.IfNot(XServer.Available, "needs Xvfb (README, \"Without a desktop\")");
         using var x = await XServer.StartAsync();
         using var game = ChildProcess.Start(ChildProcess.Game,
             ["--data-dir", Data, "--level", "0", "--autoplay", "--frames", "100000"],
@@ -84,7 +84,7 @@ public sealed class GameShutdownTests : IDisposable
         Assert.True(File.Exists(Path.Combine(Data, SettingsFile.FileName)));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(QuitSignals.Interrupt, false, 130)]
     [InlineData(QuitSignals.Interrupt, true, 130)]
     [InlineData(QuitSignals.Terminate, false, 143)]
@@ -92,7 +92,7 @@ public sealed class GameShutdownTests : IDisposable
     [Trait("Category", "Slow")]
     public async Task A_quit_signal_saves_closes_and_exits_with_its_code(int signal, bool startedInBackground, int exitCode)
     {
-        if (!XServer.Available) return;
+        Skip.IfNot(XServer.Available, "needs Xvfb (README, \"Without a desktop\")");
         using var x = await XServer.StartAsync();
         string[] game = [ChildProcess.DotnetHost(), Path.Combine(AppContext.BaseDirectory, ChildProcess.Game),
             "--data-dir", Data, "--level", "3", "--resolution", "960x540", "--frames", "100000"];
@@ -116,12 +116,12 @@ public sealed class GameShutdownTests : IDisposable
         Assert.Equal(540, saved.GetInt(DesktopKeys.WindowHeight));
     }
 
-    [Fact]
+    [SkippableFact]
     [Trait("Category", "Slow")]
     public async Task Ctrl_C_that_ends_the_X_server_too_is_a_quit_not_a_crash()
     {
         // In the terminal of a private X server, Ctrl+C reaches the server and the game together.
-        if (!XServer.Available) return;
+        Skip.IfNot(XServer.Available, "needs Xvfb (README, \"Without a desktop\")");
         using var x = await XServer.StartAsync();
         using var game = ChildProcess.Start(ChildProcess.Game, ["--data-dir", Data, "--level", "3", "--frames", "100000"],
             new Dictionary<string, string?> { ["DISPLAY"] = x.Display, ["WAYLAND_DISPLAY"] = null }, readyLine: "Window:");
@@ -144,13 +144,13 @@ public sealed class GameShutdownTests : IDisposable
         IsAFolder,
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(Unwritable.UnderAFile)]
     [InlineData(Unwritable.IsAFolder)]
     [Trait("Category", "Slow")]
     public async Task A_screenshot_that_cannot_be_written_ends_the_run_with_its_own_code(Unwritable how)
     {
-        if (!XServer.Available) return;
+        Skip.IfNot(XServer.Available, "needs Xvfb (README, \"Without a desktop\")");
         string shot;
         if (how == Unwritable.UnderAFile)
         {
@@ -172,11 +172,11 @@ public sealed class GameShutdownTests : IDisposable
         Assert.Contains("Screenshot: could not write", stdout + stderr);
     }
 
-    [Fact]
+    [SkippableFact]
     [Trait("Category", "Slow")]
     public async Task Quitting_ends_in_bounded_time_when_the_sound_server_went_away_during_play()
     {
-        if (!XServer.Available || !ChildProcess.OnPath("pulseaudio")) return;
+        Skip.IfNot(XServer.Available && ChildProcess.OnPath("pulseaudio"), "needs Xvfb and PulseAudio (README, \"Without a desktop\")");
         var (pulse, x, game) = await StartGameThenLoseSoundAsync(["--autoplay", "--frames", "240"]);
         using var _ = pulse;
         using var __ = x;
@@ -189,12 +189,12 @@ public sealed class GameShutdownTests : IDisposable
         Assert.Contains("Audio: closing the sound device did not finish within 2 s", LogText);
     }
 
-    [Fact]
+    [SkippableFact]
     [Trait("Category", "Slow")]
     public async Task A_second_signal_while_the_game_closes_ends_it_at_once()
     {
         // The sound device's close then waits its whole limit: time enough for a second Ctrl+C to land in it.
-        if (!XServer.Available || !ChildProcess.OnPath("pulseaudio")) return;
+        Skip.IfNot(XServer.Available && ChildProcess.OnPath("pulseaudio"), "needs Xvfb and PulseAudio (README, \"Without a desktop\")");
         var (pulse, x, game) = await StartGameThenLoseSoundAsync(["--frames", "100000"]);
         using var _ = pulse;
         using var __ = x;
