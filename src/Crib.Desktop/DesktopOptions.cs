@@ -1,3 +1,4 @@
+using Crib.Game;
 using Crib.Engine;
 
 namespace Crib.Desktop;
@@ -50,8 +51,8 @@ public sealed record DesktopOptions
 
     public int? Seed { get; init; }
 
-    /// <summary>A careful player plays the level by itself.</summary>
-    public bool Autoplay { get; init; }
+    /// <summary>Who plays on by himself (the careful bot, or a human model), or null for the player at the keys.</summary>
+    public PlayerModel? Autoplay { get; init; }
 
     /// <summary>Print frame-time figures at exit.</summary>
     public bool Stats { get; init; }

@@ -97,9 +97,9 @@ try
     else if (options.Demo != null && MenuDemo.IsMode(options.Demo))
         MenuDemo.Start(engine, options.Demo);
     else if (options.Level != null || options.Demo != null)
-        DevStart.StartLevel(engine, options.Level ?? 0, options.Demo, options.Autoplay);
+        DevStart.StartLevel(engine, options.Level ?? 0, options.Demo, options.Autoplay, seed);
     else
-        DevStart.StartMenu(engine, options.Autoplay);
+        DevStart.StartMenu(engine, options.Autoplay, seed);
     GameLoop.Run(host, engine, options.Frames);
     host.FinishScreenshot(engine);
     string summary = host.Describe();

@@ -4,7 +4,7 @@ namespace Crib.Game;
 
 /// <summary>
 /// Captions, when the "captions" setting is on: a short line low on the screen for each sound that carries meaning,
-/// the teacher's warning and alert, the bell, the last ten seconds' ticking and the stamp, for a few seconds each.
+/// the teacher's warning, alert and all-clear, the bell, the last ten seconds' ticking and the stamp, for a few seconds each.
 /// Shown whatever the sound switch says, since a player with the sound off is who needs them.
 /// </summary>
 public sealed class CaptionStrip : Component
@@ -14,6 +14,7 @@ public sealed class CaptionStrip : Component
     public const string BellText = "[Bell] Time is up";
     public const string LastSecondsText = "[Ticking] Ten seconds left";
     public const string StampText = "[Stamp] Done";
+    public const string SafeText = "[Safe] The teacher looks away";
 
     /// <summary>Seconds a caption stays: of game time when it came while the game ran (a pause holds it), else real.</summary>
     public const double ShowSeconds = 2.5;
@@ -47,6 +48,7 @@ public sealed class CaptionStrip : Component
         if (clip == w[2]) return AlertText;
         if (clip == SoundFactory.Bell) return BellText;
         if (clip == SoundFactory.Stamp) return StampText;
+        if (clip == SoundFactory.Safe) return SafeText;
         return clip == SoundFactory.LastTicks[0] || clip == SoundFactory.LastTicks[1] ? LastSecondsText : null;
     }
 
