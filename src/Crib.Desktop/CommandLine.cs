@@ -25,7 +25,7 @@ public static class CommandLine
         ("--ads", "none|error", "what the local ad network does: none has no ads to show, error makes every ad fail to show; ads as usual without it"),
         ("--level", "L", $"start in level L (0 to {MaxLevel})"),
         ("--demo", "MODE", $"drive the level to a state for a screenshot: {string.Join(", ", DemoDriver.Modes)} (level 0 unless --level); or the menu to one of its screens: {string.Join(", ", MenuDemo.Modes)}; or a view of the characters: {string.Join(", ", CharacterDemo.Names)}"),
-        ("--autoplay", "[human|hesitant]", "let a careful player play on from where the game starts: from the menu it chooses the open quiz, plays it and goes on through the panels into the next (from level L with --level); human plays from the screen alone in human reaction times, hesitant the same 1.5 s slower to press"),
+        ("--autoplay", "[WHO]", "let a careful player play on from where the game starts: from the menu it chooses the open quiz, plays it and goes on through the panels into the next (from level L with --level); WHO human plays from the screen alone in human reaction times, hesitant the same 1.5 s slower to press"),
         ("--device-memory", "MB", "the device's memory for the menu's ad check, in place of this machine's"),
         ("--device-os", "TEXT", "the operating system's description for the menu's ad check, in place of this machine's"),
         ("--frames", "N", "quit after N frames"),

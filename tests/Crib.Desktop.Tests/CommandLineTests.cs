@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Crib.Desktop;
 using Crib.Engine;
+using Crib.Game;
 
 namespace Crib.Desktop.Tests;
 
@@ -24,6 +25,18 @@ public class CommandLineTests
                 DeviceMemory = 1024, DeviceOs = "Android OS 10 / API-29",
             },
             o);
+    }
+
+    /// <summary>The model word is optional: a following option is not taken for it.</summary>
+    [Theory]
+    [InlineData("--autoplay", PlayerModel.Careful)]
+    [InlineData("--autoplay --level 2", PlayerModel.Careful)]
+    [InlineData("--autoplay human --level 2", PlayerModel.Human)]
+    [InlineData("--autoplay=hesitant", PlayerModel.Hesitant)]
+    public void The_autoplay_takes_an_optional_player_model(string line, PlayerModel model)
+    {
+        Assert.True(CommandLine.TryParse(line.Split(' '), out var o, out string error), error);
+        Assert.Equal(model, o.Autoplay);
     }
 
     [Fact]
@@ -53,6 +66,7 @@ public class CommandLineTests
     [InlineData("--device-memory lots", "whole number")]
     [InlineData("--device-os", "needs a value")]
     [InlineData("--ads some", "--ads wants none or error")]
+    [InlineData("--autoplay fast", "--autoplay wants human, hesitant or nothing")]
     [InlineData("--levle 3", "unknown option '--levle'")]
     [InlineData("stray", "unknown option 'stray'")]
     public void A_bad_command_line_is_one_line_saying_what_is_wrong(string line, string expected)
@@ -78,6 +92,7 @@ public class CommandLineTests
                 "DIR" => "d",
                 "MODE" => "hud",
                 "none|error" => "none",
+                "[WHO]" => "human",
                 _ => "1",
             };
             if (sample.Length > 0) args.Add(sample);

@@ -107,14 +107,15 @@ public sealed class HumanPlayer : Component
             return;
         }
         bool seated = !pupil.CanBeCaught && !pupil.IsCaught && !(_cheater is navPlayerController { transitioning: true });
-        int next = seated && !_dangerSeen && !_sign.Showing ? Nearest() : -1;
-        if (next < 0)
+        if (!seated || _dangerSeen || _sign.Showing || Nearest(lookAtIt: false) < 0)
         {
             _pressAt = double.NaN;
             return;
         }
         if (double.IsNaN(_pressAt)) _pressAt = now + Reaction() + (hesitant ? HesitantDelay : 0f);
         if (now < _pressAt) return;
+        int next = Nearest(lookAtIt: true);
+        if (next < 0) return;
         _pressAt = double.NaN;
         Press(next, now);
     }
@@ -163,8 +164,11 @@ public sealed class HumanPlayer : Component
         Engine.Input.Release(_heldPixel);
     }
 
-    /// <summary>The source nearest the pupil's seat that the screen offers: not ticked, and in the exam room with its paper up.</summary>
-    private int Nearest()
+    /// <summary>
+    /// The source nearest the pupil's seat that the screen offers: not ticked, and in the exam room with its paper
+    /// up; with <paramref name="lookAtIt"/>, only one of which some part is in view to click.
+    /// </summary>
+    private int Nearest(bool lookAtIt)
     {
         var marks = _marks!;
         bool exam = _cheater is playerLookController;
@@ -175,7 +179,7 @@ public sealed class HumanPlayer : Component
             var obj = marks.ObjectAt(i);
             if (!obj.ActiveInHierarchy || marks.UsedUpAt(i) || (exam && !marks.PaperUpAt(i))) continue;
             float d = Vector3.DistanceSquared(_seat, obj.Transform.Position);
-            if (d >= bestDistance || !SeenAt(obj, out _)) continue;
+            if (d >= bestDistance || (lookAtIt && !SeenAt(obj, out _))) continue;
             bestDistance = d;
             best = i;
         }

@@ -57,6 +57,8 @@ internal static class LevelCuesBuilder
         {
             s.Marker = sign;
             s.Voice = voice;
+            // Made with the scene, so the first look's end makes nothing.
+            s.AllClear = SoundFactory.Safe;
             s.Warning = CueSprites.WarningSign;
             s.Tick = CueSprites.SafeSign;
         });

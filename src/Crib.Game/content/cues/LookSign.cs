@@ -36,6 +36,7 @@ public sealed class LookSign : Component, ILateUpdate
 
     /// <summary>Plays the all-clear; at the sound switch's volume.</summary>
     public AudioSource? Voice;
+    public AudioClip AllClear = null!;
 
     public Sprite Warning = null!;
     public Sprite Tick = null!;
@@ -122,6 +123,6 @@ public sealed class LookSign : Component, ILateUpdate
     private void SafeAgain()
     {
         _safeAt = Time.GameTime;
-        Voice?.PlayOneShot(SoundFactory.Safe, Settings.GetInt(Keys.Sound));
+        Voice?.PlayOneShot(AllClear, Settings.GetInt(Keys.Sound));
     }
 }

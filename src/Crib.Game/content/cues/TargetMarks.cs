@@ -128,13 +128,13 @@ public sealed class TargetMarks : Component, ILateUpdate
     private void Add(Component target, int index)
     {
         if (_count == _sources.Length) return;
-        var head = WorldMarker.HeadOf(target.Transform);
         _sources[_count++] = new Source
         {
             Object = target.Object,
             Collider = target.Object.GetComponent<Collider>(),
-            // A figure is marked over its head; a hidden material over its own top.
-            Head = head == target.Transform ? null : head,
+            // A figure is marked over its head; a hidden material over its own top. Looked for by name, not asked
+            // of a rig: a book's rig would take the missing head as a bone of its own.
+            Head = target.Transform.FindDeep(CharacterBones.Names[CharacterBones.Head]),
             Index = index,
         };
     }
