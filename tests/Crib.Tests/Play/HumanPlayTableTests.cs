@@ -66,6 +66,9 @@ public sealed class HumanPlayTableTests
             table.Append('\n');
         }
         _out.WriteLine(table.ToString());
+        // Sixteen hundred games leave a heap whose collection, set off later, would land in the allocation tests' counts.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 

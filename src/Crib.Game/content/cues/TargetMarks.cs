@@ -24,6 +24,7 @@ public sealed class TargetMarks : Component, ILateUpdate
     private float[]? _done;
     private float[]? _max;
     private bool[]? _showing;
+    private bool _gatheredInPlay;
 
     /// <summary>How many sources the level has.</summary>
     public int Count => _count;
@@ -52,7 +53,8 @@ public sealed class TargetMarks : Component, ILateUpdate
 
     public void OnLateUpdate()
     {
-        if (_cheater == null || !_cheater.IsActiveAndEnabled) Gather();
+        // Gathered again once the exam runs: by then the level has set up which sources the room holds.
+        if (_cheater == null || !_cheater.IsActiveAndEnabled || (!_gatheredInPlay && Time.TimeScale == 1f)) Gather();
         for (int i = 0; i < _count; i++)
         {
             ref var s = ref _sources[i];
@@ -95,6 +97,7 @@ public sealed class TargetMarks : Component, ILateUpdate
     private void Gather()
     {
         _count = 0;
+        _gatheredInPlay = Time.TimeScale == 1f;
         _done = _max = null;
         _showing = null;
         _cheater = CheaterLookup.Cheater(this);
