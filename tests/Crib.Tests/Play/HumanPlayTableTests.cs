@@ -35,7 +35,7 @@ public sealed class HumanPlayTableTests
             results[row, model, seed - 1] = LevelRun.PlayHuman(rows[row].Level, rows[row].Teacher, seed, hesitant: model == 1);
         });
 
-        var table = new StringBuilder("level teacher | quick: clears caught late  grades A/B/C/D  left | hesitant: clears caught late  grades A/B/C/D  left\n");
+        var table = new StringBuilder("level teacher | quick: clears caught late  grades A+/A/B/C  left | hesitant: clears caught late  grades A+/A/B/C  left\n");
         var failures = new List<string>();
         for (int r = 0; r < rows.Count; r++)
         {
