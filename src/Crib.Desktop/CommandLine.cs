@@ -25,8 +25,8 @@ public static class CommandLine
         ("--ads", "always|none|error", "what the local ad network does: always serves every request once an ad has loaded, none has no ads to show, error makes every ad fail to show; without it interstitials are paced: none in the first 3 minutes of play nor before quiz 2 is passed, then one in 3 minutes at most and none within a minute of a rewarded video"),
         ("--level", "L", $"start in level L (0 to {MaxLevel})"),
         ("--demo", "MODE", $"drive the level to a state for a screenshot: {string.Join(", ", DemoDriver.Modes)} (level 0 unless --level); or the menu to one of its screens: {string.Join(", ", MenuDemo.Modes)}; or a view of the characters: {string.Join(", ", CharacterDemo.Names)}"),
-        ("--autoplay", "", "let a careful player play on from where the game starts: from the menu it chooses the open quiz, plays it and goes on through the panels into the next (from level L with --level)"),
-        ("--autoplay-keys", "", "the same, played with the keys only: Left and Right choose a classmate, Space holds, Tab and Enter press the buttons"),
+        ("--autoplay", "[WHO]", "let a careful player play on from where the game starts: from the menu it chooses the open quiz, plays it and goes on through the panels into the next (from level L with --level); WHO human plays from the screen alone in human reaction times, hesitant the same 1.5 s slower to press"),
+        ("--autoplay-keys", "", "the careful player, played with the keys only: Left and Right choose a classmate, Space holds, Tab and Enter press the buttons"),
         ("--device-memory", "MB", "the device's memory for the menu's ad check, in place of this machine's"),
         ("--device-os", "TEXT", "the operating system's description for the menu's ad check, in place of this machine's"),
         ("--frames", "N", "quit after N frames"),
@@ -158,12 +158,22 @@ public static class CommandLine
                     o = o with { DeviceOs = inline ?? (i + 1 < args.Count ? args[++i] : throw new UsageException("--device-os needs a value")) };
                     break;
                 case "--autoplay":
-                    NoValue();
-                    o = o with { Autoplay = true };
+                    // The model is optional: a following word that is not an option names it.
+                    string? model = inline ?? (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null);
+                    o = o with
+                    {
+                        Autoplay = model switch
+                        {
+                            null or "careful" => PlayerModel.Careful,
+                            "human" => PlayerModel.Human,
+                            "hesitant" => PlayerModel.Hesitant,
+                            _ => throw new UsageException($"--autoplay wants human, hesitant or nothing, not '{model}'"),
+                        },
+                    };
                     break;
                 case "--autoplay-keys":
                     NoValue();
-                    o = o with { Autoplay = true, AutoplayKeys = true };
+                    o = o with { Autoplay = PlayerModel.Careful, AutoplayKeys = true };
                     break;
                 case "--frames":
                     o = o with { Frames = ParseInt(name, Value(), 1, int.MaxValue) };

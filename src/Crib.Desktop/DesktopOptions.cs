@@ -1,3 +1,4 @@
+using Crib.Game;
 using Crib.Engine;
 
 namespace Crib.Desktop;
@@ -59,8 +60,8 @@ public sealed record DesktopOptions
 
     public int? Seed { get; init; }
 
-    /// <summary>A careful player plays the level by itself.</summary>
-    public bool Autoplay { get; init; }
+    /// <summary>Who plays on by himself (the careful bot, or a human model), or null for the player at the keys.</summary>
+    public PlayerModel? Autoplay { get; init; }
 
     /// <summary>The autoplaying player uses the keys (Left, Right, Space, Tab, Enter) instead of the pointer.</summary>
     public bool AutoplayKeys { get; init; }

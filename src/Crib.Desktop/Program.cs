@@ -117,9 +117,9 @@ try
     else if (options.Demo != null && MenuDemo.IsMode(options.Demo))
         MenuDemo.Start(engine, options.Demo);
     else if (options.Level != null || options.Demo != null)
-        DevStart.StartLevel(engine, options.Level ?? 0, options.Demo, options.Autoplay, options.AutoplayKeys);
+        DevStart.StartLevel(engine, options.Level ?? 0, options.Demo, options.Autoplay, seed, options.AutoplayKeys);
     else
-        DevStart.StartMenu(engine, options.Autoplay, options.AutoplayKeys);
+        DevStart.StartMenu(engine, options.Autoplay, seed, options.AutoplayKeys);
     GameLoop.Run(host, engine, options.Frames);
     host.FinishScreenshot(engine);
     string summary = host.Describe();

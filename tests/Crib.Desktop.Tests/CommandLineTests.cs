@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Crib.Desktop;
 using Crib.Engine;
+using Crib.Game;
 
 namespace Crib.Desktop.Tests;
 
@@ -37,6 +38,18 @@ public class CommandLineTests
         Assert.Equal((inventory, paced), (o.Ads, o.AdsPaced));
     }
 
+    /// <summary>The model word is optional: a following option is not taken for it.</summary>
+    [Theory]
+    [InlineData("--autoplay", PlayerModel.Careful)]
+    [InlineData("--autoplay --level 2", PlayerModel.Careful)]
+    [InlineData("--autoplay human --level 2", PlayerModel.Human)]
+    [InlineData("--autoplay=hesitant", PlayerModel.Hesitant)]
+    public void The_autoplay_takes_an_optional_player_model(string line, PlayerModel model)
+    {
+        Assert.True(CommandLine.TryParse(line.Split(' '), out var o, out string error), error);
+        Assert.Equal(model, o.Autoplay);
+    }
+
     [Fact]
     public void No_arguments_leave_the_remembered_window_and_sixty_frames_a_second()
     {
@@ -65,6 +78,7 @@ public class CommandLineTests
     [InlineData("--device-memory lots", "whole number")]
     [InlineData("--device-os", "needs a value")]
     [InlineData("--ads some", "--ads wants always, none or error")]
+    [InlineData("--autoplay fast", "--autoplay wants human, hesitant or nothing")]
     [InlineData("--levle 3", "unknown option '--levle'")]
     [InlineData("stray", "unknown option 'stray'")]
     public void A_bad_command_line_is_one_line_saying_what_is_wrong(string line, string expected)
@@ -90,6 +104,7 @@ public class CommandLineTests
                 "DIR" => "d",
                 "MODE" => "hud",
                 "always|none|error" => "always",
+                "[WHO]" => "human",
                 _ => "1",
             };
             if (sample.Length > 0) args.Add(sample);

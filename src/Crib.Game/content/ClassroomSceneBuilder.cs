@@ -33,11 +33,14 @@ public static class ClassroomSceneBuilder
         public static readonly float[] maxLevelScale = { 1f, 1f, 1f, 1.8f, 1f, 1f, 1f, 1.8f, 1f, 1f, 1f, 2.4f, 1.8f, 1f, 1f, 1.8f };
 
         /// <summary>
-        /// By level: how much faster copying goes. Kept close to 1 on purpose: the sitting teacher's first look can
-        /// come as late as 45 s into any level, so a bar that fills much sooner would let a pupil who never lets go
-        /// clear before he is ever looked at; the late levels are harder for their teachers and passing grades.
+        /// By level: how much faster copying goes. The first quiz is where a newcomer learns the game, so it copies
+        /// quickly enough that a careful player hands in with a third of the clock left. From level 4 on it is kept
+        /// close to 1 on purpose: the sitting teacher's first look can come as late as 45 s into any level, so a bar
+        /// that fills much sooner would let a pupil who never lets go clear before he is ever looked at; the late
+        /// levels are harder for their teachers and passing grades. Level 12, the first with a B to pass and four
+        /// sources, leaves a player who waits out every look of the sitting teacher enough windows to get there.
         /// </summary>
-        public static readonly float[] cheatingSpeedScale = { 1f, 1f, 1f, 1f, 1f, 1f, 1f, 1.15f, 1.15f, 1f, 1f, 1.1f, 1.1f, 1f, 1f, 1.2f };
+        public static readonly float[] cheatingSpeedScale = { 2.2f, 1f, 1f, 1f, 1f, 1f, 1f, 1.15f, 1.15f, 1f, 1f, 1.1f, 1.2f, 1f, 1f, 1.2f };
     }
 
     /// <summary>The teachers' <see cref="teacherBehaviour"/>, by type: sitting, patrolling, texting, reading.</summary>

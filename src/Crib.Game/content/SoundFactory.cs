@@ -16,7 +16,7 @@ public static class SoundFactory
     private const int Bars = 8;
 
     private static AudioClip[]? _lastTicks, _footsteps, _scuffs, _warnings;
-    private static AudioClip? _tick, _bell, _clear, _count, _chime, _click, _no, _stamp, _music;
+    private static AudioClip? _tick, _bell, _clear, _count, _chime, _click, _no, _stamp, _safe, _music;
 
     /// <summary>The tick of every second while more than ten remain.</summary>
     public static AudioClip Tick => LazyInitializer.EnsureInitialized(ref _tick, static () => Make("tick", 0.09, b => Knock(b, 0, 1750f, 0.3f, 0.012f)));
@@ -79,6 +79,16 @@ public static class SoundFactory
     {
         Sweep(b, 0, 0.25, 150f, 55f, 0.5f, 0.07f);
         Noise(b, 0, 0.05, 0.22f, 0.012f, 17);
+    }));
+
+    /// <summary>
+    /// The all-clear as a look ends: two soft falling plucks, a breath out, quieter than the warnings so that it
+    /// reads as relief and never as a cue to run.
+    /// </summary>
+    public static AudioClip Safe => LazyInitializer.EnsureInitialized(ref _safe, static () => Make("safe", 0.7, b =>
+    {
+        Pluck(b, 0, 987.77f, 0.2f, 0.09f);
+        Pluck(b, 0.12, 783.99f, 0.22f, 0.12f);
     }));
 
     /// <summary>Two soft footsteps: a muffled heel and a lighter toe on a wooden floor, a little apart in pitch.</summary>

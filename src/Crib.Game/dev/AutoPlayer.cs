@@ -22,6 +22,9 @@ public sealed class AutoPlayer : Component
     /// <summary>Goes on past the end of the level as a player would, instead of stopping there.</summary>
     public bool playsOn;
 
+    /// <summary>Plays the seat-hopping levels itself; off when a <see cref="HumanPlayer"/> rides along and plays them all.</summary>
+    public bool playsLevel = true;
+
     /// <summary>Real seconds it looks at a panel before pressing, as a player reads it.</summary>
     private const double ReadSeconds = 1.5;
 
@@ -62,6 +65,27 @@ public sealed class AutoPlayer : Component
         {
             p.careful = careful;
             p.playsOn = playsOn;
+        });
+    }
+
+    /// <summary>
+    /// Creates a <see cref="HumanPlayer"/> that plays every kind of level from the screen, with this player opening
+    /// the exam and, with <paramref name="playsOn"/>, going on through the panels and the menu.
+    /// </summary>
+    public static HumanPlayer CreateHuman(GameEngine engine, bool hesitant, int seed, bool playsOn = false)
+    {
+        var obj = engine.CreateObject("Human Player");
+        obj.KeepAcrossScenes();
+        if (playsOn) obj.AddComponent<MenuAutoPlayer>();
+        obj.AddComponent<AutoPlayer>(p =>
+        {
+            p.playsOn = playsOn;
+            p.playsLevel = false;
+        });
+        return obj.AddComponent<HumanPlayer>(p =>
+        {
+            p.hesitant = hesitant;
+            p.seed = seed;
         });
     }
 
@@ -120,6 +144,7 @@ public sealed class AutoPlayer : Component
             return;
         }
         _panelSince = -1;
+        if (!playsLevel) return;
         _pupil ??= Find<Controller>();
         _teacher ??= Find<teacherBehaviour>();
         if (_pupil == null) return;

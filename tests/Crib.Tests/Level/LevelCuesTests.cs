@@ -14,6 +14,7 @@ public sealed class LevelCuesTests
         { "bell", CaptionStrip.BellText },
         { "last0", CaptionStrip.LastSecondsText },
         { "stamp", CaptionStrip.StampText },
+        { "safe", CaptionStrip.SafeText },
         { "tick", null },
         { "click", null },
     };
@@ -26,6 +27,7 @@ public sealed class LevelCuesTests
         "bell" => SoundFactory.Bell,
         "last0" => SoundFactory.LastTicks[0],
         "stamp" => SoundFactory.Stamp,
+        "safe" => SoundFactory.Safe,
         "tick" => SoundFactory.Tick,
         _ => SoundFactory.Click,
     };

@@ -6,7 +6,8 @@ namespace Crib.Tests.Play;
 /// The difficulty curve over all sixteen levels in their own rooms (the classroom's with each of its four
 /// teachers), played whole by the autoplaying players over ten seeds: a careful player clears every level on
 /// every seed, and from level 4 on one who never lets go is caught in nine seeds of ten at least, the level
-/// failing two seconds of game time after the catch.
+/// failing two seconds of game time after the catch. The first quiz, where a newcomer learns, the careful player
+/// hands in with a third of the clock left.
 /// </summary>
 public sealed class DifficultyCurveTests
 {
@@ -44,6 +45,8 @@ public sealed class DifficultyCurveTests
         {
             Assert.False(careful[s].Caught, $"seed {s + 1}: the careful player was caught at frame {careful[s].CaughtFrame}");
             Assert.True(careful[s].Cleared, $"seed {s + 1}: not cleared (bar {careful[s].Bar}, {careful[s].ExamLeft} s left)");
+            if (level == 0)
+                Assert.True(careful[s].ExamLeft >= LevelUiBuilder.totalTime[0] / 3f, $"seed {s + 1}: cleared with only {careful[s].ExamLeft} s left");
             if (!reckless[s].Caught) continue;
             caught++;
             Assert.Equal(120, reckless[s].EndFrame - reckless[s].CaughtFrame);

@@ -45,6 +45,22 @@ internal static class LevelRun
             return PlayOut(h);
     }
 
+    /// <summary>
+    /// Any level in its own scene (a classroom level with <paramref name="teacher"/> shown, −1 for its own) played by
+    /// the <see cref="HumanPlayer"/>, quick or hesitant, from the screen alone.
+    /// </summary>
+    public static PlayResult PlayHuman(int level, int teacher, int seed, bool hesitant)
+    {
+        var h = new GameHarness(seed);
+        FirstRun.Initialise(h.Settings);
+        h.Settings.SetInt(Keys.LevelSelected, level);
+        if (teacher >= 0) h.Settings.SetInt(Keys.TeacherShown, teacher);
+        AutoPlayer.CreateHuman(h.Engine, hesitant, seed);
+        h.Load(LevelScenes.SceneFor(level));
+        using (h)
+            return PlayOut(h);
+    }
+
     /// <summary>Closes the task panel (and in level 0 the tutorial) with their buttons, so the exam runs.</summary>
     public static void StartExam(GameHarness h)
     {

@@ -31,6 +31,23 @@ public sealed class PlayOnTests
         Assert.Equal(4, h.Find<gameplay>().Level);
     }
 
+    [Fact]
+    public void The_human_player_plays_on_too_through_the_clear_panel_into_the_exam_room()
+    {
+        using var h = new GameHarness();
+        h.Engine.Services.Advertising = new LocalAdNetwork(h.Engine, AdInventory.Full, pacing: null);
+        DevStart.StartLevel(h.Engine, 0, null, PlayerModel.Human, 3);
+        h.Step();
+
+        h.StepUntil(() => h.Engine.Scenes.LoadCount == 2, 200 * 60);
+
+        Assert.Equal(ExamRoomSceneBuilder.BuildIndex, h.Scene.BuildIndex);
+        Assert.True(h.Settings.GetInt(Keys.Stars) >= 50);
+        // There it turns to a classmate whose paper the screen shows up.
+        h.StepUntil(() => h.Find<playerLookController>().state != playerLookController.Seated, 60 * 60);
+        Assert.NotEqual(playerLookController.Seated, h.Find<playerLookController>().state);
+    }
+
     [Theory]
     [InlineData(0, 2)]
     [InlineData(600, 1)]

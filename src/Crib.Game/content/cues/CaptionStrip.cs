@@ -4,10 +4,10 @@ namespace Crib.Game;
 
 /// <summary>
 /// Captions, when the "captions" setting is on: a short line for each sound that carries meaning, the teacher's
-/// warning and alert, the bell, the last ten seconds' ticking and the stamp, for a few seconds of real time each (the
-/// ticking's while it lasts); the next replaces it, and a panel, an ad or the loading screen opening over the screen
-/// it came on clears it. Its <see cref="ClearSpot"/> keeps it off the buttons of whatever screen it shows on. Shown
-/// whatever the sound switch says, since a player with the sound off is who needs them.
+/// warning, alert and all-clear, the bell, the last ten seconds' ticking and the stamp, for a few seconds of real time
+/// each (the ticking's while it lasts); the next replaces it, and a panel, an ad or the loading screen opening over
+/// the screen it came on clears it. Its <see cref="ClearSpot"/> keeps it off the buttons of whatever screen it shows
+/// on. Shown whatever the sound switch says, since a player with the sound off is who needs them.
 /// </summary>
 public sealed class CaptionStrip : Component
 {
@@ -16,6 +16,7 @@ public sealed class CaptionStrip : Component
     public const string BellText = "[Bell] Time is up";
     public const string LastSecondsText = "[Ticking] Ten seconds left";
     public const string StampText = "[Stamp] Done";
+    public const string SafeText = "[Safe] The teacher looks away";
 
     /// <summary>Real seconds a caption stays; each tick of the last ten seconds renews the ticking's.</summary>
     public const double ShowSeconds = 3.0;
@@ -53,6 +54,7 @@ public sealed class CaptionStrip : Component
         if (clip == w[2]) return AlertText;
         if (clip == SoundFactory.Bell) return BellText;
         if (clip == SoundFactory.Stamp) return StampText;
+        if (clip == SoundFactory.Safe) return SafeText;
         return clip == SoundFactory.LastTicks[0] || clip == SoundFactory.LastTicks[1] ? LastSecondsText : null;
     }
 

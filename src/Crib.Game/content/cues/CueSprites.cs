@@ -8,11 +8,25 @@ public static class CueSprites
 {
     public static readonly Color Warning = Color.FromHex(0xFFC83D);
     public static readonly Color Caught = Color.FromHex(0xE0524A);
+    public static readonly Color Safe = Color.FromHex(0x43B86B);
+    public static readonly Color UsedUp = Color.FromHex(0x9AA1A8);
 
     private static Sprite? _warning;
     private static Sprite? _marker;
     private static Sprite? _vignette;
     private static Sprite? _captions;
+    private static Sprite? _safe;
+    private static Sprite? _usedUp;
+    private static Sprite? _paperUp;
+
+    /// <summary>A round green sign with a white tick: the look is over.</summary>
+    public static Sprite SafeSign => PaintedSprite.Once(ref _safe, static () => MakeTick(Safe, "safe sign"));
+
+    /// <summary>A small grey badge with a white tick: nothing left to copy here.</summary>
+    public static Sprite UsedUpBadge => PaintedSprite.Once(ref _usedUp, static () => MakeTick(UsedUp, "used up"));
+
+    /// <summary>A green badge with a sheet of answers on it: this classmate's paper is up.</summary>
+    public static Sprite PaperUpBadge => PaintedSprite.Once(ref _paperUp, static () => MakePaperUp());
 
     /// <summary>A speech bubble with lines of text in it: the captions switch.</summary>
     public static Sprite CaptionsIcon => PaintedSprite.Once(ref _captions, static () => MakeCaptionsIcon());
@@ -31,12 +45,46 @@ public static class CueSprites
         const int S = 128;
         var r = new Raster(S, S);
         var c = new Vector2(S / 2f, S / 2f);
-        r.Fill(Raster.Offset(Raster.Circle(c, 54f), new Vector2(0, 4)), new Color(0, 0, 0, 0.25f), 6f);
-        r.Fill(Raster.Circle(c, 56f), Palette.Ink);
-        r.Fill(Raster.Circle(c, 48f), Warning);
+        Badge(r, c, Warning);
         r.Fill(Raster.Stroke(c + new Vector2(0, -28), c + new Vector2(0, 8), 15f), Palette.Ink);
         r.Fill(Raster.Circle(c + new Vector2(0, 28), 8.5f), Palette.Ink);
         return r.ToSprite("warning sign");
+    }
+
+    /// <summary>The signs' round face: a soft shadow, a dark edge that reads over any wall, and the fill.</summary>
+    private static void Badge(Raster r, Vector2 c, Color fill)
+    {
+        r.Fill(Raster.Offset(Raster.Circle(c, 54f), new Vector2(0, 4)), new Color(0, 0, 0, 0.25f), 6f);
+        r.Fill(Raster.Circle(c, 56f), Palette.Ink);
+        r.Fill(Raster.Circle(c, 48f), fill);
+    }
+
+    private static Sprite MakeTick(Color fill, string name)
+    {
+        const int S = 128;
+        var r = new Raster(S, S);
+        var c = new Vector2(S / 2f, S / 2f);
+        Badge(r, c, fill);
+        var tick = Raster.Union(
+            Raster.Stroke(c + new Vector2(-24, 2), c + new Vector2(-7, 20), 14f),
+            Raster.Stroke(c + new Vector2(-7, 20), c + new Vector2(25, -18), 14f));
+        r.Fill(tick, Color.White);
+        return r.ToSprite(name);
+    }
+
+    private static Sprite MakePaperUp()
+    {
+        const int S = 128;
+        var r = new Raster(S, S);
+        var c = new Vector2(S / 2f, S / 2f);
+        Badge(r, c, Safe);
+        r.Fill(Raster.RoundRect(c, new Vector2(26, 34), 5f), Color.White);
+        for (int i = 0; i < 3; i++)
+        {
+            float y = -16 + i * 14;
+            r.Fill(Raster.Stroke(c + new Vector2(-14, y), c + new Vector2(i == 2 ? 4 : 14, y), 5f), Palette.Ink);
+        }
+        return r.ToSprite("paper up");
     }
 
     private static Sprite MakeCaptionsIcon()

@@ -5,11 +5,15 @@ namespace Crib.Game;
 
 /// <summary>
 /// A desktop player hovers before he clicks: over whatever in the room would take a press under the pointer (a
-/// classmate, the hidden book), a marker stands while the game runs and nothing is held.
+/// classmate, the hidden book), a marker stands while the game runs and nothing is held; one that has nothing left
+/// to copy is not offered.
 /// </summary>
 public sealed class HoverMarker : Component
 {
     public WorldMarker Marker = null!;
+
+    /// <summary>What each source has left; a used-up one takes no hover.</summary>
+    public TargetMarks? Marks;
 
     private SceneObject? _target;
     private Collider? _collider;
@@ -26,7 +30,7 @@ public sealed class HoverMarker : Component
     private void Refresh()
     {
         var hovered = Engine.Input.Hovered;
-        if (hovered == null || Engine.Input.IsHeld || Time.TimeScale == 0f)
+        if (hovered == null || Engine.Input.IsHeld || Time.TimeScale == 0f || Marks?.IsUsedUp(hovered) == true)
         {
             Marker.Alpha = 0f;
             return;

@@ -6,12 +6,15 @@ namespace Crib.Game;
 
 /// <summary>
 /// What a level shows at the moments that matter, over the HUD: the catch's red vignette, the player's pupil marked
-/// at the start, the target under the pointer, the teacher's warning sign; and, over every panel, the captions.
+/// at the start, what each source has left, the target under the pointer, the teacher's warning and all-clear; and, over every panel, the captions.
 /// None of it takes a press.
 /// </summary>
 internal static class LevelCuesBuilder
 {
     public const string Name = "Level Cues";
+
+    /// <summary>Used-up and paper-up badges: one each for every source the fullest room has.</summary>
+    private const int SourceMarks = 12;
 
     public static void BuildOverHud(GameEngine engine, SceneObject hud)
     {
@@ -26,12 +29,39 @@ internal static class LevelCuesBuilder
         cues.AddComponent<CatchFlash>(f => f.Vignette = vignette);
         var pupil = Marker(engine, cues, "Pupil Marker", CueSprites.Marker, new Vector2(54, 54), Palette.Accent);
         cues.AddComponent<PupilMarker>(m => m.Marker = pupil);
+        var usedUp = new WorldMarker[SourceMarks];
+        var paperUp = new WorldMarker[SourceMarks];
+        for (int i = 0; i < SourceMarks; i++)
+        {
+            usedUp[i] = Marker(engine, cues, "Used Up Mark", CueSprites.UsedUpBadge, new Vector2(34, 34), Color.White);
+            usedUp[i].Bob = 0f;
+            paperUp[i] = Marker(engine, cues, "Paper Up Mark", CueSprites.PaperUpBadge, new Vector2(46, 46), Color.White);
+            paperUp[i].Bob = 3f;
+        }
+        var marks = cues.AddComponent<TargetMarks>(m =>
+        {
+            m.UsedUpMarks = usedUp;
+            m.PaperUpMarks = paperUp;
+        });
         var hover = Marker(engine, cues, "Hover Marker", CueSprites.Marker, new Vector2(40, 40), Color.FromHex(0x7FD6FF));
         hover.Bob = 3f;
-        cues.AddComponent<HoverMarker>(m => m.Marker = hover);
+        cues.AddComponent<HoverMarker>(m =>
+        {
+            m.Marker = hover;
+            m.Marks = marks;
+        });
         var sign = Marker(engine, cues, "Look Sign", CueSprites.WarningSign, new Vector2(64, 64), Color.White);
         sign.Bob = 4f;
-        cues.AddComponent<LookSign>(s => s.Marker = sign);
+        var voice = cues.AddComponent<AudioSource>(a => a.Volume = 0.6f);
+        cues.AddComponent<LookSign>(s =>
+        {
+            s.Marker = sign;
+            s.Voice = voice;
+            // Made with the scene, so the first look's end makes nothing.
+            s.AllClear = SoundFactory.Safe;
+            s.Warning = CueSprites.WarningSign;
+            s.Tick = CueSprites.SafeSign;
+        });
     }
 
     /// <summary>Keeps the cues, the teacher's "!" among them, over the HUD cards a scene adds after them.</summary>

@@ -1,0 +1,9 @@
+namespace Crib.Game;
+
+/// <summary>Who plays on by himself: the careful bot, or a player from the screen in human time, quick or hesitant.</summary>
+public enum PlayerModel
+{
+    Careful,
+    Human,
+    Hesitant,
+}
