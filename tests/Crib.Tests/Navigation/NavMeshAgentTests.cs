@@ -213,4 +213,54 @@ public sealed class NavMeshAgentTests
         Assert.True(patrol.Next > 5, $"only {patrol.Next} destinations reached");
         Assert.True(allocated == 0, $"{allocated} bytes allocated");
     }
+
+    /// <summary>
+    /// Two agents sent through each other's start: in the open each passes the other on the right; in a corridor
+    /// one body wide the less important one steps back out of the other's way until it is past. Neither walks
+    /// into the other on any frame, and both get where they were going.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Two_agents_meeting_head_on_keep_their_bodies_apart_and_both_arrive(bool corridor)
+    {
+        NavMeshAgent first = null!, second = null!;
+        using var h = EngineScene.Load(e =>
+        {
+            var source = new NavMeshSource(new Vector2(-10, -10), new Vector2(10, 10)) { AgentRadius = 0.3f };
+            if (corridor)
+            {
+                // Walls either side of z = 0 leave a strip 0.7 wide along x from -1.5 to 1.5; it opens at either end.
+                source.Obstacles.Add(new NavObstacle(new Vector3(0, 0, 5.35f), new Vector2(3, 10)));
+                source.Obstacles.Add(new NavObstacle(new Vector3(0, 0, -5.35f), new Vector2(3, 10)));
+            }
+            e.Navigation.Build(source);
+            NavMeshAgent Walker(string name, float x, int priority)
+            {
+                var o = e.CreateObject(name);
+                o.Transform.Position = new Vector3(x, 0, 0);
+                return o.AddComponent<NavMeshAgent>(a =>
+                {
+                    a.Speed = 2;
+                    a.Radius = 0.3f;
+                    a.AvoidancePriority = priority;
+                    a.Destination = new Vector3(-x, 0, 0);
+                });
+            }
+            first = Walker("first", -2.5f, 0);
+            second = Walker("second", 2.5f, 50);
+        });
+
+        float closest = float.MaxValue;
+        for (int i = 0; i < 12 * 60; i++)
+        {
+            h.Step();
+            var d = first.Transform.Position - second.Transform.Position;
+            closest = MathF.Min(closest, new Vector2(d.X, d.Z).Length());
+        }
+
+        Assert.True(closest >= 0.6f, $"they came {closest:0.000} apart");
+        Assert.True(Vector3.Distance(first.Transform.Position, new Vector3(2.5f, 0, 0)) < 0.01f, $"first ended at {first.Transform.Position}");
+        Assert.True(Vector3.Distance(second.Transform.Position, new Vector3(-2.5f, 0, 0)) < 0.01f, $"second ended at {second.Transform.Position}");
+    }
 }
