@@ -210,6 +210,9 @@ public sealed class NavMesh
         }
     }
 
+    /// <summary>Whether the straight line between two walkable points stays walkable (no footprint across it).</summary>
+    public bool Sees(Vector3 from, Vector3 to) => Clear(Flat(from), Flat(to));
+
     private bool Near(Vector2 p, float reach) => Vector2.DistanceSquared(p, _aroundAt) < reach * reach;
 
     // Whether the body searched round lies across a segment; one from a point already within its reach may only lead out.

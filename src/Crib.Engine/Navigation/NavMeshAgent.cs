@@ -24,6 +24,8 @@ public sealed class NavMeshAgent : Component
     private const float ArriveTolerance = 1e-4f;
 
     private readonly List<Vector3> _corners = new(32);
+    // The way round a body that closes an aisle, searched beside the plain path.
+    private readonly List<Vector3> _otherWay = new(32);
     private int _corner;
     private Vector3 _destination;
     private Vector3 _asked;
@@ -59,6 +61,11 @@ public sealed class NavMeshAgent : Component
     private const int SqueezeFrames = 30;
     // A slide that keeps less than this share of the step is a head-on meeting: pass on the right instead.
     private const float HeadOn = 0.35f;
+    // How far ahead, in seconds of its own walk, a body in a narrow gap counts as closing the way; how long a wait
+    // behind it a longer way round is worth; and the room beyond the touch that counts as passing it.
+    private const float LookAhead = 2f;
+    private const float WaitWorth = 1.5f;
+    private const float PassGap = 0.02f;
     // A step stopped at the touch ends this far short of it, so that rounding never counts as a touch.
     private const float TouchGap = 1e-3f;
 
@@ -120,21 +127,7 @@ public sealed class NavMeshAgent : Component
     public bool HasPath => _hasDestination && _corner < _corners.Count;
 
     /// <summary>Distance left along the path; 0 without one.</summary>
-    public float RemainingDistance
-    {
-        get
-        {
-            if (!HasPath) return 0f;
-            var p = Transform.Position;
-            float d = 0f;
-            for (int i = _corner; i < _corners.Count; i++)
-            {
-                d += Flat(_corners[i] - p).Length();
-                p = _corners[i];
-            }
-            return d;
-        }
-    }
+    public float RemainingDistance => HasPath ? Length(Transform.Position, _corners, _corner) : 0f;
 
     protected internal override void OnCreated() => Engine.Navigation.AddBody(this);
 
@@ -205,6 +198,7 @@ public sealed class NavMeshAgent : Component
         {
             _speedNow = Speed;
         }
+        int heading = _corner;
         float stopAt = MathF.Max(0f, StoppingDistance - ArriveTolerance);
         float travel = _speedNow * dt;
         bool arrives = left - StoppingDistance - travel <= ArriveTolerance;
@@ -235,8 +229,10 @@ public sealed class NavMeshAgent : Component
         pos = KeepApart(mesh, start, wanted);
         if (pos != wanted)
         {
-            // Off its path or short of it: plan on from where it got to.
-            _pathDirty = true;
+            // Off its path or short of it: on towards the corner it was making for, or, where that is out of
+            // sight from where it got to, a new path (a search each frame of a long jostle costs dear).
+            _corner = heading;
+            if (mesh == null || !mesh.Sees(pos, _corners[_corner])) _pathDirty = true;
             _speedNow = Flat(pos - start).Length() / dt;
         }
         Transform.Position = pos;
@@ -260,7 +256,7 @@ public sealed class NavMeshAgent : Component
         for (int i = 0; i < bodies.Count; i++)
         {
             var other = bodies[i];
-            if (!InTheWay(other)) continue;
+            if (!CanMeet(start, length, other) || !InTheWay(other)) continue;
             var at = other.Transform.Position;
             float reach = Radius + other.Radius;
             if (other == _squeezing)
@@ -324,7 +320,9 @@ public sealed class NavMeshAgent : Component
         var them = _yieldTo;
         if (--_yieldFrames <= 0 || !them.Live || !InTheWay(them))
         {
+            // Off its path for a while: planned again once, from where it stepped to.
             _yieldTo = null;
+            if (_hasDestination && mesh != null) Plan(mesh);
             return false;
         }
         var away = Flat(start - them.Transform.Position);
@@ -345,7 +343,6 @@ public sealed class NavMeshAgent : Component
         else if (Fits(mesh, start, start - side * step)) pos = start - side * step;
         Transform.Position = pos;
         _lastPosition = pos;
-        _pathDirty = _hasDestination;
         _speedNow = 0f;
         Velocity = (pos - start) / dt;
         return true;
@@ -356,15 +353,23 @@ public sealed class NavMeshAgent : Component
     /// <summary>Whether a step from <paramref name="from"/> to <paramref name="to"/> stays on the mesh and touches no other body.</summary>
     private bool Fits(NavMesh? mesh, Vector3 from, Vector3 to)
     {
-        if (mesh != null && !mesh.IsWalkable(to)) return false;
         var move = Flat(to - from);
+        float length = move.Length();
         var bodies = Engine.Navigation.Bodies;
         for (int i = 0; i < bodies.Count; i++)
         {
             var other = bodies[i];
-            if (InTheWay(other) && other != _squeezing && Cuts(from, move, other.Transform.Position, Radius + other.Radius)) return false;
+            if (CanMeet(from, length, other) && InTheWay(other) && other != _squeezing && Cuts(from, move, other.Transform.Position, Radius + other.Radius)) return false;
         }
-        return true;
+        return mesh == null || mesh.IsWalkable(to);
+    }
+
+    /// <summary>Whether a step of <paramref name="length"/> from <paramref name="from"/> could reach the other's body at all: most pairs are too far apart to need more.</summary>
+    private bool CanMeet(Vector3 from, float length, NavMeshAgent other)
+    {
+        var at = other.Transform.Position;
+        float dx = at.X - from.X, dz = at.Z - from.Z, reach = Radius + other.Radius + length;
+        return dx * dx + dz * dz < reach * reach;
     }
 
     /// <summary>Whether moving by <paramref name="move"/> from <paramref name="from"/> comes closer to <paramref name="at"/> and within <paramref name="reach"/> of it.</summary>
@@ -413,7 +418,10 @@ public sealed class NavMeshAgent : Component
         var from = Transform.Position;
         if (_around != null && (!InTheWay(_around) || Flat(_around.Transform.Position - from).Length() > Radius + _around.Radius + DetourDone)) _around = null;
         if (_around == null || !mesh.FindPathAround(from, _asked, _around.Transform.Position, Radius + _around.Radius + DetourMargin, _corners))
+        {
             mesh.FindPath(from, _asked, _corners);
+            TakeOtherWay(mesh, from);
+        }
         _destination = _corners.Count > 0 ? _corners[^1] : mesh.NearestWalkable(_asked);
         _corner = 0;
         _pathDirty = false;
@@ -422,6 +430,66 @@ public sealed class NavMeshAgent : Component
         var on = mesh.IsWalkable(from) ? from : mesh.NearestWalkable(from);
         _lastPosition = new Vector3(on.X, from.Y, on.Z);
         _knowsPosition = true;
+    }
+
+    /// <summary>
+    /// A body that stands, or walks slower the same way, where the path runs through a gap too narrow to pass it
+    /// (a one-body aisle) holds this agent up for as long as it stays there: a way round it by another aisle is
+    /// taken instead when it is no longer than the path plus what a short wait behind the body would cost.
+    /// </summary>
+    private void TakeOtherWay(NavMesh mesh, Vector3 from)
+    {
+        var closing = Closing(mesh, from);
+        if (closing == null) return;
+        if (!mesh.FindPathAround(from, _asked, closing.Transform.Position, Radius + closing.Radius + DetourMargin, _otherWay)) return;
+        if (Length(from, _otherWay) > Length(from, _corners) + Speed * WaitWorth) return;
+        _corners.Clear();
+        for (int i = 0; i < _otherWay.Count; i++) _corners.Add(_otherWay[i]);
+    }
+
+    /// <summary>The first body within <see cref="LookAhead"/> seconds' walk along the path that closes a gap it runs through, or null.</summary>
+    private NavMeshAgent? Closing(NavMesh mesh, Vector3 from)
+    {
+        var bodies = Engine.Navigation.Bodies;
+        var a = Flat(from);
+        float walked = 0f, ahead = Speed * LookAhead;
+        for (int c = 0; c < _corners.Count && walked < ahead; c++)
+        {
+            var b = Flat(_corners[c]);
+            var ab = b - a;
+            float len = ab.Length();
+            if (len < 1e-5f) continue;
+            var u = ab / len;
+            for (int i = 0; i < bodies.Count; i++)
+            {
+                var other = bodies[i];
+                if (!InTheWay(other) || other == _squeezing) continue;
+                var at = Flat(other.Transform.Position);
+                float reach = Radius + other.Radius;
+                float t = Math.Clamp(Vector3.Dot(at - a, u), 0f, len);
+                if ((a + u * t - at).LengthSquared() >= reach * reach) continue;
+                // Walking on ahead of it as fast as it would: no hold-up.
+                if (Vector3.Dot(other.Velocity, u) >= Speed * 0.5f) continue;
+                var side = new Vector3(-u.Z, 0f, u.X) * (reach + PassGap);
+                if (!mesh.IsWalkable(at + side) && !mesh.IsWalkable(at - side)) return other;
+            }
+            walked += len;
+            a = b;
+        }
+        return null;
+    }
+
+    /// <summary>The length of the way from <paramref name="from"/> through the corners from <paramref name="first"/> on.</summary>
+    private static float Length(Vector3 from, List<Vector3> corners, int first = 0)
+    {
+        float d = 0f;
+        var p = from;
+        for (int i = first; i < corners.Count; i++)
+        {
+            d += Flat(corners[i] - p).Length();
+            p = corners[i];
+        }
+        return d;
     }
 
     // A scene without a mesh: straight to the destination.

@@ -263,4 +263,54 @@ public sealed class NavMeshAgentTests
         Assert.True(Vector3.Distance(first.Transform.Position, new Vector3(2.5f, 0, 0)) < 0.01f, $"first ended at {first.Transform.Position}");
         Assert.True(Vector3.Distance(second.Transform.Position, new Vector3(-2.5f, 0, 0)) < 0.01f, $"second ended at {second.Transform.Position}");
     }
+
+    /// <summary>
+    /// Two aisles one body wide run side by side between the open ends of a room; a slow agent walks ahead down
+    /// the first. A fast one sent the same way takes the second aisle from the start, never stepping into the one
+    /// the slow body fills, and is through long before the slow one would have let it by.
+    /// </summary>
+    [Fact]
+    public void A_fast_agent_behind_a_slow_one_in_a_narrow_aisle_takes_the_other_aisle()
+    {
+        NavMeshAgent fast = null!, slow = null!;
+        using var h = EngineScene.Load(e =>
+        {
+            var source = new NavMeshSource(new Vector2(-10, -10), new Vector2(10, 10)) { AgentRadius = 0.3f };
+            // Walls from x = -3 to 3 leave two strips 0.1 wide once grown: along z = 0 and along z = -2.
+            source.Obstacles.Add(new NavObstacle(new Vector3(0, 0, 5.175f), new Vector2(6, 9.65f)));
+            source.Obstacles.Add(new NavObstacle(new Vector3(0, 0, -1f), new Vector2(6, 1.3f)));
+            source.Obstacles.Add(new NavObstacle(new Vector3(0, 0, -6.175f), new Vector2(6, 7.65f)));
+            e.Navigation.Build(source);
+            NavMeshAgent Walker(string name, float x, float speed, int priority, float to)
+            {
+                var o = e.CreateObject(name);
+                o.Transform.Position = new Vector3(x, 0, 0);
+                return o.AddComponent<NavMeshAgent>(a =>
+                {
+                    a.Speed = speed;
+                    a.Radius = 0.3f;
+                    a.AvoidancePriority = priority;
+                    a.Destination = new Vector3(to, 0, 0);
+                });
+            }
+            slow = Walker("slow", -2f, 0.4f, 50, 8f);
+            fast = Walker("fast", -4.5f, 4f, 0, 4.5f);
+        });
+
+        float closest = float.MaxValue, deepest = float.MinValue;
+        long through = -1;
+        for (int i = 0; i < 8 * 60 && through < 0; i++)
+        {
+            h.Step();
+            var p = fast.Transform.Position;
+            var d = p - slow.Transform.Position;
+            closest = MathF.Min(closest, new Vector2(d.X, d.Z).Length());
+            if (p.X > -3.3f && p.X < 3.3f) deepest = MathF.Max(deepest, p.Z);
+            if (!fast.HasPath) through = h.Frame;
+        }
+
+        Assert.True(deepest < -1f, $"it went into the slow one's aisle (z {deepest:0.00})");
+        Assert.True(closest >= 0.6f, $"they came {closest:0.000} apart");
+        Assert.True(through > 0 && through < 5 * 60, $"through at frame {through}");
+    }
 }
