@@ -327,6 +327,9 @@ public static class ClassroomCast
         for (int i = 0; i < content.Players.Length; i++)
             colliders[i] = Walker(engine, content.Players[i], pupil, g, indicator, walk, destinations, seatPoint, back, book, soundOn);
         seatKeeper.KeptFor = content.Players[shown].GetComponent<NavMeshAgent>();
+        // His chair slides aside as he gets up; a stool, with no desk close in front, stays out of the bench's way.
+        if (engine.Scenes.Active!.FindObject(ClassroomProps.OwnChairName) is SceneObject chair)
+            SlidingChair.Add(chair, content.Players, walksOff: true, tuck: chair.Transform.Find("Stool Seat") != null ? 0f : SlidingChair.Tuck);
 
         content.Teachers = new[] { WalkingTeacher(engine, patrol, colliders[shown], teacher, soundOn) };
         g.teachers = content.Teachers;
