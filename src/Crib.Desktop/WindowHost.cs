@@ -25,6 +25,9 @@ public sealed class WindowHost : IGameHost, IDisposable
     private readonly UiRenderer _ui = new();
     private readonly FrameStats _stats;
     private readonly MouseEdges _mouse = new();
+    private readonly InputPump _pump = new();
+    // When the next frame is due, by raylib's clock; 0 before the first.
+    private double _nextFrame;
     private readonly SceneSettle _settle = new();
     private RaylibAudioOutput? _audio;
     private bool _windowOpen;
@@ -73,7 +76,8 @@ public sealed class WindowHost : IGameHost, IDisposable
         _windowOpen = true;
         Raylib.SetWindowMinSize(CommandLine.MinWindowSide, CommandLine.MinWindowSide * 9 / 16);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(_options.MaxFps);
+        // The window paces itself, polling input all through the wait (see InputPump); raylib waits for nothing.
+        Raylib.SetTargetFPS(0);
         if (fullscreen) Raylib.ToggleBorderlessWindowed();
         UpdateScreen(engine);
         _ui.Load(_log);
@@ -116,7 +120,7 @@ public sealed class WindowHost : IGameHost, IDisposable
             if (!_focused) RememberWindow();
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (AltDown() && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        if (_pump.KeyPressed(KeyboardKey.F11) || (AltDown() && _pump.KeyPressed(KeyboardKey.Enter)))
             ToggleFullscreen();
 
         UpdateScreen(engine);
@@ -125,31 +129,52 @@ public sealed class WindowHost : IGameHost, IDisposable
         if (mouse != _lastMouse) engine.Input.Move(mouse);
         _lastMouse = mouse;
         engine.Input.TracksHover = true;
-        if (!_focused) return true;
+        if (!_focused)
+        {
+            _pump.Clear();
+            return true;
+        }
         if (!wasFocused)
         {
             // The click that brings the window back only brings it back.
             _swallowRelease = Raylib.IsMouseButtonDown(MouseButton.Left);
+            _pump.Clear();
             return true;
         }
         // Copying counts per frame even while paused: the pause must not keep a press held.
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        if (_pump.KeyPressed(KeyboardKey.Escape))
         {
             engine.Input.ReleaseHeld();
             engine.RequestBack();
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Left)) engine.Keyboard.Press(GameKey.Left);
-        if (Raylib.IsKeyPressed(KeyboardKey.Right)) engine.Keyboard.Press(GameKey.Right);
-        FocusKeys.Press(engine.Keyboard, AltDown());
-        bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        if (released && _swallowRelease)
-        {
-            _swallowRelease = false;
-            released = false;
-            _mouse.Forget();
-        }
-        _mouse.Feed(engine.Input, Raylib.IsMouseButtonPressed(MouseButton.Left), released, mouse);
+        if (_pump.KeyPressed(KeyboardKey.Left)) engine.Keyboard.Press(GameKey.Left);
+        if (_pump.KeyPressed(KeyboardKey.Right)) engine.Keyboard.Press(GameKey.Right);
+        FocusKeys.Press(engine.Keyboard, _pump, AltDown());
+        _pump.Feed(_mouse, engine.Input, ref _swallowRelease);
+        _pump.Clear();
         return true;
+    }
+
+    /// <summary>
+    /// Takes what the frame's last poll saw, then waits for the next frame at the frame cap, polling input about
+    /// every millisecond of the wait so that no click is too short to be seen.
+    /// </summary>
+    private void WaitForNextFrame()
+    {
+        _pump.Take(Raylib.GetMousePosition() * _pixelRatio);
+        if (_options.MaxFps <= 0) return;
+        double frame = 1.0 / _options.MaxFps;
+        double now = Raylib.GetTime();
+        // Behind by more than a frame (a scene built, a window dragged): start the count again from now.
+        _nextFrame = _nextFrame <= 0 || now - _nextFrame > frame ? now + frame : _nextFrame + frame;
+        while ((now = Raylib.GetTime()) < _nextFrame)
+        {
+            // A sleep may run over by a millisecond or two on a busy machine: the last few are spun, as raylib's own wait does.
+            if (_nextFrame - now > 0.003) Thread.Sleep(1);
+            else Thread.SpinWait(64);
+            Raylib.PollInputEvents();
+            _pump.Take(Raylib.GetMousePosition() * _pixelRatio);
+        }
     }
 
     /// <summary>
@@ -188,6 +213,7 @@ public sealed class WindowHost : IGameHost, IDisposable
             StartupMs = SinceLaunch();
         _audio?.Update();
         _settle.AfterFrame(engine.Scenes.Active);
+        WaitForNextFrame();
     }
 
     // A method of its own, never inlined: compiling the frame then does not load the process classes.
