@@ -6,14 +6,15 @@ namespace Crib.Desktop;
 /// <summary>The keys that walk the buttons on screen: Tab and the arrows up and down choose, Enter or Space presses.</summary>
 public static class FocusKeys
 {
-    public static void Press(KeyboardInput keyboard, bool altDown)
+    /// <summary>The frame's presses of those keys, as <paramref name="keys"/> kept them from its polls.</summary>
+    public static void Press(KeyboardInput keyboard, InputPump keys, bool altDown)
     {
         bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-        if (Raylib.IsKeyPressed(KeyboardKey.Tab)) keyboard.Press(shift ? GameKey.Previous : GameKey.Next);
-        if (Raylib.IsKeyPressed(KeyboardKey.Down)) keyboard.Press(GameKey.Next);
-        if (Raylib.IsKeyPressed(KeyboardKey.Up)) keyboard.Press(GameKey.Previous);
+        if (keys.KeyPressed(KeyboardKey.Tab)) keyboard.Press(shift ? GameKey.Previous : GameKey.Next);
+        if (keys.KeyPressed(KeyboardKey.Down)) keyboard.Press(GameKey.Next);
+        if (keys.KeyPressed(KeyboardKey.Up)) keyboard.Press(GameKey.Previous);
         // Alt+Enter is the fullscreen switch, not a press.
-        if ((Raylib.IsKeyPressed(KeyboardKey.Enter) && !altDown) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) || Raylib.IsKeyPressed(KeyboardKey.Space))
+        if ((keys.KeyPressed(KeyboardKey.Enter) && !altDown) || keys.KeyPressed(KeyboardKey.KpEnter) || keys.KeyPressed(KeyboardKey.Space))
             keyboard.Press(GameKey.Confirm);
     }
 }

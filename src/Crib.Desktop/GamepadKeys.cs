@@ -13,12 +13,16 @@ public sealed class GamepadKeys
     private const int Pad = 0;
 
     private readonly HeldRepeat _left = new(), _right = new(), _up = new(), _down = new();
+    // The buttons' state at the last frame: the window polls input many times a frame, and raylib's own "pressed"
+    // lasts one poll, so a frame would mostly miss it. A press is a button down now that was up then.
+    private bool _south, _start, _east;
 
     /// <summary>Reads the pad into the engine for one frame of <paramref name="seconds"/>; true while the south button is held.</summary>
     public bool Feed(GameEngine engine, double seconds)
     {
         if (!Raylib.IsGamepadAvailable(Pad))
         {
+            _south = _start = _east = false;
             _left.Step(false, seconds);
             _right.Step(false, seconds);
             _up.Step(false, seconds);
@@ -33,17 +37,17 @@ public sealed class GamepadKeys
         used |= Repeat(keys, _right, Down(GamepadButton.LeftFaceRight) || HeldRepeat.Leans(x, 1), seconds, GameKey.Right);
         used |= Repeat(keys, _up, Down(GamepadButton.LeftFaceUp) || HeldRepeat.Leans(y, -1), seconds, GameKey.Previous);
         used |= Repeat(keys, _down, Down(GamepadButton.LeftFaceDown) || HeldRepeat.Leans(y, 1), seconds, GameKey.Next);
-        if (Raylib.IsGamepadButtonPressed(Pad, GamepadButton.RightFaceDown))
+        if (Pressed(GamepadButton.RightFaceDown, ref _south))
         {
             keys.Press(GameKey.Confirm);
             used = true;
         }
-        if (Raylib.IsGamepadButtonPressed(Pad, GamepadButton.MiddleRight))
+        if (Pressed(GamepadButton.MiddleRight, ref _start))
         {
             keys.Press(GameKey.Pause);
             used = true;
         }
-        if (Raylib.IsGamepadButtonPressed(Pad, GamepadButton.RightFaceRight))
+        if (Pressed(GamepadButton.RightFaceRight, ref _east))
         {
             engine.Input.ReleaseHeld();
             engine.RequestBack();
@@ -55,6 +59,14 @@ public sealed class GamepadKeys
     }
 
     private static bool Down(GamepadButton button) => Raylib.IsGamepadButtonDown(Pad, button);
+
+    private static bool Pressed(GamepadButton button, ref bool wasDown)
+    {
+        bool down = Down(button);
+        bool pressed = down && !wasDown;
+        wasDown = down;
+        return pressed;
+    }
 
     private static bool Repeat(KeyboardInput keys, HeldRepeat repeat, bool held, double seconds, GameKey key)
     {

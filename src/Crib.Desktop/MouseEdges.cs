@@ -4,9 +4,10 @@ using Crib.Engine;
 namespace Crib.Desktop;
 
 /// <summary>
-/// Turns the window's per-frame button edges into the engine's press and release events. raylib keeps the
-/// button's state, not its events: a quick touchpad tap that goes down and up between two polls shows only as a
-/// release, so a release with no press delivered before it is sent as the whole tap.
+/// Turns the window's button edges into the engine's press and release events. A release with no press delivered
+/// before it (the press came before the window took input) is sent as a whole tap. A click that goes down and up
+/// between two of raylib's polls shows as nothing at all there; the window's wait polls often enough to see both
+/// (<see cref="InputPump"/>).
 /// </summary>
 public sealed class MouseEdges
 {

@@ -28,6 +28,9 @@ public sealed class WindowHost : IGameHost, IDisposable
     private readonly GamepadKeys _gamepad = new();
     private Action<string, int>? _onWritten;
     private bool _holdKey;
+    private readonly InputPump _pump = new();
+    // When the next frame is due, by raylib's clock; 0 before the first.
+    private double _nextFrame;
     private readonly SceneSettle _settle = new();
     private readonly SceneLoadTimes _loads;
     private RaylibAudioOutput? _audio;
@@ -82,6 +85,8 @@ public sealed class WindowHost : IGameHost, IDisposable
         WindowIcon.Apply();
         Raylib.SetWindowMinSize(CommandLine.MinWindowSide, CommandLine.MinWindowSide * 9 / 16);
         Raylib.SetExitKey(KeyboardKey.Null);
+        // The window paces itself, polling input all through the wait (see InputPump); raylib waits for nothing.
+        Raylib.SetTargetFPS(0);
         ApplyFrameCap();
         if (fullscreen) Raylib.ToggleBorderlessWindowed();
         // The settings panel shows the mode the window is in, whatever the command line chose.
@@ -129,7 +134,7 @@ public sealed class WindowHost : IGameHost, IDisposable
             if (!_focused) RememberWindow();
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (AltDown() && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        if (_pump.KeyPressed(KeyboardKey.F11) || (AltDown() && _pump.KeyPressed(KeyboardKey.Enter)))
             ToggleFullscreen();
 
         UpdateScreen(engine);
@@ -142,27 +147,30 @@ public sealed class WindowHost : IGameHost, IDisposable
         }
         _lastMouse = mouse;
         engine.Input.TracksHover = true;
-        if (!_focused) return true;
+        if (!_focused)
+        {
+            _pump.Clear();
+            return true;
+        }
         if (!wasFocused)
         {
             // The click that brings the window back only brings it back.
             _swallowRelease = Raylib.IsMouseButtonDown(MouseButton.Left);
+            _pump.Clear();
             return true;
         }
         // Copying counts per frame even while paused: the pause must not keep a press held.
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        if (_pump.KeyPressed(KeyboardKey.Escape))
         {
             engine.Input.ReleaseHeld();
             engine.RequestBack();
         }
         bool alt = AltDown();
-        if (Raylib.IsKeyPressed(KeyboardKey.Left) || Raylib.IsKeyPressed(KeyboardKey.A)) engine.Keyboard.Press(GameKey.Left);
-        if (Raylib.IsKeyPressed(KeyboardKey.Right) || Raylib.IsKeyPressed(KeyboardKey.D)) engine.Keyboard.Press(GameKey.Right);
-        FocusKeys.Press(engine.Keyboard, alt);
-        // Any key at all says the player is on the keyboard; the queue is read nowhere else.
-        bool typed = false;
-        while (Raylib.GetKeyPressed() != 0) typed = true;
-        if (typed) engine.Keyboard.LastDevice = InputDevice.Keyboard;
+        if (_pump.KeyPressed(KeyboardKey.Left) || _pump.KeyPressed(KeyboardKey.A)) engine.Keyboard.Press(GameKey.Left);
+        if (_pump.KeyPressed(KeyboardKey.Right) || _pump.KeyPressed(KeyboardKey.D)) engine.Keyboard.Press(GameKey.Right);
+        FocusKeys.Press(engine.Keyboard, _pump, alt);
+        // Any key at all says the player is on the keyboard.
+        if (_pump.AnyKey) engine.Keyboard.LastDevice = InputDevice.Keyboard;
         bool padHold = _gamepad.Feed(engine, Raylib.GetFrameTime());
         // Space or Enter held holds the press on the chosen target, as the mouse button does (Alt+Enter is the fullscreen
         // switch). Only a change is passed on, so the autoplaying player's own key stays down while nobody touches one.
@@ -170,16 +178,32 @@ public sealed class WindowHost : IGameHost, IDisposable
             || (Raylib.IsKeyDown(KeyboardKey.Enter) && !alt);
         if (hold != _holdKey) engine.Keyboard.HoldDown = hold;
         _holdKey = hold;
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) engine.Keyboard.LastDevice = InputDevice.Mouse;
-        bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        if (released && _swallowRelease)
-        {
-            _swallowRelease = false;
-            released = false;
-            _mouse.Forget();
-        }
-        _mouse.Feed(engine.Input, Raylib.IsMouseButtonPressed(MouseButton.Left), released, mouse);
+        if (_pump.Count > 0) engine.Keyboard.LastDevice = InputDevice.Mouse;
+        _pump.Feed(_mouse, engine.Input, ref _swallowRelease);
+        _pump.Clear();
         return true;
+    }
+
+    /// <summary>
+    /// Takes what the frame's last poll saw, then waits for the next frame at the frame cap, polling input about
+    /// every millisecond of the wait so that no click is too short to be seen.
+    /// </summary>
+    private void WaitForNextFrame()
+    {
+        _pump.Take(Raylib.GetMousePosition() * _pixelRatio);
+        if (_frameCap <= 0) return;
+        double frame = 1.0 / _frameCap;
+        double now = Raylib.GetTime();
+        // Behind by more than a frame (a scene built, a window dragged): start the count again from now.
+        _nextFrame = _nextFrame <= 0 || now - _nextFrame > frame ? now + frame : _nextFrame + frame;
+        while ((now = Raylib.GetTime()) < _nextFrame)
+        {
+            // A sleep may run over by a millisecond or two on a busy machine: the last few are spun, as raylib's own wait does.
+            if (_nextFrame - now > 0.003) Thread.Sleep(1);
+            else Thread.SpinWait(64);
+            Raylib.PollInputEvents();
+            _pump.Take(Raylib.GetMousePosition() * _pixelRatio);
+        }
     }
 
     /// <summary>
@@ -221,6 +245,7 @@ public sealed class WindowHost : IGameHost, IDisposable
             StartupMs = SinceLaunch();
         _audio?.Update();
         _settle.AfterFrame(engine.Scenes.Active);
+        WaitForNextFrame();
     }
 
     // A method of its own, never inlined: compiling the frame then does not load the process classes.
@@ -354,9 +379,12 @@ public sealed class WindowHost : IGameHost, IDisposable
             cap = DisplayKeys.ReadFrameCap(_settings, out bool bad);
             if (bad) _log.Warning($"Stored frame cap {_settings.GetInt(DisplayKeys.FrameCap)} is not one of 30, 60 or none; using {cap}.");
         }
-        Raylib.SetTargetFPS(cap);
+        _frameCap = cap;
         _log.Info(cap > 0 ? $"Frame cap: {cap} per second" : "Frame cap: none");
     }
+
+    // Frames a second the wait keeps to; 0 for none.
+    private int _frameCap;
 
     private Vector2 _lastMouse = new(float.NaN);
 

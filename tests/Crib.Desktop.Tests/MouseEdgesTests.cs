@@ -1,4 +1,3 @@
-using System.Numerics;
 using Crib.Desktop;
 using Crib.Engine;
 
@@ -6,33 +5,17 @@ namespace Crib.Desktop.Tests;
 
 public class MouseEdgesTests
 {
-    private static readonly Vector2 OnButton = new(640, 360);
-
-    /// <summary>One frame of the window's button edges, then the engine's step; true when the button fired.</summary>
+    /// <summary>One frame of the window's button edges, then the engine's step; the clicks the button took.</summary>
     private static int Clicks(params (bool Pressed, bool Released)[] frames)
     {
-        var clock = new ManualClock(new DateTime(2026, 1, 5, 10, 0, 0));
-        var log = new Log();
-        using var settings = new Settings(null, log);
-        var engine = new GameEngine(clock, settings, log);
-        int clicks = 0;
-        engine.Scenes.Register(1, "button", e =>
-        {
-            var obj = e.CreateObject("button");
-            obj.AddComponent<UiRect>(r => r.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 100)));
-            obj.AddComponent<UiImage>();
-            obj.AddComponent<UiButton>(b => b.OnClick = () => clicks++);
-        });
-        engine.Scenes.Load(1);
-        engine.Step();
+        using var b = new ButtonEngine();
         var edges = new MouseEdges();
         foreach (var (pressed, released) in frames)
         {
-            edges.Feed(engine.Input, pressed, released, OnButton);
-            clock.Advance(1.0 / 60);
-            engine.Step();
+            edges.Feed(b.Engine.Input, pressed, released, ButtonEngine.OnButton);
+            b.Step();
         }
-        return clicks;
+        return b.Clicks;
     }
 
     [Fact]

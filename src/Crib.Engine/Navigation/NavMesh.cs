@@ -68,6 +68,9 @@ public sealed class NavMesh
     private readonly int[] _bendClosed;
     private readonly NavOpenList _bendOpen;
     private int _search;
+    // A body to walk round, for one search (none while its reach is 0).
+    private Vector2 _aroundAt;
+    private float _aroundReach;
 
     private NavMesh(NavMeshSource source)
     {
@@ -187,6 +190,42 @@ public sealed class NavMesh
         return true;
     }
 
+    /// <summary>
+    /// As <see cref="FindPath"/>, but keeping <paramref name="reach"/> from <paramref name="around"/> as well: the way
+    /// round another agent's body. False, with no corners, when there is none (the goal within that reach, or the
+    /// body closing the only way).
+    /// </summary>
+    public bool FindPathAround(Vector3 from, Vector3 to, Vector3 around, float reach, List<Vector3> corners)
+    {
+        _aroundAt = Flat(around);
+        _aroundReach = reach;
+        try
+        {
+            if (Vector2.Distance(Flat(to), _aroundAt) < reach) return false;
+            return FindPath(from, to, corners) && corners.Count > 0 && !Near(Flat(corners[^1]), reach);
+        }
+        finally
+        {
+            _aroundReach = 0f;
+        }
+    }
+
+    /// <summary>Whether the straight line between two walkable points stays walkable (no footprint across it).</summary>
+    public bool Sees(Vector3 from, Vector3 to) => Clear(Flat(from), Flat(to));
+
+    private bool Near(Vector2 p, float reach) => Vector2.DistanceSquared(p, _aroundAt) < reach * reach;
+
+    // Whether the body searched round lies across a segment; one from a point already within its reach may only lead out.
+    private bool CrossesAround(Vector2 a, Vector2 b)
+    {
+        if (_aroundReach <= 0f) return false;
+        var ab = b - a;
+        float len = ab.LengthSquared();
+        float t = len > 0f ? Math.Clamp(Vector2.Dot(_aroundAt - a, ab) / len, 0f, 1f) : 0f;
+        if (!Near(a + ab * t, _aroundReach)) return false;
+        return !(t <= 0f && Near(a, _aroundReach) || t >= 1f && Near(b, _aroundReach));
+    }
+
     // The shortest way round convex footprints bends only at their corners: search the graph of corners that see
     // each other, with the two ends joined to the corners they see. Fills _legs from a to b; 0 when none joins them.
     private int SearchBends(Vector2 a, Vector2 b)
@@ -227,6 +266,8 @@ public sealed class NavMesh
     private void Relax(int node, int from, float length, Vector2 goal)
     {
         if (_bendClosed[node] == _search) return;
+        // The corner graph was joined without bodies on it: a leg through the one searched round is no leg.
+        if (_aroundReach > 0f && node < _bends.Length && (Near(_bends[node], _aroundReach) || from < _bends.Length && CrossesAround(_bends[from], _bends[node]))) return;
         float cost = _bendCost[from] + length;
         if (_bendSeen[node] == _search && cost >= _bendCost[node]) return;
         _bendSeen[node] = _search;
@@ -283,6 +324,8 @@ public sealed class NavMesh
                 if ((moves & (1 << d)) == 0) continue;
                 int next = c + StepX[d] + StepZ[d] * _cols;
                 if (_closed[next] == _search) continue;
+                if (_aroundReach > 0f && Near(Centre(next), _aroundReach)
+                    && Vector2.DistanceSquared(Centre(next), _aroundAt) <= Vector2.DistanceSquared(Centre(c), _aroundAt)) continue;
                 float cost = _cost[c] + (d < 4 ? _cell : diagonal);
                 if (_seen[next] == _search && cost >= _cost[next]) continue;
                 _seen[next] = _search;
@@ -554,6 +597,7 @@ public sealed class NavMesh
     // Both ends lie on the floor, which is convex, so only the footprints can block a segment.
     private bool Clear(Vector2 a, Vector2 b)
     {
+        if (CrossesAround(a, b)) return false;
         for (int i = 0; i < _footprints.Length; i++)
         {
             if (_footprints[i].Crosses(a, b, Margin)) return false;

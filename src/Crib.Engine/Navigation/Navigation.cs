@@ -7,6 +7,8 @@ namespace Crib.Engine;
 public sealed class Navigation
 {
     private readonly List<NavMeshAgent> _agents = new();
+    // Every agent whose object has been active, walking or not: a standing body is still in the others' way.
+    private readonly List<NavMeshAgent> _bodies = new();
 
     /// <summary>The mesh of the loaded scene, or null for a scene without one.</summary>
     public NavMesh? Mesh { get; private set; }
@@ -27,6 +29,16 @@ public sealed class Navigation
     }
 
     internal void Remove(NavMeshAgent agent) => _agents.Remove(agent);
+
+    /// <summary>The agents whose bodies others keep clear of, those on inactive objects included (skip them).</summary>
+    internal List<NavMeshAgent> Bodies => _bodies;
+
+    internal void AddBody(NavMeshAgent agent)
+    {
+        if (!_bodies.Contains(agent)) _bodies.Add(agent);
+    }
+
+    internal void RemoveBody(NavMeshAgent agent) => _bodies.Remove(agent);
 
     internal void Step(float dt)
     {

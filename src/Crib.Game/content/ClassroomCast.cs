@@ -96,6 +96,7 @@ public static class ClassroomCast
             a.Acceleration = tuning.acceleration;
             a.AngularSpeed = tuning.angularSpeed;
             a.StoppingDistance = tuning.stoppingDistance;
+            a.Radius = tuning.radius;
         });
         // Heel strikes from the walk clip's events.
         teacher.AddComponent<AudioSource>(a =>
@@ -183,6 +184,8 @@ public static class ClassroomCast
         return book;
     }
 
+    private const float PupilRadius = 0.22f;
+
     /// <summary>Makes one of the eight pupils the walking cheater, every field of his controller set.</summary>
     private static CapsuleCollider Walker(GameEngine engine, SceneObject pupil, WalkingPupilTuning tuning, gameplay g, (SceneObject Group, UiImage Light, UiImage Paper) indicator,
         (SceneObject Group, SceneObject[] Steps) walk, Transform[] destinations, Transform seat, Transform back, SceneObject? book, bool soundOn)
@@ -191,7 +194,7 @@ public static class ClassroomCast
         {
             c.IsTrigger = true;
             c.Center = new Vector3(0, 0.7f, 0);
-            c.Radius = 0.22f;
+            c.Radius = PupilRadius;
             c.Height = 1.4f;
         });
         var audio = pupil.AddComponent<AudioSource>(a => a.Volume = soundOn ? 0.7f : 0f);
@@ -200,6 +203,9 @@ public static class ClassroomCast
             a.Acceleration = 30f;
             a.AngularSpeed = 720f;
             a.StoppingDistance = tuning.stoppingDistance;
+            // His body is his trigger's width; the player's pupil never waits for the teacher, she steps aside.
+            a.Radius = PupilRadius;
+            a.AvoidancePriority = 0;
         });
         var clips = pupil.GetComponent<AnimationPlayer>()!;
         // Put beside his seat and back on it in a frame by his rules; drawn gliding there.
@@ -309,10 +315,21 @@ public static class ClassroomCast
         var indicator = CopyIndicator(engine, g.gameplayPanel);
         var walk = WalkDisplay(engine, g.gameplayPanel);
         var seatPoint = SceneKit.Empty(engine, "Seat Point", points, pupilSeat).Transform;
+        // An agent that never walks keeps his seat while he is away: the teacher walks round it as round him, so
+        // he is never put back on his seat on top of her.
+        var seatKeeper = seatPoint.Object.AddComponent<NavMeshAgent>(a =>
+        {
+            a.Radius = PupilRadius;
+            a.Enabled = false;
+        });
 
         var colliders = new CapsuleCollider[content.Players.Length];
         for (int i = 0; i < content.Players.Length; i++)
             colliders[i] = Walker(engine, content.Players[i], pupil, g, indicator, walk, destinations, seatPoint, back, book, soundOn);
+        seatKeeper.KeptFor = content.Players[shown].GetComponent<NavMeshAgent>();
+        // His chair slides aside as he gets up; a stool, with no desk close in front, stays out of the bench's way.
+        if (engine.Scenes.Active!.FindObject(ClassroomProps.OwnChairName) is SceneObject chair)
+            SlidingChair.Add(chair, content.Players, walksOff: true, tuck: chair.Transform.Find("Stool Seat") != null ? 0f : SlidingChair.Tuck);
 
         content.Teachers = new[] { WalkingTeacher(engine, patrol, colliders[shown], teacher, soundOn) };
         g.teachers = content.Teachers;

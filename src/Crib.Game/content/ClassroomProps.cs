@@ -66,11 +66,22 @@ public static class ClassroomProps
     }
 
     /// <summary>A chair whose seat top is at the pupils' seat height over <paramref name="seat"/> (where a seated figure stands).</summary>
-    internal static void PupilChair(GameEngine engine, SceneObject parent, Vector3 seat)
+    internal static void PupilChair(GameEngine engine, SceneObject parent, Vector3 seat, bool isStatic = true)
     {
-        SceneKit.Box(engine, "Chair Seat", parent, seat + new Vector3(0, SeatHeight - 0.025f, 0.02f), new Vector3(0.4f, 0.05f, 0.36f), Chair, true);
-        SceneKit.Box(engine, "Chair Back", parent, seat + new Vector3(0, SeatHeight + 0.24f, -0.19f), new Vector3(0.4f, 0.28f, 0.035f), Chair, true);
-        SceneKit.Box(engine, "Chair Legs", parent, seat + new Vector3(0, (SeatHeight - 0.05f) * 0.5f, 0.02f), new Vector3(0.32f, SeatHeight - 0.05f, 0.3f), Metal, true);
+        SceneKit.Box(engine, "Chair Seat", parent, seat + new Vector3(0, SeatHeight - 0.025f, 0.02f), new Vector3(0.4f, 0.05f, 0.36f), Chair, isStatic);
+        SceneKit.Box(engine, "Chair Back", parent, seat + new Vector3(0, SeatHeight + 0.24f, -0.19f), new Vector3(0.4f, 0.28f, 0.035f), Chair, isStatic);
+        SceneKit.Box(engine, "Chair Legs", parent, seat + new Vector3(0, (SeatHeight - 0.05f) * 0.5f, 0.02f), new Vector3(0.32f, SeatHeight - 0.05f, 0.3f), Metal, isStatic);
+    }
+
+    /// <summary>The name of the group that holds the player's pupil's own chair, which slides aside as he gets up.</summary>
+    public const string OwnChairName = "Own Chair";
+
+    /// <summary>The player's pupil's chair at <paramref name="seat"/>, in a group of its own that can move (so not static).</summary>
+    internal static SceneObject OwnChair(GameEngine engine, SceneObject parent, Vector3 seat)
+    {
+        var chair = SceneKit.Empty(engine, OwnChairName, parent, seat);
+        PupilChair(engine, chair, Vector3.Zero, isStatic: false);
+        return chair;
     }
 
     /// <summary>The adults' desk of the stand-in rooms: two seats at 0.46 m.</summary>

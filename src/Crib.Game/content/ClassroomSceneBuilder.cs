@@ -178,6 +178,7 @@ public static class ClassroomSceneBuilder
         }
         for (int i = 0; i < content.Players.Length; i++)
             pupilColliders[i] = Seated(engine, content.Players[i], g, indicator, studentPosition, startLeft, startRight, cheatingSpeed, maxLevel, soundOn);
+        SlidingChair.Add(engine.Scenes.Active!.FindObject(OwnChairName)!, content.Players, walksOff: false);
 
         var staff = SceneKit.Empty(engine, "Teachers");
         var routeRoot = SceneKit.Empty(engine, "Patrol Route", staff);
@@ -364,7 +365,7 @@ public static class ClassroomSceneBuilder
                 PupilDesk(engine, desks, at, own ? DeskWidth * 0.52f : DeskWidth);
                 if (own)
                 {
-                    PupilChair(engine, desks, PupilSeat);
+                    OwnChair(engine, desks, PupilSeat);
                     continue;
                 }
                 PupilChair(engine, desks, at + new Vector3(-SeatOffset, 0, -DeskReach));

@@ -113,7 +113,8 @@ public static class ComputerLabSceneBuilder
                     SceneKit.Box(engine, "Monitor", desks, at + x + new Vector3(0, DeskHeight + 0.22f, 0.16f), new Vector3(0.5f, 0.34f, 0.04f), Monitor, true);
                     SceneKit.Box(engine, "Screen", desks, at + x + new Vector3(0, DeskHeight + 0.23f, 0.135f), new Vector3(0.44f, 0.28f, 0.01f), Screen, true);
                     SceneKit.Box(engine, "Keyboard", desks, at + x + new Vector3(0, DeskHeight + 0.01f, -0.1f), new Vector3(0.38f, 0.02f, 0.13f), Monitor, true);
-                    PupilChair(engine, desks, at + x + new Vector3(0, 0, -DeskReach));
+                    if (b == PupilBlock && r == PupilRow && s == PupilSeatIndex) OwnChair(engine, desks, at + x + new Vector3(0, 0, -DeskReach));
+                    else PupilChair(engine, desks, at + x + new Vector3(0, 0, -DeskReach));
                 }
                 float? own = b == PupilBlock && r == PupilRow ? Seats[PupilSeatIndex] : null;
                 ClassroomRoom.SeatRow(nav, at, BlockWidth, LabDeskDepth, DeskReach, 0.22f, own);

@@ -102,7 +102,8 @@ public static class ExamHallSceneBuilder
             {
                 var at = At(Columns[c], 0, Rows[r]);
                 PupilDesk(engine, desks, at, SingleDeskWidth);
-                PupilChair(engine, desks, at + new Vector3(0, 0, -DeskReach));
+                if (c == PupilColumn && r == PupilRow) OwnChair(engine, desks, at + new Vector3(0, 0, -DeskReach));
+                else PupilChair(engine, desks, at + new Vector3(0, 0, -DeskReach));
                 SceneKit.Box(engine, "Exam Paper", desks, at + new Vector3(-0.05f, DeskHeight + 0.005f, -0.04f), new Vector3(0.3f, 0.01f, 0.38f), Paper, true);
                 SceneKit.Box(engine, "Desk Number", desks, at + new Vector3(0.3f, DeskHeight + 0.04f, 0.16f), new Vector3(0.14f, 0.08f, 0.02f), Card, true);
                 float? own = c == PupilColumn && r == PupilRow ? 0f : null;

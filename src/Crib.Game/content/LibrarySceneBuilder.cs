@@ -134,7 +134,8 @@ public static class LibrarySceneBuilder
                 for (int s = 0; s < Seats.Length; s++)
                 {
                     var x = new Vector3(Seats[s], 0, 0);
-                    PupilChair(engine, tables, new Vector3(at.X + Seats[s], 0, SeatZ(r)));
+                    if ((t, r, s) == (PupilTable, PupilRow, PupilSeatIndex)) OwnChair(engine, tables, new Vector3(at.X + Seats[s], 0, SeatZ(r)));
+                    else PupilChair(engine, tables, new Vector3(at.X + Seats[s], 0, SeatZ(r)));
                     // The left-behind book takes the place of the open one there.
                     if ((t, r, s) != BookPlace)
                         SceneKit.Box(engine, "Open Book", tables, BookOn(t, r, s), new Vector3(0.4f, 0.02f, 0.26f), Paper, true);

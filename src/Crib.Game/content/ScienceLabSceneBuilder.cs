@@ -125,8 +125,12 @@ public static class ScienceLabSceneBuilder
                 for (int s = 0; s < Stools.Length; s++)
                 {
                     var seat = at + new Vector3(Stools[s], 0, -StoolBack);
-                    SceneKit.Part(engine, "Stool Seat", benches, Primitives.Cylinder, seat + new Vector3(0, SeatHeight - 0.03f, 0), new Vector3(0.36f, 0.06f, 0.36f), Stool, true);
-                    SceneKit.Part(engine, "Stool Leg", benches, Primitives.Cylinder, seat + new Vector3(0, (SeatHeight - 0.06f) * 0.5f, 0), new Vector3(0.06f, SeatHeight - 0.06f, 0.06f), Steel, true);
+                    // The player's pupil's stool slides aside as he gets up, so it is a group of its own and not static.
+                    bool mine = i == PupilIsland && r == PupilRow && s == PupilStool;
+                    var group = mine ? SceneKit.Empty(engine, OwnChairName, benches, seat) : benches;
+                    var on = mine ? Vector3.Zero : seat;
+                    SceneKit.Part(engine, "Stool Seat", group, Primitives.Cylinder, on + new Vector3(0, SeatHeight - 0.03f, 0), new Vector3(0.36f, 0.06f, 0.36f), Stool, !mine);
+                    SceneKit.Part(engine, "Stool Leg", group, Primitives.Cylinder, on + new Vector3(0, (SeatHeight - 0.06f) * 0.5f, 0), new Vector3(0.06f, SeatHeight - 0.06f, 0.06f), Steel, !mine);
                 }
                 float? own = i == PupilIsland && r == PupilRow ? Stools[PupilStool] : null;
                 ClassroomRoom.SeatRow(nav, at, BenchWidth, BenchDepth, StoolBack, 0.2f, own);

@@ -10,6 +10,8 @@ public sealed class WalkingTeacherTuning
     public float acceleration = 4f;
     public float angularSpeed = 240f;
     public float stoppingDistance = 0.2f;
+    /// <summary>The body's half width across the shoulders and arms, which the pupil keeps clear of.</summary>
+    public float radius = 0.27f;
     public float stepDelay = 0.55f;
     public float coneLength = 10.5f;
     public float coneRadius = 6.5f;

@@ -77,6 +77,29 @@ public sealed class LeaveTests
         Assert.Equal(1, h.Ads().Initializations);
     }
 
+    /// <summary>
+    /// Back in the menu from a level, the first click on a button works, as soon as the menu shows: a press and its
+    /// release a few frames apart at the drawn button, through the hit test.
+    /// </summary>
+    [Fact]
+    public void The_first_click_in_the_menu_after_leaving_a_level_is_taken()
+    {
+        using var h = LevelHarness.Open(3, ads: AdInventory.None);
+        h.StartExam();
+        h.Click("Pause Button");
+        h.StepSeconds(2);
+        h.Click("Pause Menu");
+        h.StepUntil(() => h.Scene.BuildIndex == 0 && h.Object("Menu Canvas").ActiveInHierarchy, 600);
+
+        var pixel = h.Engine.Ui.ToPixel(h.Get<UiRect>("Play Button").Rect.Center);
+        h.Engine.Input.Press(pixel);
+        h.Step(3);
+        h.Engine.Input.Release(pixel);
+        h.Step();
+
+        Assert.True(h.Shown("Levels Panel"));
+    }
+
     [Fact]
     public void Stars_and_progress_paid_before_a_leave_are_on_disk_when_the_next_scene_starts()
     {

@@ -213,4 +213,104 @@ public sealed class NavMeshAgentTests
         Assert.True(patrol.Next > 5, $"only {patrol.Next} destinations reached");
         Assert.True(allocated == 0, $"{allocated} bytes allocated");
     }
+
+    /// <summary>
+    /// Two agents sent through each other's start: in the open each passes the other on the right; in a corridor
+    /// one body wide the less important one steps back out of the other's way until it is past. Neither walks
+    /// into the other on any frame, and both get where they were going.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Two_agents_meeting_head_on_keep_their_bodies_apart_and_both_arrive(bool corridor)
+    {
+        NavMeshAgent first = null!, second = null!;
+        using var h = EngineScene.Load(e =>
+        {
+            var source = new NavMeshSource(new Vector2(-10, -10), new Vector2(10, 10)) { AgentRadius = 0.3f };
+            if (corridor)
+            {
+                // Walls either side of z = 0 leave a strip 0.7 wide along x from -1.5 to 1.5; it opens at either end.
+                source.Obstacles.Add(new NavObstacle(new Vector3(0, 0, 5.35f), new Vector2(3, 10)));
+                source.Obstacles.Add(new NavObstacle(new Vector3(0, 0, -5.35f), new Vector2(3, 10)));
+            }
+            e.Navigation.Build(source);
+            NavMeshAgent Walker(string name, float x, int priority)
+            {
+                var o = e.CreateObject(name);
+                o.Transform.Position = new Vector3(x, 0, 0);
+                return o.AddComponent<NavMeshAgent>(a =>
+                {
+                    a.Speed = 2;
+                    a.Radius = 0.3f;
+                    a.AvoidancePriority = priority;
+                    a.Destination = new Vector3(-x, 0, 0);
+                });
+            }
+            first = Walker("first", -2.5f, 0);
+            second = Walker("second", 2.5f, 50);
+        });
+
+        float closest = float.MaxValue;
+        for (int i = 0; i < 12 * 60; i++)
+        {
+            h.Step();
+            var d = first.Transform.Position - second.Transform.Position;
+            closest = MathF.Min(closest, new Vector2(d.X, d.Z).Length());
+        }
+
+        Assert.True(closest >= 0.6f, $"they came {closest:0.000} apart");
+        Assert.True(Vector3.Distance(first.Transform.Position, new Vector3(2.5f, 0, 0)) < 0.01f, $"first ended at {first.Transform.Position}");
+        Assert.True(Vector3.Distance(second.Transform.Position, new Vector3(-2.5f, 0, 0)) < 0.01f, $"second ended at {second.Transform.Position}");
+    }
+
+    /// <summary>
+    /// Two aisles one body wide run side by side between the open ends of a room; a slow agent walks ahead down
+    /// the first. A fast one sent the same way takes the second aisle from the start, never stepping into the one
+    /// the slow body fills, and is through long before the slow one would have let it by.
+    /// </summary>
+    [Fact]
+    public void A_fast_agent_behind_a_slow_one_in_a_narrow_aisle_takes_the_other_aisle()
+    {
+        NavMeshAgent fast = null!, slow = null!;
+        using var h = EngineScene.Load(e =>
+        {
+            var source = new NavMeshSource(new Vector2(-10, -10), new Vector2(10, 10)) { AgentRadius = 0.3f };
+            // Walls from x = -3 to 3 leave two strips 0.1 wide once grown: along z = 0 and along z = -2.
+            source.Obstacles.Add(new NavObstacle(new Vector3(0, 0, 5.175f), new Vector2(6, 9.65f)));
+            source.Obstacles.Add(new NavObstacle(new Vector3(0, 0, -1f), new Vector2(6, 1.3f)));
+            source.Obstacles.Add(new NavObstacle(new Vector3(0, 0, -6.175f), new Vector2(6, 7.65f)));
+            e.Navigation.Build(source);
+            NavMeshAgent Walker(string name, float x, float speed, int priority, float to)
+            {
+                var o = e.CreateObject(name);
+                o.Transform.Position = new Vector3(x, 0, 0);
+                return o.AddComponent<NavMeshAgent>(a =>
+                {
+                    a.Speed = speed;
+                    a.Radius = 0.3f;
+                    a.AvoidancePriority = priority;
+                    a.Destination = new Vector3(to, 0, 0);
+                });
+            }
+            slow = Walker("slow", -2f, 0.4f, 50, 8f);
+            fast = Walker("fast", -4.5f, 4f, 0, 4.5f);
+        });
+
+        float closest = float.MaxValue, deepest = float.MinValue;
+        long through = -1;
+        for (int i = 0; i < 8 * 60 && through < 0; i++)
+        {
+            h.Step();
+            var p = fast.Transform.Position;
+            var d = p - slow.Transform.Position;
+            closest = MathF.Min(closest, new Vector2(d.X, d.Z).Length());
+            if (p.X > -3.3f && p.X < 3.3f) deepest = MathF.Max(deepest, p.Z);
+            if (!fast.HasPath) through = h.Frame;
+        }
+
+        Assert.True(deepest < -1f, $"it went into the slow one's aisle (z {deepest:0.00})");
+        Assert.True(closest >= 0.6f, $"they came {closest:0.000} apart");
+        Assert.True(through > 0 && through < 5 * 60, $"through at frame {through}");
+    }
 }

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Crib.Engine;
+
+namespace Crib.Desktop.Tests;
+
+/// <summary>A headless engine with one button in the middle of the screen, counting its clicks: what the window's input feeds.</summary>
+internal sealed class ButtonEngine : IDisposable
+{
+    public static readonly Vector2 OnButton = new(640, 360);
+
+    private readonly ManualClock _clock = new(new DateTime(2026, 1, 5, 10, 0, 0));
+    private readonly Settings _settings;
+
+    public ButtonEngine()
+    {
+        var log = new Log();
+        _settings = new Settings(null, log);
+        Engine = new GameEngine(_clock, _settings, log);
+        Engine.Scenes.Register(1, "button", e =>
+        {
+            var obj = e.CreateObject("button");
+            obj.AddComponent<UiRect>(r => r.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 100)));
+            obj.AddComponent<UiImage>();
+            obj.AddComponent<UiButton>(b => b.OnClick = () => Clicks++);
+        });
+        Engine.Scenes.Load(1);
+        Engine.Step();
+    }
+
+    public GameEngine Engine { get; }
+
+    public int Clicks { get; private set; }
+
+    /// <summary>One frame at 60 per second.</summary>
+    public void Step()
+    {
+        _clock.Advance(1.0 / 60);
+        Engine.Step();
+    }
+
+    public void Dispose() => _settings.Dispose();
+}
