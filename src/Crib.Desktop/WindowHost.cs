@@ -185,8 +185,8 @@ public sealed class WindowHost : IGameHost, IDisposable
     }
 
     /// <summary>
-    /// Takes what the frame's last poll saw, then waits for the next frame at the frame cap, polling input about
-    /// every millisecond of the wait so that no click is too short to be seen.
+    /// Takes what the frame's last poll saw, then waits for the next frame at the frame cap, polling input every
+    /// <see cref="PollEvery"/> of the wait so that no click is too short to be seen.
     /// </summary>
     private void WaitForNextFrame()
     {
@@ -196,15 +196,22 @@ public sealed class WindowHost : IGameHost, IDisposable
         double now = Raylib.GetTime();
         // Behind by more than a frame (a scene built, a window dragged): start the count again from now.
         _nextFrame = _nextFrame <= 0 || now - _nextFrame > frame ? now + frame : _nextFrame + frame;
+        double polled = now;
         while ((now = Raylib.GetTime()) < _nextFrame)
         {
             // A sleep may run over by a millisecond or two on a busy machine: the last few are spun, as raylib's own wait does.
             if (_nextFrame - now > 0.003) Thread.Sleep(1);
             else Thread.SpinWait(64);
+            // Not at every turn of the spin: each poll asks the window system, and the wait would cost a core.
+            if (now - polled < PollEvery) continue;
+            polled = now;
             Raylib.PollInputEvents();
             _pump.Take(Raylib.GetMousePosition() * _pixelRatio);
         }
     }
+
+    /// <summary>How often the wait between frames polls input, in seconds: shorter than any click a hand makes.</summary>
+    private const double PollEvery = 0.002;
 
     /// <summary>
     /// The old scene is let go before the next is built: the renderers' hold on it dropped and the heap tidied, so its
@@ -238,7 +245,6 @@ public sealed class WindowHost : IGameHost, IDisposable
             SaveScreenshot(_options.Screenshot);
         _stats.EndWork();
         Raylib.EndDrawing();
-        _stats.FrameShown();
         _loads.AfterShown();
         // Only when asked for: the process's start time brings in the process classes, some 1 MB resident.
         if (_options.Stats && StartupMs < 0 && engine.Scenes.Active?.BuildIndex == 0)
@@ -246,6 +252,8 @@ public sealed class WindowHost : IGameHost, IDisposable
         _audio?.Update();
         _settle.AfterFrame(engine.Scenes.Active);
         WaitForNextFrame();
+        // After the wait, as when raylib waited inside EndDrawing: the interval is the frame's pace, the cap included.
+        _stats.FrameShown();
     }
 
     // A method of its own, never inlined: compiling the frame then does not load the process classes.
