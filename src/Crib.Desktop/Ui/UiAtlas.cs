@@ -287,28 +287,19 @@ public sealed class UiAtlas : IDisposable
         WritePending(any);
     }
 
-    private unsafe void WriteDirtyBands(int bands)
+    private void WriteDirtyBands(int bands)
     {
         _store.Flush();
-        // The band is the largest thing the UI writes with; outside the managed heap, it is given back as soon as the
-        // page is written rather than when the collector next comes by.
-        int bytes = checked((int)MipChain.Bytes(PageWidth, Band, Levels));
-        byte* buffer = (byte*)NativeMemory.AllocZeroed((nuint)bytes);
+        // A managed array, garbage once the page is written: outside the managed heap it kept the run's peak no lower,
+        // for it is written only as a scene begins, and the tidy after the scene's first frame takes it.
+        var band = GC.AllocateUninitializedArray<byte>(checked((int)MipChain.Bytes(PageWidth, Band, Levels))).AsSpan();
         bool glyphs = false;
-        try
+        for (int b = 0; b < bands; b++)
         {
-            var band = new Span<byte>(buffer, bytes);
-            for (int b = 0; b < bands; b++)
-            {
-                if (!_dirty[b]) continue;
-                WriteBand(band, b * Band);
-                glyphs |= b * Band < _fixedBottom;
-                LetPixelsGo(b * Band, b * Band + Band);
-            }
-        }
-        finally
-        {
-            NativeMemory.Free(buffer);
+            if (!_dirty[b]) continue;
+            WriteBand(band, b * Band);
+            glyphs |= b * Band < _fixedBottom;
+            LetPixelsGo(b * Band, b * Band + Band);
         }
         // A sprite whose every band was written is on the page whole.
         foreach (var s in _slots)
@@ -346,30 +337,21 @@ public sealed class UiAtlas : IDisposable
         }
     }
 
-    private unsafe void WriteBlock(Slot slot)
+    private void WriteBlock(Slot slot)
     {
         int x0 = slot.CellX * Cell, y0 = _fixedBottom + slot.CellY * Cell, w = slot.Cells * Cell, h = slot.CellRows * Cell;
-        int bytes = checked((int)MipChain.Bytes(w, h, Levels));
-        byte* buffer = (byte*)NativeMemory.Alloc((nuint)bytes);
-        try
+        var block = GC.AllocateUninitializedArray<byte>(checked((int)MipChain.Bytes(w, h, Levels))).AsSpan();
+        var level0 = block[..(w * h * 4)];
+        // Clear white round the picture, as a band is.
+        MemoryMarshal.Cast<byte, uint>(level0).Fill(0x00FFFFFFu);
+        slot.Sprite.CopyRows(0, slot.Sprite.Height, level0[((SpriteGap * w + SpriteGap) * 4)..], w * 4);
+        MipChain.Build(block, w, h, Levels);
+        int offset = 0;
+        for (int level = 0; level < Levels; level++)
         {
-            var block = new Span<byte>(buffer, bytes);
-            var level0 = block[..(w * h * 4)];
-            // Clear white round the picture, as a band is.
-            MemoryMarshal.Cast<byte, uint>(level0).Fill(0x00FFFFFFu);
-            slot.Sprite.CopyRows(0, slot.Sprite.Height, level0[((SpriteGap * w + SpriteGap) * 4)..], w * 4);
-            MipChain.Build(block, w, h, Levels);
-            int offset = 0;
-            for (int level = 0; level < Levels; level++)
-            {
-                int lw = w >> level, lh = h >> level;
-                _store.Write(Texture.Id, level, x0 >> level, y0 >> level, lw, lh, block.Slice(offset, lw * lh * 4));
-                offset += lw * lh * 4;
-            }
-        }
-        finally
-        {
-            NativeMemory.Free(buffer);
+            int lw = w >> level, lh = h >> level;
+            _store.Write(Texture.Id, level, x0 >> level, y0 >> level, lw, lh, block.Slice(offset, lw * lh * 4));
+            offset += lw * lh * 4;
         }
     }
 
