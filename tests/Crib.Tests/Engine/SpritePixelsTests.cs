@@ -30,12 +30,12 @@ public class SpritePixelsTests
         });
         dropper.Start();
         int bad = 0;
+        var px = new byte[96 * 96 * 4];
         try
         {
-            var deadline = DateTime.UtcNow.AddSeconds(1.5);
-            while (DateTime.UtcNow < deadline)
+            for (int i = 0; i < 20_000; i++)
             {
-                byte[] px = sprite.ToArray();
+                sprite.CopyRows(0, 96, px, 96 * 4);
                 if (px.AsSpan().IndexOfAnyExcept(px[0]) >= 0) bad++;
             }
         }
