@@ -26,7 +26,7 @@ internal static unsafe class MallocCheckRun
         "malloc(): ", "free(): ", "realloc(): ", "corrupted", "double free", "malloc_consolidate", "munmap_chunk", "malloc_check",
     };
 
-    private sealed record Outcome(string Start, int ExitCode, bool Preloaded, int[] Loads, List<string> HeapLines, bool Crashed);
+    private sealed record Outcome(string Start, int ExitCode, bool Preloaded, int[] Loads, List<string> HeapLines, bool Crashed, double Minutes);
 
     public static int Run(string[] args)
     {
@@ -102,7 +102,7 @@ internal static unsafe class MallocCheckRun
         for (int s = 0; s < loads.Length; s++)
             Console.WriteLine($"| {(s == 0 ? "menu (0)" : s.ToString(CultureInfo.InvariantCulture))} | {loads[s]} |");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{outcomes.Count} games, {loads.Sum()} scene loads, {elapsed.TotalMinutes:0.0} minutes; heap errors: {errors}; games without the checker mapped: {unchecked_}; other failed exits: {crashes}"));
+            $"{outcomes.Count} games, {loads.Sum()} scene loads, {outcomes.Sum(o => o.Minutes):0} minutes of play under the checker ({elapsed.TotalMinutes:0.0} elapsed); heap errors: {errors}; games without the checker mapped: {unchecked_}; other failed exits: {crashes}"));
         return errors == 0 && unchecked_ == 0 && crashes == 0 ? 0 : 1;
     }
 
@@ -156,7 +156,7 @@ internal static unsafe class MallocCheckRun
                 {
                     foreach (string l in lines.TakeLast(5)) heap.Add("(stderr) " + l);
                 }
-                return new Outcome(start, p.ExitCode, preloaded, Loads(Path.Combine(data, "analytics.jsonl")), heap, crashed);
+                return new Outcome(start, p.ExitCode, preloaded, Loads(Path.Combine(data, "analytics.jsonl")), heap, crashed, limit.Elapsed.TotalMinutes);
             }
             finally
             {
