@@ -11,22 +11,23 @@ public delegate float Shape(Vector2 p);
 /// anti-aliased (one pixel of soft edge) over what is already there, with premultiplied alpha.
 /// </summary>
 /// <remarks>
-/// It paints in floats, 16 bytes a pixel, in a managed array let go the moment <see cref="ToSprite"/> has made the
-/// picture. The sprite's own pixels, kept until they are on the GPU, live outside the managed heap; this buffer,
-/// garbage within the paint, kept the run's peak no lower there, for the tidies that follow a scene's painting take it.
+/// It paints in floats, 16 bytes a pixel, outside the managed heap: the buffer is given back the moment
+/// <see cref="ToSprite"/> has made the picture. Held by the collector, a scene's worth of them (a megabyte for each
+/// large sprite) stayed resident until the next full collection, and set the run's peak. Each method paints under a
+/// hold on the buffer, so the collector cannot free it part-way through, should the raster itself be let go meanwhile.
 /// </remarks>
 public sealed class Raster
 {
     private const int Block = 8;
 
-    private float[]? _px;
+    private readonly NativeBuffer _px;
 
     public Raster(int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"a raster of {width}×{height}");
         Width = width;
         Height = height;
-        _px = new float[checked(width * height * 4)];
+        _px = new NativeBuffer(checked(width * height * 4 * sizeof(float)), zeroed: true);
     }
 
     public int Width { get; }
@@ -39,7 +40,8 @@ public sealed class Raster
     /// <summary>Paints <paramref name="shape"/> with a colour per pixel (gradients).</summary>
     public void Fill(Shape shape, Func<float, float, Color> paint, float softness = 1f)
     {
-        var px = Pixels;
+        using var hold = Hold();
+        var px = hold.As<float>();
         float soft = MathF.Max(softness, 1e-3f);
         // Whole blocks far outside the shape are skipped: a distance never overstates how far the edge is.
         float reach = Block * 0.7072f + soft;
@@ -67,7 +69,8 @@ public sealed class Raster
     /// <summary>Multiplies the alpha of what is painted by <paramref name="mask"/> (0 to 1) per pixel: worn ink.</summary>
     public void MaskAlpha(Func<int, int, float> mask)
     {
-        var px = Pixels;
+        using var hold = Hold();
+        var px = hold.As<float>();
         for (int y = 0; y < Height; y++)
         {
             for (int x = 0; x < Width; x++)
@@ -86,14 +89,15 @@ public sealed class Raster
     public Sprite ToSprite(string name)
     {
         var sprite = Sprite.Create(name, Width, Height, this, static (rgba, raster) => raster.Unpremultiply(rgba));
-        _px = null;
+        _px.Dispose();
         return sprite;
     }
 
     /// <summary>Every pixel as bytes of straight alpha: the raster holds them premultiplied.</summary>
     private void Unpremultiply(Span<byte> rgba)
     {
-        var px = Pixels;
+        using var hold = Hold();
+        var px = hold.As<float>();
         for (int i = 0; i < px.Length; i += 4)
         {
             float a = px[i + 3];
@@ -105,8 +109,8 @@ public sealed class Raster
         }
     }
 
-    private Span<float> Pixels => _px != null
-        ? _px
+    private NativeBuffer.Hold Hold() => !_px.IsClosed
+        ? _px.Use()
         : throw new ObjectDisposedException(nameof(Raster), "its picture has been made");
 
     private void Blend(Span<float> px, int x, int y, Color c, float alpha)

@@ -22,8 +22,31 @@ public class RasterTests
         Assert.InRange(px[edge + 3], 1, 254);
         Assert.Equal(128, px[edge + 1]);
 
-        // Its buffer is let go with the picture; painting on would paint what no one sees.
+        // Its buffer is given back with the picture; painting on would write into freed memory.
         Assert.Throws<ObjectDisposedException>(() => r.Fill(Raster.Circle(Vector2.Zero, 1f), Color.White));
         Assert.Throws<ObjectDisposedException>(() => r.ToSprite("again"));
+    }
+
+    [Fact]
+    public void A_painted_picture_and_each_repaint_keep_their_pixels_off_the_managed_heap()
+    {
+        var sprite = Sprite.Repaintable(() =>
+        {
+            var r = new Raster(256, 256);
+            r.Fill(Raster.Circle(new Vector2(128, 128), 100f), Color.White);
+            return r.ToSprite("disc");
+        });
+        Assert.Equal(256, sprite.Width);
+        sprite.DropPixels();
+
+        Span<byte> row = stackalloc byte[256 * 4];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        sprite.CopyRows(128, 1, row, row.Length);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // As an array the picture alone was 256 KB of garbage once dropped, until the next collection.
+        Assert.True(allocated < 16 * 1024, $"repainting allocated {allocated} bytes on the managed heap");
+        Assert.Equal(255, row[128 * 4 + 3]);
+        Assert.Equal(0, row[3]);
     }
 }

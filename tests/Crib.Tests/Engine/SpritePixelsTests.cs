@@ -46,30 +46,4 @@ public class SpritePixelsTests
         }
         Assert.Equal(0, bad);
     }
-
-    [Fact]
-    public void A_painted_sprite_and_each_repaint_keep_their_pixels_off_the_managed_heap()
-    {
-        var sprite = Sprite.Repaintable(static () => Sprite.Create("disc", 256, 256, 100, static (px, r) =>
-        {
-            for (int i = 0; i < px.Length; i += 4)
-            {
-                int x = i / 4 % 256 - 128, y = i / 4 / 256 - 128;
-                px[i] = px[i + 1] = px[i + 2] = 255;
-                px[i + 3] = x * x + y * y < r * r ? (byte)255 : (byte)0;
-            }
-        }));
-        Assert.Equal(256, sprite.Width);
-        sprite.DropPixels();
-
-        Span<byte> row = stackalloc byte[256 * 4];
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        sprite.CopyRows(128, 1, row, row.Length);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        // As an array the picture alone was 256 KB of garbage once dropped, until the next collection.
-        Assert.True(allocated < 16 * 1024, $"repainting allocated {allocated} bytes on the managed heap");
-        Assert.Equal(255, row[128 * 4 + 3]);
-        Assert.Equal(0, row[3]);
-    }
 }
