@@ -12,6 +12,8 @@ if (args.Length > 0 && args[0] == "level")
     return LevelSimulation.Run(args[1..]);
 if (args.Length > 0 && args[0] == "memory")
     return MemoryRun.Run(args[1..]);
+if (args.Length > 0 && args[0] == "malloccheck")
+    return MallocCheckRun.Run(args[1..]);
 if (args.Length > 0 && args[0] == "startup")
     return StartupRun.Run(args[1..]);
 if (args.Length > 0 && args[0] == "allocs")

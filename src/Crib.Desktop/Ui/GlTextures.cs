@@ -72,7 +72,10 @@ public static unsafe class GlTextures
         return id;
     }
 
-    /// <summary>Writes tightly packed RGBA rows into one level of the texture.</summary>
+    /// <summary>
+    /// Writes tightly packed RGBA rows into one level of the texture. The GL has copied them when it returns (no pixel
+    /// unpack buffer is ever bound, so it reads them from memory as it is called): the caller may free them at once.
+    /// </summary>
     public static void Write(uint id, int level, int x, int y, int width, int height, ReadOnlySpan<byte> rgba)
     {
         BindTexture(Texture2D, id);

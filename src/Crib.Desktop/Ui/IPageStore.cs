@@ -9,7 +9,7 @@ public interface IPageStore
     /// <summary>A page of <paramref name="levels"/> mipmap levels, its texels not yet written; returns its id.</summary>
     uint Create(int width, int height, int levels);
 
-    /// <summary>Writes tightly packed RGBA rows into one level of page <paramref name="id"/>.</summary>
+    /// <summary>Writes tightly packed RGBA rows into one level of page <paramref name="id"/>; they are read before it returns.</summary>
     void Write(uint id, int level, int x, int y, int width, int height, ReadOnlySpan<byte> rgba);
 
     void Delete(uint id);

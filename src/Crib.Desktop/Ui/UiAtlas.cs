@@ -287,28 +287,19 @@ public sealed class UiAtlas : IDisposable
         WritePending(any);
     }
 
-    private unsafe void WriteDirtyBands(int bands)
+    private void WriteDirtyBands(int bands)
     {
         _store.Flush();
-        // The band is the largest thing the UI writes with; outside the managed heap, it is given back as soon as the
-        // page is written rather than when the collector next comes by.
-        int bytes = checked((int)MipChain.Bytes(PageWidth, Band, Levels));
-        byte* buffer = (byte*)NativeMemory.AllocZeroed((nuint)bytes);
+        // A managed array, garbage once the page is written: outside the managed heap it kept the run's peak no lower,
+        // for it is written only as a scene begins, and the tidy after the scene's first frame takes it.
+        var band = GC.AllocateUninitializedArray<byte>(checked((int)MipChain.Bytes(PageWidth, Band, Levels))).AsSpan();
         bool glyphs = false;
-        try
+        for (int b = 0; b < bands; b++)
         {
-            var band = new Span<byte>(buffer, bytes);
-            for (int b = 0; b < bands; b++)
-            {
-                if (!_dirty[b]) continue;
-                WriteBand(band, b * Band);
-                glyphs |= b * Band < _fixedBottom;
-                LetPixelsGo(b * Band, b * Band + Band);
-            }
-        }
-        finally
-        {
-            NativeMemory.Free(buffer);
+            if (!_dirty[b]) continue;
+            WriteBand(band, b * Band);
+            glyphs |= b * Band < _fixedBottom;
+            LetPixelsGo(b * Band, b * Band + Band);
         }
         // A sprite whose every band was written is on the page whole.
         foreach (var s in _slots)
@@ -346,33 +337,21 @@ public sealed class UiAtlas : IDisposable
         }
     }
 
-    private unsafe void WriteBlock(Slot slot)
+    private void WriteBlock(Slot slot)
     {
         int x0 = slot.CellX * Cell, y0 = _fixedBottom + slot.CellY * Cell, w = slot.Cells * Cell, h = slot.CellRows * Cell;
-        int bytes = checked((int)MipChain.Bytes(w, h, Levels));
-        byte* buffer = (byte*)NativeMemory.Alloc((nuint)bytes);
-        try
+        var block = GC.AllocateUninitializedArray<byte>(checked((int)MipChain.Bytes(w, h, Levels))).AsSpan();
+        var level0 = block[..(w * h * 4)];
+        // Clear white round the picture, as a band is.
+        MemoryMarshal.Cast<byte, uint>(level0).Fill(0x00FFFFFFu);
+        slot.Sprite.CopyRows(0, slot.Sprite.Height, level0[((SpriteGap * w + SpriteGap) * 4)..], w * 4);
+        MipChain.Build(block, w, h, Levels);
+        int offset = 0;
+        for (int level = 0; level < Levels; level++)
         {
-            var block = new Span<byte>(buffer, bytes);
-            var level0 = block[..(w * h * 4)];
-            // Clear white round the picture, as a band is.
-            MemoryMarshal.Cast<byte, uint>(level0).Fill(0x00FFFFFFu);
-            var rgba = slot.Sprite.Rgba;
-            int sw = slot.Sprite.Width;
-            for (int y = 0; y < slot.Sprite.Height; y++)
-                rgba.Slice(y * sw * 4, sw * 4).CopyTo(level0.Slice(((y + SpriteGap) * w + SpriteGap) * 4));
-            MipChain.Build(block, w, h, Levels);
-            int offset = 0;
-            for (int level = 0; level < Levels; level++)
-            {
-                int lw = w >> level, lh = h >> level;
-                _store.Write(Texture.Id, level, x0 >> level, y0 >> level, lw, lh, block.Slice(offset, lw * lh * 4));
-                offset += lw * lh * 4;
-            }
-        }
-        finally
-        {
-            NativeMemory.Free(buffer);
+            int lw = w >> level, lh = h >> level;
+            _store.Write(Texture.Id, level, x0 >> level, y0 >> level, lw, lh, block.Slice(offset, lw * lh * 4));
+            offset += lw * lh * 4;
         }
     }
 
@@ -452,11 +431,9 @@ public sealed class UiAtlas : IDisposable
         foreach (var s in _slots)
         {
             var r = s.Source;
-            int top = (int)r.Y, w = (int)r.Width, from = Math.Max(y0, top), to = Math.Min(y0 + Band, top + (int)r.Height);
+            int top = (int)r.Y, from = Math.Max(y0, top), to = Math.Min(y0 + Band, top + (int)r.Height);
             if (from >= to) continue;
-            var rgba = s.Sprite.Rgba;
-            for (int y = from; y < to; y++)
-                rgba.Slice((y - top) * w * 4, w * 4).CopyTo(level0.Slice(((y - y0) * PageWidth + (int)r.X) * 4));
+            s.Sprite.CopyRows(from - top, to - from, level0[(((from - y0) * PageWidth + (int)r.X) * 4)..], PageWidth * 4);
         }
         MipChain.Build(band, PageWidth, Band, Levels, planes);
         int offset = 0;
@@ -494,15 +471,12 @@ public sealed class UiAtlas : IDisposable
 
     private static unsafe Texture2D LoadOwn(Sprite sprite)
     {
-        Texture2D tex;
-        fixed (byte* data = sprite.Rgba)
-        {
-            var image = new Image { Data = data, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var copy = Raylib.ImageCopy(image);
-            Raylib.ImageMipmaps(ref copy);
-            tex = Raylib.LoadTextureFromImage(copy);
-            Raylib.UnloadImage(copy);
-        }
+        // An image of raylib's own, which its mipmaps grow in place and which it frees.
+        var image = Raylib.GenImageColor(sprite.Width, sprite.Height, Raylib_cs.Color.Blank);
+        sprite.CopyRows(0, sprite.Height, new Span<byte>(image.Data, sprite.Width * sprite.Height * 4), sprite.Width * 4);
+        Raylib.ImageMipmaps(ref image);
+        var tex = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;

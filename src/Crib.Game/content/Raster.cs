@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Crib.Engine;
 
 namespace Crib.Game;
@@ -14,25 +13,22 @@ public delegate float Shape(Vector2 p);
 /// <remarks>
 /// It paints in floats, 16 bytes a pixel, outside the managed heap: the buffer is given back the moment
 /// <see cref="ToSprite"/> has made the picture. Held by the collector, a scene's worth of them (a megabyte for each
-/// large sprite) stayed resident until the next full collection, and set the run's peak.
+/// large sprite) stayed resident until the next full collection, and set the run's peak. Each method paints under a
+/// hold on the buffer, so the collector cannot free it part-way through, should the raster itself be let go meanwhile.
 /// </remarks>
-public sealed unsafe class Raster
+public sealed class Raster
 {
     private const int Block = 8;
 
-    private readonly int _length;
-    private float* _px;
+    private readonly NativeBuffer _px;
 
     public Raster(int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"a raster of {width}×{height}");
         Width = width;
         Height = height;
-        _length = width * height * 4;
-        _px = (float*)NativeMemory.AllocZeroed((nuint)_length, sizeof(float));
+        _px = new NativeBuffer(checked(width * height * 4 * sizeof(float)), zeroed: true);
     }
-
-    ~Raster() => Free();
 
     public int Width { get; }
 
@@ -44,7 +40,8 @@ public sealed unsafe class Raster
     /// <summary>Paints <paramref name="shape"/> with a colour per pixel (gradients).</summary>
     public void Fill(Shape shape, Func<float, float, Color> paint, float softness = 1f)
     {
-        var px = Pixels;
+        using var hold = Hold();
+        var px = hold.As<float>();
         float soft = MathF.Max(softness, 1e-3f);
         // Whole blocks far outside the shape are skipped: a distance never overstates how far the edge is.
         float reach = Block * 0.7072f + soft;
@@ -72,7 +69,8 @@ public sealed unsafe class Raster
     /// <summary>Multiplies the alpha of what is painted by <paramref name="mask"/> (0 to 1) per pixel: worn ink.</summary>
     public void MaskAlpha(Func<int, int, float> mask)
     {
-        var px = Pixels;
+        using var hold = Hold();
+        var px = hold.As<float>();
         for (int y = 0; y < Height; y++)
         {
             for (int x = 0; x < Width; x++)
@@ -91,15 +89,15 @@ public sealed unsafe class Raster
     public Sprite ToSprite(string name)
     {
         var sprite = Sprite.Create(name, Width, Height, this, static (rgba, raster) => raster.Unpremultiply(rgba));
-        Free();
-        GC.SuppressFinalize(this);
+        _px.Dispose();
         return sprite;
     }
 
     /// <summary>Every pixel as bytes of straight alpha: the raster holds them premultiplied.</summary>
     private void Unpremultiply(Span<byte> rgba)
     {
-        var px = Pixels;
+        using var hold = Hold();
+        var px = hold.As<float>();
         for (int i = 0; i < px.Length; i += 4)
         {
             float a = px[i + 3];
@@ -111,16 +109,9 @@ public sealed unsafe class Raster
         }
     }
 
-    private Span<float> Pixels => _px != null
-        ? new Span<float>(_px, _length)
+    private NativeBuffer.Hold Hold() => !_px.IsClosed
+        ? _px.Use()
         : throw new ObjectDisposedException(nameof(Raster), "its picture has been made");
-
-    private void Free()
-    {
-        if (_px == null) return;
-        NativeMemory.Free(_px);
-        _px = null;
-    }
 
     private void Blend(Span<float> px, int x, int y, Color c, float alpha)
     {

@@ -31,10 +31,10 @@ public class PaintedSpriteTests
         foreach (var sprite in sprites)
         {
             Assert.True(sprite.CanRepaint, $"'{sprite.Name}' would be held in memory for good");
-            byte[] first = sprite.Rgba.ToArray();
+            byte[] first = sprite.ToArray();
             sprite.DropPixels();
             Assert.False(sprite.HasPixels, $"'{sprite.Name}' kept its pixels");
-            byte[] again = sprite.Rgba.ToArray();
+            byte[] again = sprite.ToArray();
             Assert.True(first.AsSpan().SequenceEqual(again), $"'{sprite.Name}' paints differently the second time");
         }
     }
@@ -45,7 +45,7 @@ public class PaintedSpriteTests
         var sprite = new Sprite("plain", 1, 1, new byte[] { 1, 2, 3, 4 });
         sprite.DropPixels();
         Assert.False(sprite.CanRepaint);
-        Assert.Equal(new byte[] { 1, 2, 3, 4 }, sprite.Rgba.ToArray());
+        Assert.Equal(new byte[] { 1, 2, 3, 4 }, sprite.ToArray());
     }
 
     [Fact]
@@ -60,13 +60,13 @@ public class PaintedSpriteTests
         Assert.Equal(0, paints);
         Assert.Equal(2, sprite.Height);
         Assert.Equal(1, paints);
-        _ = sprite.Rgba;
+        _ = sprite.ToArray();
         Assert.Equal(1, paints);
         sprite.DropPixels();
         side = 3;
         Assert.Equal(2, sprite.Width);
         Assert.Equal(1, paints);
         // Painted again at another size, it would no longer match the place it was given.
-        Assert.Throws<InvalidOperationException>(() => sprite.Rgba.ToArray());
+        Assert.Throws<InvalidOperationException>(() => sprite.ToArray());
     }
 }

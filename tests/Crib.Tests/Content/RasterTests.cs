@@ -15,7 +15,7 @@ public class RasterTests
         r.Fill(Raster.Circle(new Vector2(8, 8), 5f), new Color(1f, 0.5f, 0f, 0.5f));
         var sprite = r.ToSprite("dot");
 
-        byte[] px = sprite.Rgba.ToArray();
+        byte[] px = sprite.ToArray();
         int centre = (8 * 16 + 8) * 4, corner = 0, edge = (8 * 16 + 3) * 4;
         Assert.Equal(new byte[] { 255, 128, 0, 255 }, px[centre..(centre + 4)]);
         Assert.Equal(0, px[corner + 3]);
@@ -39,13 +39,14 @@ public class RasterTests
         Assert.Equal(256, sprite.Width);
         sprite.DropPixels();
 
+        Span<byte> row = stackalloc byte[256 * 4];
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var px = sprite.Rgba;
+        sprite.CopyRows(128, 1, row, row.Length);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         // As an array the picture alone was 256 KB of garbage once dropped, until the next collection.
         Assert.True(allocated < 16 * 1024, $"repainting allocated {allocated} bytes on the managed heap");
-        Assert.Equal(255, px[(128 * 256 + 128) * 4 + 3]);
-        Assert.Equal(0, px[3]);
+        Assert.Equal(255, row[128 * 4 + 3]);
+        Assert.Equal(0, row[3]);
     }
 }
