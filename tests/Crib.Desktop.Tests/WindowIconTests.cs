@@ -14,7 +14,7 @@ public sealed class WindowIconTests
         {
             var icon = AppIcon.Paint(size);
             Assert.Equal((size, size), (icon.Width, icon.Height));
-            byte[] rgba = icon.Rgba.ToArray();
+            byte[] rgba = icon.ToArray();
             byte Alpha(int x, int y) => rgba[(y * size + x) * 4 + 3];
             // Rounded corners are see-through; the sheet in the middle is solid.
             Assert.Equal(0, Alpha(0, 0));

@@ -67,7 +67,7 @@ internal static unsafe class WindowIcon
     private static byte[] Painted(int size)
     {
         var sprite = AppIcon.Paint(size);
-        byte[] rgba = sprite.Rgba.ToArray();
+        byte[] rgba = sprite.ToArray();
         sprite.DropPixels();
         return rgba;
     }
