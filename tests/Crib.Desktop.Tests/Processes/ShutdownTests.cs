@@ -27,7 +27,8 @@ public sealed class BoundedCallTests
             Step.Finishes => () => { },
             Step.NeverReturns => () => never.Wait(),
             _ => () => throw new InvalidOperationException("device gone"),
-        }, TimeSpan.FromMilliseconds(200), log, "Closing");
+        // Only the step that never returns waits the limit out: the others have a loaded machine's margin.
+        }, step == Step.NeverReturns ? TimeSpan.FromMilliseconds(200) : TimeSpan.FromSeconds(20), log, "Closing");
 
         Assert.Equal(finished, result);
         Assert.Equal(lines, written.Count);
