@@ -52,6 +52,9 @@ public sealed class FrameStats
         _work[_count % _work.Length] = LastWork;
     }
 
+    /// <summary>The latest frame's interval in milliseconds; NaN for the first.</summary>
+    public double LastInterval { get; private set; } = double.NaN;
+
     /// <summary>The CPU work of the latest frame, in milliseconds.</summary>
     public double LastWork { get; private set; }
 
@@ -61,6 +64,7 @@ public sealed class FrameStats
         long now = Stopwatch.GetTimestamp();
         double interval = _lastTick == 0 ? double.NaN : Stopwatch.GetElapsedTime(_lastTick, now).TotalMilliseconds;
         _intervals[_count % _intervals.Length] = interval;
+        LastInterval = interval;
         if (!double.IsNaN(interval)) _bins[Bin(interval)]++;
         _lastTick = now;
         _count++;

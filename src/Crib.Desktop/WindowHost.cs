@@ -254,6 +254,7 @@ public sealed class WindowHost : IGameHost, IDisposable
         WaitForNextFrame();
         // After the wait, as when raylib waited inside EndDrawing: the interval is the frame's pace, the cap included.
         _stats.FrameShown();
+        _loads.Paced(_stats.LastInterval);
     }
 
     // A method of its own, never inlined: compiling the frame then does not load the process classes.

@@ -6,7 +6,8 @@ namespace Crib.Desktop;
 
 /// <summary>
 /// One log line for each scene load: how long from the old scene's unloading to the new one's first frame (the build
-/// and its components' start), and how long that first frame took to draw and show, where a hitch is felt.
+/// and its components' start), and how long that first frame took to draw and show, where a hitch is felt; and one
+/// for each later frame of the scene over <see cref="HitchMs"/> (a panel opening, a picture painted), a few a scene.
 /// </summary>
 public sealed class SceneLoadTimes
 {
@@ -19,6 +20,13 @@ public sealed class SceneLoadTimes
     private long _drawStart;
     private double _buildMs = -1;
     private bool _pending;
+    private int _framesInScene;
+    private int _hitchesLogged;
+
+    /// <summary>A frame this long is felt as a hitch: three frames' time at 60 a second.</summary>
+    public const double HitchMs = 50;
+
+    private const int HitchLinesPerScene = 10;
 
     public SceneLoadTimes(Log log, SceneSettle settle)
     {
@@ -39,6 +47,20 @@ public sealed class SceneLoadTimes
         _buildMs = _unloadedAt != 0 ? Stopwatch.GetElapsedTime(_unloadedAt, _drawStart).TotalMilliseconds : -1;
         _unloadedAt = 0;
         _pending = true;
+        _framesInScene = 0;
+        _hitchesLogged = 0;
+    }
+
+    /// <summary>
+    /// After the frame's wait, with its interval: a line for a slow frame once the scene's first frames (which the
+    /// load line covers) are past.
+    /// </summary>
+    public void Paced(double intervalMs)
+    {
+        if (_scene == null || ++_framesInScene <= 2 || !(intervalMs > HitchMs) || _hitchesLogged >= HitchLinesPerScene) return;
+        _hitchesLogged++;
+        _log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Frame: {intervalMs:0} ms, {_framesInScene} frames into scene {_scene.BuildIndex} ({_scene.Name}){(_hitchesLogged == HitchLinesPerScene ? "; no more of these for this scene" : "")}"));
     }
 
     /// <summary>After the frame was shown: the line, once, for the scene whose first frame it was.</summary>
