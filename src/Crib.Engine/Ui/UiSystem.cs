@@ -168,7 +168,7 @@ public sealed class UiSystem
         for (int i = 0; i < _order.Count; i++)
         {
             var b = _order[i].Object.GetComponent<UiButton>();
-            if (b != null && b.IsUsable && ButtonAtCentreOf(b) == b) _placed.Add(new Placed(b, _order[i].Rect));
+            if (b != null && CanTap(b)) _placed.Add(new Placed(b, _order[i].Rect));
         }
         InReadingOrder(_placed);
         _reachable.Clear();
@@ -223,6 +223,9 @@ public sealed class UiSystem
             list[j + 1] = item;
         }
     }
+
+    /// <summary>Whether a tap at the centre of <paramref name="b"/> would reach it now: usable, and nothing over it.</summary>
+    public bool CanTap(UiButton b) => ButtonAtCentreOf(b) == b;
 
     private UiButton? ButtonAtCentreOf(UiButton b)
     {

@@ -15,7 +15,7 @@ public sealed class BackKey : Component, IBackHandler
     public bool OnBack()
     {
         // Only a button the player could tap now: one under the ad overlay waits, as a click would.
-        if (button != null && button.IsUsable && Engine.Ui.ButtonAtCentre(button.Object.GetComponent<UiRect>()!) == button)
+        if (button != null && Engine.Ui.CanTap(button))
             button.Click();
         return true;
     }

@@ -17,7 +17,7 @@ public sealed class PageKeys : Component
     private void Press(UiButton arrow)
     {
         // A hidden arrow (at the end of the strip) or one under the loading screen takes no key either.
-        if (arrow.IsUsable && Engine.Ui.ButtonAtCentre(arrow.Object.GetComponent<UiRect>()!) == arrow)
+        if (Engine.Ui.CanTap(arrow))
             arrow.Click();
     }
 }

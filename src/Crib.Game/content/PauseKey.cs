@@ -19,7 +19,7 @@ public sealed class PauseKey : Component
 
     private bool Press(UiButton button)
     {
-        if (!button.IsUsable || Engine.Ui.ButtonAtCentre(button.Object.GetComponent<UiRect>()!) != button) return false;
+        if (!Engine.Ui.CanTap(button)) return false;
         button.Click();
         return true;
     }
