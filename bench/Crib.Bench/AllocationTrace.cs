@@ -1,6 +1,11 @@
 using System.Globalization;
 using System.Text;
 using Crib.Engine;
+using Crib.Game.Core;
+using Crib.Game.Dev;
+using Crib.Game.Level;
+using Crib.Game.Player;
+using Crib.Game.Teacher;
 using Crib.Game;
 
 namespace Crib.Bench;

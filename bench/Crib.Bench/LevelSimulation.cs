@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using Crib.Engine;
+using Crib.Game.Core;
+using Crib.Game.Dev;
+using Crib.Game.Level;
 using Crib.Game;
 
 namespace Crib.Bench;

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
+using Crib.Game.Core;
 using Crib.Game;
 
 namespace Crib.Bench;

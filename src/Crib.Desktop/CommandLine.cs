@@ -1,5 +1,6 @@
 using System.Globalization;
 using Crib.Engine;
+using Crib.Game.Dev;
 using Crib.Game;
 
 namespace Crib.Desktop;

@@ -1,5 +1,6 @@
-using Crib.Game;
 using Crib.Engine;
+using Crib.Game.Dev;
+using Crib.Game;
 
 namespace Crib.Desktop;
 

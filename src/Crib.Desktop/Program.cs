@@ -1,5 +1,7 @@
 using Crib.Desktop;
 using Crib.Engine;
+using Crib.Game.Content.Art;
+using Crib.Game.Dev;
 using Crib.Game;
 using Raylib_cs;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Crib.Engine;
+using Crib.Game.Dev;
 using Crib.Game;
 
 namespace Crib.Desktop;

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Crib.Desktop;
 using Crib.Engine;
+using Crib.Game.Dev;
 using Crib.Game;
 
 namespace Crib.Desktop.Tests;

@@ -2,8 +2,10 @@ using System.Numerics;
 using Crib.Desktop.Rendering;
 using Crib.Desktop.Ui;
 using Crib.Engine;
+using Crib.Game.Content.Figures;
 using Crib.Game;
 using Raylib_cs;
+
 using EColor = Crib.Engine.Color;
 
 namespace Crib.Desktop.Tests;

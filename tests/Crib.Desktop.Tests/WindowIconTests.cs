@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using Crib.Desktop;
 using Crib.Engine;
+using Crib.Game.Content.Art;
 using Crib.Game;
 
 namespace Crib.Desktop.Tests;

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Crib.Engine;
+using Crib.Game.Content.Art;
 using Crib.Game;
 using Raylib_cs;
 

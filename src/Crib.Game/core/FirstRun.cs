@@ -1,6 +1,6 @@
 using Crib.Engine;
 
-namespace Crib.Game;
+namespace Crib.Game.Core;
 
 /// <summary>The values of a fresh installation, written once when the main menu first starts.</summary>
 public static class FirstRun

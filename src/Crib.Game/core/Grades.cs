@@ -1,4 +1,4 @@
-namespace Crib.Game;
+namespace Crib.Game.Core;
 
 /// <summary>The four grades: index 0 is the best, 3 the lowest; each pays stars on a clear.</summary>
 public static class Grades

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Crib.Game;
+namespace Crib.Game.Core;
 
 /// <summary>Every settings key the game reads or writes, spelled in this one place.</summary>
 public static class Keys

@@ -1,8 +1,11 @@
-namespace Crib.Game;
+namespace Crib.Game.Core;
 
 /// <summary>Which scene build index plays each level index; several levels share a scene.</summary>
 public static class LevelScenes
 {
+    /// <summary>The menu's build index: where a level's way out, and a finished last level, lead.</summary>
+    public const int Menu = 0;
+
     public const int FirstLevel = 0;
     public const int LastLevel = Keys.LevelCount - 1;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Crib.Game;
+namespace Crib.Game.Core;
 
 /// <summary>
 /// The texts of small whole numbers, each made once and kept: counters on the panels change every frame or

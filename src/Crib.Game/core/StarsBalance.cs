@@ -1,6 +1,6 @@
 using Crib.Engine;
 
-namespace Crib.Game;
+namespace Crib.Game.Core;
 
 /// <summary>The stars balance, changed only through here so that no clear, reward or purchase can wrap it.</summary>
 public static class StarsBalance

@@ -1,6 +1,6 @@
 using Crib.Engine;
 
-namespace Crib.Game;
+namespace Crib.Game.Core;
 
 /// <summary>
 /// The player's sound and music volumes, in percent under keys of the game's own, and their factors in the

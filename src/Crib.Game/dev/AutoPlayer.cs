@@ -1,6 +1,11 @@
 using Crib.Engine;
+using Crib.Game.Content.Keyboard;
+using Crib.Game.Core;
+using Crib.Game.Level;
+using Crib.Game.Player;
+using Crib.Game.Teacher;
 
-namespace Crib.Game;
+namespace Crib.Game.Dev;
 
 /// <summary>
 /// Plays a seat-hopping level the way a player would, through the level's own buttons and presses: it closes the

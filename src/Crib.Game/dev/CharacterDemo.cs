@@ -1,7 +1,10 @@
 using System.Numerics;
 using Crib.Engine;
+using Crib.Game.Content.Figures;
+using Crib.Game.Content.Kit;
+using Crib.Game.Content.Scenes;
 
-namespace Crib.Game;
+namespace Crib.Game.Dev;
 
 /// <summary>
 /// Development views of the characters, shown in place of the menu: "characters" lines up every pupil and

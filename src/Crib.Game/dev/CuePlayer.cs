@@ -1,6 +1,8 @@
 using Crib.Engine;
+using Crib.Game.Level;
+using Crib.Game.Teacher;
 
-namespace Crib.Game;
+namespace Crib.Game.Dev;
 
 /// <summary>
 /// What the autoplaying players of the walking-teacher levels share: they hear the teacher's warning cue, and a

@@ -1,6 +1,11 @@
 using Crib.Engine;
+using Crib.Game.Content.Cues;
+using Crib.Game.Core;
+using Crib.Game.Level;
+using Crib.Game.Player;
+using Crib.Game.Teacher;
 
-namespace Crib.Game;
+namespace Crib.Game.Dev;
 
 /// <summary>
 /// A development aid behind the desktop's <c>--demo</c> option: drives the level that loads into one of its

@@ -1,6 +1,6 @@
 using Crib.Engine;
 
-namespace Crib.Game;
+namespace Crib.Game.Dev;
 
 /// <summary>Opens a level for development and CI, with a demo state to drive to or a player who plays on by himself.</summary>
 public static class DevStart

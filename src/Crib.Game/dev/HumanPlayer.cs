@@ -1,7 +1,11 @@
 using System.Numerics;
 using Crib.Engine;
+using Crib.Game.Content.Cues;
+using Crib.Game.Content.Markers;
+using Crib.Game.Level;
+using Crib.Game.Player;
 
-namespace Crib.Game;
+namespace Crib.Game.Dev;
 
 /// <summary>
 /// A player who knows only what the screen shows and reacts in human time: the teacher's sign (the "!" of a

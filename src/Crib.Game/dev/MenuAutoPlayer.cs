@@ -1,6 +1,8 @@
 using Crib.Engine;
+using Crib.Game.Core;
+using Crib.Game.Menu;
 
-namespace Crib.Game;
+namespace Crib.Game.Dev;
 
 /// <summary>
 /// Plays the menu the way a player would, through its buttons: after the splash it presses play, pages the strip

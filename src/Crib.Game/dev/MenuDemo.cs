@@ -1,6 +1,8 @@
 using Crib.Engine;
+using Crib.Game.Core;
+using Crib.Game.Menu;
 
-namespace Crib.Game;
+namespace Crib.Game.Dev;
 
 /// <summary>
 /// A development aid behind the desktop's <c>--demo</c> option for the menu: opens the game at the menu and drives

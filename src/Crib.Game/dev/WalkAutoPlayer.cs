@@ -1,6 +1,7 @@
 using Crib.Engine;
+using Crib.Game.Player;
 
-namespace Crib.Game;
+namespace Crib.Game.Dev;
 
 /// <summary>
 /// Plays a walking level the way a player would, through presses on the classmates: from his seat it holds a

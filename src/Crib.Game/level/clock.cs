@@ -1,6 +1,6 @@
 using Crib.Engine;
 
-namespace Crib.Game;
+namespace Crib.Game.Level;
 
 /// <summary>A wall clock whose three hands show the device's local time, set again every real second.</summary>
 public sealed class clock : Component

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Crib.Engine;
+using Crib.Game.Core;
 
-namespace Crib.Game;
+namespace Crib.Game.Level;
 
 /// <summary>
 /// The fail panel's countdown of the continue by advertisement: five seconds of real time shown one by one,

@@ -1,13 +1,18 @@
 using System.Globalization;
 using Crib.Engine;
+using Crib.Game.Bridges;
+using Crib.Game.Core;
+using Crib.Game.Menu;
+using Crib.Game.Player;
+using Crib.Game.Teacher;
 
-namespace Crib.Game;
+namespace Crib.Game.Level;
 
 /// <summary>
 /// Owns one level scene from start to end: adapts the scene to the stored level, keeps game time stopped
 /// behind the task panel, and ends the level as cleared (graded, paid, progress stored) or failed.
 /// </summary>
-public sealed class gameplay : Component
+public sealed class gameplay : Component, IRewardReceiver
 {
     private const string TapTip = "Tap on other students while they show their paper to cheat";
     private const string StarsFillRoutine = "starsFill";
@@ -392,6 +397,8 @@ public sealed class gameplay : Component
             noInternet.SetActive(true);
     }
 
+    void IRewardReceiver.PayReward() => giveReward();
+
     /// <summary>A rewarded advertisement paid out while this level is loaded.</summary>
     public void giveReward()
     {
@@ -439,14 +446,13 @@ public sealed class gameplay : Component
     /// <summary>The cheater and the teacher of the scene go on after a continue.</summary>
     private void ResumeCharacters()
     {
-        Find<Controller>()?.resume();
-        var walker = Find<navPlayerController>();
-        if (walker != null) walker.resume();
-        else Find<playerLookController>()?.resume();
-        var scripted = Find<teacherBehaviour>();
-        if (scripted != null) scripted.resume();
-        else Find<navTeacherBehaviour>()?.resume();
+        _resumable.Clear();
+        Engine.FindAll(_resumable);
+        for (int i = 0; i < _resumable.Count; i++) _resumable[i].resume();
+        _resumable.Clear();
     }
+
+    private readonly List<IResumable> _resumable = new();
 
     /// <summary>The next quiz, after an interstitial chance; after the last one, the menu.</summary>
     public void nextButton()
@@ -474,7 +480,7 @@ public sealed class gameplay : Component
     private IEnumerator<Wait> loadScene(int index)
     {
         yield return Wait.ForRealSeconds(2.0);
-        loading = Engine.Scenes.LoadAsync(Settings.GetInt(Keys.LevelSelected) < Keys.LevelCount ? index : MenuSceneBuilder.BuildIndex);
+        loading = Engine.Scenes.LoadAsync(Settings.GetInt(Keys.LevelSelected) < Keys.LevelCount ? index : LevelScenes.Menu);
     }
 
     /// <summary>Back to the menu, after an interstitial chance, behind the loading panel.</summary>
@@ -489,7 +495,7 @@ public sealed class gameplay : Component
     private IEnumerator<Wait> startLoading()
     {
         yield return Wait.ForRealSeconds(2.0);
-        loading = Engine.Scenes.LoadAsync(MenuSceneBuilder.BuildIndex);
+        loading = Engine.Scenes.LoadAsync(LevelScenes.Menu);
     }
 
     /// <summary>The same scene again, at once and without an interstitial.</summary>

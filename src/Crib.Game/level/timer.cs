@@ -1,6 +1,7 @@
 using Crib.Engine;
+using Crib.Game.Core;
 
-namespace Crib.Game;
+namespace Crib.Game.Level;
 
 /// <summary>
 /// The exam clock: counts the exam time down in whole seconds of game time, shows it on a gauge and a needle,

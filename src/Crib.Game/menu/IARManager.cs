@@ -1,6 +1,6 @@
 using Crib.Engine;
 
-namespace Crib.Game;
+namespace Crib.Game.Menu;
 
 /// <summary>
 /// Drives the store's in-app review: asks for a review flow and, when that succeeds, launches it, writing plain

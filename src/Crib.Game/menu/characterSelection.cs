@@ -1,7 +1,8 @@
 using System.Globalization;
 using Crib.Engine;
+using Crib.Game.Core;
 
-namespace Crib.Game;
+namespace Crib.Game.Menu;
 
 /// <summary>
 /// The character shop: one pupil at a time in the shop's classroom, with name, age and gender; the arrows send the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Crib.Engine;
 
-namespace Crib.Game;
+namespace Crib.Game.Menu;
 
 /// <summary>
 /// The walks of one pupil of the character shop: in from <c>startPosition</c> to <c>stopPosition</c>, out

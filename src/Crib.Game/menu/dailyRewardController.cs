@@ -1,7 +1,8 @@
 using System.Globalization;
 using Crib.Engine;
+using Crib.Game.Core;
 
-namespace Crib.Game;
+namespace Crib.Game.Menu;
 
 /// <summary>
 /// The five-day reward calendar. The first day can be collected at once; each later one when more than a day

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Crib.Engine;
+using Crib.Game.Core;
 
-namespace Crib.Game;
+namespace Crib.Game.Menu;
 
 /// <summary>
 /// The level selection: sixteen quiz buttons in a strip paged by the arrows with an eased slide, each showing

@@ -1,7 +1,10 @@
 using System.Globalization;
 using Crib.Engine;
+using Crib.Game.Bridges;
+using Crib.Game.Core;
+using Crib.Game.Teacher;
 
-namespace Crib.Game;
+namespace Crib.Game.Menu;
 
 /// <summary>
 /// The menu scene's controller. At its start it readies the settings store on a first run, decides for the
@@ -9,8 +12,25 @@ namespace Crib.Game;
 /// the stars balance. Its operations are bound to the menu's buttons: the panels, the switches, the links, the
 /// exit, and the ads asked of the bridge with the payout of a watched video.
 /// </summary>
-public partial class mainMenu
+public class mainMenu : Component, IRewardReceiver, ILinkPresenter
 {
+    // The values below live for the whole process and are never stored; the level scenes read them.
+    /// <summary>Index of the pupil the level scenes show, written by the character selection; 0 on every thread's start, as below.</summary>
+    [ThreadStatic]
+    public static int playerSelected;
+
+    /// <summary>Whether interstitials may be requested; the menu's device check clears it.</summary>
+    public static bool showAds
+    {
+        get => !_adsRefused;
+        set => _adsRefused = !value;
+    }
+
+    // Stored the other way round so that it starts true on every thread: the desktop runs one engine on its main
+    // thread, and tests run engines side by side, each its own process as far as this value goes.
+    [ThreadStatic]
+    private static bool _adsRefused;
+
     private const int RewardStars = 100;
 
     public SceneObject menuPanel = null!;
@@ -154,8 +174,7 @@ public partial class mainMenu
     {
         Settings.SetInt(Keys.Sound, on);
         buttonSound.Volume = on;
-        var teacher = Find<teacherBehaviour>();
-        if (teacher != null && teacher.footSteps != null) teacher.footSteps.Volume = on;
+        Find<IFootstepVolume>()?.SetFootstepVolume(on);
     }
 
     public void moreGames() => OpenLink(moreGamesLink, nameof(moreGames));
@@ -213,6 +232,8 @@ public partial class mainMenu
         BreloAdsTest.Instance?.RewardVideo();
     }
 
+    void IRewardReceiver.PayReward() => reward();
+
     /// <summary>A rewarded video was watched to its end while the menu is loaded.</summary>
     public void reward()
     {
@@ -258,14 +279,14 @@ public partial class mainMenu
     /// Opens <paramref name="url"/> for <paramref name="button"/>: one that is not an http or https address is
     /// refused with a log line; one the system cannot open brings up a message with the address.
     /// </summary>
-    internal void OpenLink(string url, string button)
+    public void OpenLink(string url, string button)
     {
         if (string.IsNullOrWhiteSpace(url))
         {
             Engine.Log.Warning($"Links: {button} has no web address to open ('{url}'); nothing opened.");
             return;
         }
-        if (!IsWebLink(url))
+        if (!WebLinks.IsWebLink(url))
         {
             Engine.Log.Warning($"Links: {button}'s address '{url}' is not an http or https link; refused.");
             return;
@@ -277,11 +298,4 @@ public partial class mainMenu
         linkFailed.SetActive(false);
         linkFailed.SetActive(true);
     }
-
-    /// <summary>Only absolute http and https addresses leave the game.</summary>
-    internal static bool IsWebLink(string? url) =>
-        !string.IsNullOrWhiteSpace(url)
-        && Uri.TryCreate(url, UriKind.Absolute, out var uri)
-        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
-        && !string.IsNullOrEmpty(uri.Host);
 }

@@ -1,6 +1,7 @@
 using Crib.Engine;
+using Crib.Game.Core;
 
-namespace Crib.Game;
+namespace Crib.Game.Menu;
 
 /// <summary>
 /// The rate-us panel: a chosen star lights the stars up to it one every half second, each with a chime, then the

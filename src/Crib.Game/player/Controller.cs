@@ -1,13 +1,16 @@
 using System.Numerics;
 using Crib.Engine;
+using Crib.Game.Core;
+using Crib.Game.Level;
+using Crib.Game.Teacher;
 
-namespace Crib.Game;
+namespace Crib.Game.Player;
 
 /// <summary>
 /// The seat-hopping pupil: while a target is held he glides from his seat to it and copies into the cheat bar;
 /// on release he walks back by the aisle. A vision cone that begins to touch him while he is up catches him.
 /// </summary>
-public sealed class Controller : Component, ICatchable
+public sealed class Controller : Component, ICatchable, IResumable
 {
     public const int Seated = 0;
     public const int Walking = 1;

@@ -1,6 +1,8 @@
 using Crib.Engine;
+using Crib.Game.Core;
+using Crib.Game.Level;
 
-namespace Crib.Game;
+namespace Crib.Game.Player;
 
 /// <summary>
 /// One frame of copying from a source, the same for every kind of cheater: the bar and the source fill by a

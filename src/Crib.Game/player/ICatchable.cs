@@ -1,4 +1,4 @@
-namespace Crib.Game;
+namespace Crib.Game.Player;
 
 /// <summary>
 /// A pupil as a vision cone sees him: the very test his own catch makes, so the cone's colour and the catch agree.

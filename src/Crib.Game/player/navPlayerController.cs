@@ -1,7 +1,10 @@
 using System.Numerics;
 using Crib.Engine;
+using Crib.Game.Core;
+using Crib.Game.Level;
+using Crib.Game.Teacher;
 
-namespace Crib.Game;
+namespace Crib.Game.Player;
 
 /// <summary>
 /// The pupil who walks on the room's navigation mesh: while a classmate (or the hidden book) is held he gets
@@ -9,7 +12,7 @@ namespace Crib.Game;
 /// step icons show how far along the walk he is. A vision cone that begins to touch him while he is up catches
 /// him; after a continue he walks back to his seat.
 /// </summary>
-public sealed class navPlayerController : Component, ICatchable
+public sealed class navPlayerController : Component, ICatchable, IResumable
 {
     public const int Seated = 0;
     public const int Going = 1;

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Crib.Engine;
+using Crib.Game.Core;
+using Crib.Game.Level;
+using Crib.Game.Teacher;
 
-namespace Crib.Game;
+namespace Crib.Game.Player;
 
 /// <summary>
 /// The pupil who never leaves his seat: while a classmate holds a paper up and the player holds a press on
@@ -9,7 +12,7 @@ namespace Crib.Game;
 /// or the press is let go, the view glides back. A vision cone that begins to touch him while he is turned or
 /// copying catches him.
 /// </summary>
-public sealed class playerLookController : Component, ICatchable
+public sealed class playerLookController : Component, ICatchable, IResumable
 {
     public const int Seated = 0;
     public const int Copying = 1;

@@ -1,6 +1,7 @@
 using Crib.Engine;
+using Crib.Game.Core;
 
-namespace Crib.Game;
+namespace Crib.Game.Player;
 
 /// <summary>
 /// A classmate (or the hidden book) the walking pupil can copy from: passes the player's press on at normal

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Crib.Engine;
+using Crib.Game.Core;
 
-namespace Crib.Game;
+namespace Crib.Game.Player;
 
 /// <summary>
 /// A classmate who holds the exam paper up at random moments for a few seconds, and passes the player's

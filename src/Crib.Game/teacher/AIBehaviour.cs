@@ -1,6 +1,6 @@
 using Crib.Engine;
 
-namespace Crib.Game;
+namespace Crib.Game.Teacher;
 
 /// <summary>An inert stand-in kept for the states it numbers; it does nothing.</summary>
 public sealed class AIBehaviour : Component

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Crib.Engine;
+using Crib.Game.Core;
 
-namespace Crib.Game;
+namespace Crib.Game.Teacher;
 
 /// <summary>
 /// The teacher who walks freely on the navigation mesh between random patrol points, stands idle, and now and
@@ -10,7 +11,7 @@ namespace Crib.Game;
 /// Like the scripted teacher it never detects the pupil: the pupil's contact with the cone calls
 /// <see cref="alerted"/>.
 /// </summary>
-public sealed class navTeacherBehaviour : Component
+public sealed class navTeacherBehaviour : Component, IResumable
 {
     /// <summary>Within this of the destination a new patrol point is drawn.</summary>
     private const float ArriveDistance = 1.0f;

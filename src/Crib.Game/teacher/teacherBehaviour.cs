@@ -1,14 +1,15 @@
 using System.Numerics;
 using Crib.Engine;
+using Crib.Game.Core;
 
-namespace Crib.Game;
+namespace Crib.Game.Teacher;
 
 /// <summary>
 /// A classroom teacher who either sits at the desk or walks a route of five points (walking, texting or
 /// reading), and now and then gives a cue, stops and looks around with the vision cone on. It never detects
 /// the pupil itself: the pupil's contact with the cone calls <see cref="alerted"/>.
 /// </summary>
-public sealed class teacherBehaviour : Component
+public sealed class teacherBehaviour : Component, IResumable, IFootstepVolume
 {
     public enum Type
     {
@@ -231,6 +232,11 @@ public sealed class teacherBehaviour : Component
     }
 
     /// <summary>The level goes on after a continue, with exactly one look cycle.</summary>
+    void IFootstepVolume.SetFootstepVolume(float volume)
+    {
+        if (footSteps != null) footSteps.Volume = volume;
+    }
+
     public void resume()
     {
         // After a time-out nothing stopped the cycle that was running; a second one would double the looks.

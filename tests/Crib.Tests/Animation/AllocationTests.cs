@@ -1,5 +1,6 @@
 using System.Numerics;
 using Crib.Engine;
+using Crib.Game.Content.Figures;
 using Crib.Game;
 using Crib.Tests.Harness;
 

@@ -1,9 +1,14 @@
 using System.Numerics;
 using Crib.Engine;
+using Crib.Game.Content.Figures;
+using Crib.Game.Core;
+using Crib.Game.Player;
+using Crib.Game.Teacher;
 using Crib.Game;
 using Crib.Tests.Harness;
 using Crib.Tests.Play;
-using static Crib.Game.CharacterBones;
+
+using static Crib.Game.Content.Figures.CharacterBones;
 
 namespace Crib.Tests.Animation;
 

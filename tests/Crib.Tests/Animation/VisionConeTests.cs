@@ -1,5 +1,8 @@
 using System.Numerics;
 using Crib.Engine;
+using Crib.Game.Content.Figures;
+using Crib.Game.Content.Kit;
+using Crib.Game.Player;
 using Crib.Game;
 using Crib.Tests.Harness;
 

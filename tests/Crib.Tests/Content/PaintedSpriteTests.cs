@@ -1,5 +1,6 @@
 using System.Reflection;
 using Crib.Engine;
+using Crib.Game.Content.Art;
 using Crib.Game;
 
 namespace Crib.Tests.Content;

@@ -1,5 +1,11 @@
 using System.Numerics;
 using Crib.Engine;
+using Crib.Game.Content.Cues;
+using Crib.Game.Content.Figures;
+using Crib.Game.Content.Panels;
+using Crib.Game.Content.Sounds;
+using Crib.Game.Core;
+using Crib.Game.Menu;
 using Crib.Game;
 using Crib.Tests.Harness;
 using Crib.Tests.Level;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Crib.Engine;
+using Crib.Game.Content.Art;
 using Crib.Game;
 
 namespace Crib.Tests.Content;

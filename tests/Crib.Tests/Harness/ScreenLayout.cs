@@ -1,4 +1,5 @@
 using Crib.Engine;
+using Crib.Game.Content.Kit;
 using Crib.Game;
 
 namespace Crib.Tests.Harness;

@@ -1,3 +1,4 @@
+using Crib.Game.Menu;
 using Crib.Game;
 
 namespace Crib.Tests.Level;

@@ -1,4 +1,8 @@
 using Crib.Engine;
+using Crib.Game.Content.Keyboard;
+using Crib.Game.Core;
+using Crib.Game.Player;
+using Crib.Game.Teacher;
 using Crib.Game;
 using Crib.Tests.Harness;
 

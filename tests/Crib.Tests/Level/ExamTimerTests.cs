@@ -1,5 +1,7 @@
 using System.Numerics;
 using Crib.Engine;
+using Crib.Game.Content.Panels;
+using Crib.Game.Core;
 using Crib.Game;
 using Crib.Tests.Harness;
 

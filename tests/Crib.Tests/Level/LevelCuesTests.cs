@@ -1,4 +1,11 @@
 using Crib.Engine;
+using Crib.Game.Content.Art;
+using Crib.Game.Content.Cues;
+using Crib.Game.Content.Markers;
+using Crib.Game.Content.Panels;
+using Crib.Game.Content.Sounds;
+using Crib.Game.Core;
+using Crib.Game.Teacher;
 using Crib.Game;
 using Crib.Tests.Harness;
 

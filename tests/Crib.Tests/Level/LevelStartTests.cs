@@ -1,4 +1,7 @@
 using Crib.Engine;
+using Crib.Game.Content.Panels;
+using Crib.Game.Core;
+using Crib.Game.Dev;
 using Crib.Game;
 using Crib.Tests.Harness;
 

@@ -1,4 +1,7 @@
 using Crib.Engine;
+using Crib.Game.Content.Art;
+using Crib.Game.Core;
+using Crib.Game.Menu;
 using Crib.Game;
 using Crib.Tests.Harness;
 using Crib.Tests.Level;

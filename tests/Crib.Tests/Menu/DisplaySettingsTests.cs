@@ -1,4 +1,6 @@
 using Crib.Engine;
+using Crib.Game.Content.Switches;
+using Crib.Game.Core;
 using Crib.Game;
 using Crib.Tests.Harness;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Crib.Engine;
+using Crib.Game.Content.Art;
+using Crib.Game.Core;
+using Crib.Game.Level;
 using Crib.Game;
 using Crib.Tests.Harness;
 using Crib.Tests.Level;

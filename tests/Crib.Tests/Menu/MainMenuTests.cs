@@ -1,4 +1,8 @@
 using Crib.Engine;
+using Crib.Game.Content.Panels;
+using Crib.Game.Content.Scenes;
+using Crib.Game.Core;
+using Crib.Game.Menu;
 using Crib.Game;
 using Crib.Tests.Harness;
 using Crib.Tests.Level;

@@ -1,4 +1,6 @@
 using Crib.Engine;
+using Crib.Game.Content.Scenes;
+using Crib.Game.Menu;
 using Crib.Game;
 using Crib.Tests.Harness;
 

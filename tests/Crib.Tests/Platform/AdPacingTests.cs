@@ -1,4 +1,7 @@
 using Crib.Engine;
+using Crib.Game.Bridges;
+using Crib.Game.Content.Scenes;
+using Crib.Game.Core;
 using Crib.Game;
 using Crib.Tests.Harness;
 using Crib.Tests.Level;

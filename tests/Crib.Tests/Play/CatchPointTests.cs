@@ -1,8 +1,17 @@
 using System.Numerics;
 using Crib.Engine;
+using Crib.Game.Content.Cues;
+using Crib.Game.Content.Figures;
+using Crib.Game.Content.Markers;
+using Crib.Game.Core;
+using Crib.Game.Dev;
+using Crib.Game.Level;
+using Crib.Game.Player;
+using Crib.Game.Teacher;
 using Crib.Game;
 using Crib.Tests.Harness;
-using static Crib.Game.CharacterBones;
+
+using static Crib.Game.Content.Figures.CharacterBones;
 
 namespace Crib.Tests.Play;
 

@@ -1,5 +1,11 @@
 using System.Numerics;
 using Crib.Engine;
+using Crib.Game.Content.Figures;
+using Crib.Game.Content.Sounds;
+using Crib.Game.Core;
+using Crib.Game.Level;
+using Crib.Game.Player;
+using Crib.Game.Teacher;
 using Crib.Game;
 using Crib.Tests.Harness;
 

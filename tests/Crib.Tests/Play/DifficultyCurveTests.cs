@@ -1,3 +1,6 @@
+using Crib.Game.Content.Panels;
+using Crib.Game.Content.Scenes;
+using Crib.Game.Core;
 using Crib.Game;
 
 namespace Crib.Tests.Play;

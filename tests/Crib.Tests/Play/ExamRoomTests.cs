@@ -1,4 +1,10 @@
 using Crib.Engine;
+using Crib.Game.Content.Panels;
+using Crib.Game.Content.Scenes;
+using Crib.Game.Core;
+using Crib.Game.Level;
+using Crib.Game.Player;
+using Crib.Game.Teacher;
 using Crib.Game;
 using Crib.Tests.Harness;
 using Crib.Tests.Level;

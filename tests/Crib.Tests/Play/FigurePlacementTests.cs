@@ -1,5 +1,9 @@
 using System.Numerics;
 using Crib.Engine;
+using Crib.Game.Content.Figures;
+using Crib.Game.Core;
+using Crib.Game.Dev;
+using Crib.Game.Level;
 using Crib.Game;
 using Crib.Tests.Harness;
 

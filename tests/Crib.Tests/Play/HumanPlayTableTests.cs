@@ -1,4 +1,7 @@
 using System.Text;
+using Crib.Game.Content.Panels;
+using Crib.Game.Content.Scenes;
+using Crib.Game.Core;
 using Crib.Game;
 using Xunit.Abstractions;
 

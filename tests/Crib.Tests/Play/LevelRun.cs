@@ -1,4 +1,10 @@
 using Crib.Engine;
+using Crib.Game.Content.Keyboard;
+using Crib.Game.Content.Scenes;
+using Crib.Game.Core;
+using Crib.Game.Dev;
+using Crib.Game.Level;
+using Crib.Game.Player;
 using Crib.Game;
 using Crib.Tests.Harness;
 

@@ -1,4 +1,7 @@
 using Crib.Engine;
+using Crib.Game.Core;
+using Crib.Game.Player;
+using Crib.Game.Teacher;
 using Crib.Game;
 using Crib.Tests.Harness;
 

@@ -1,3 +1,5 @@
+using Crib.Game.Player;
+using Crib.Game.Teacher;
 using Crib.Game;
 
 namespace Crib.Tests.Player;

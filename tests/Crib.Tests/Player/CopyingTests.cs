@@ -1,4 +1,6 @@
 using Crib.Engine;
+using Crib.Game.Core;
+using Crib.Game.Player;
 using Crib.Game;
 
 namespace Crib.Tests.Player;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Crib.Engine;
+using Crib.Game.Player;
+using Crib.Game.Teacher;
 using Crib.Game;
 using Crib.Tests.Harness;
 using Crib.Tests.Level;

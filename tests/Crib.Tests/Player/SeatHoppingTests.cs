@@ -1,5 +1,6 @@
 using System.Numerics;
 using Crib.Engine;
+using Crib.Game.Player;
 using Crib.Game;
 
 namespace Crib.Tests.Player;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Crib.Engine;
+using Crib.Game.Player;
 using Crib.Game;
 using Crib.Tests.Harness;
 using Crib.Tests.Level;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Crib.Engine;
+using Crib.Game.Bridges;
+using Crib.Game.Content.Kit;
 using Crib.Game;
 using Crib.Tests.Harness;
 using Crib.Tests.Teacher;

@@ -1,4 +1,5 @@
 using Crib.Engine;
+using Crib.Game.Core;
 using Crib.Game;
 
 namespace Crib.Tests.Storage;

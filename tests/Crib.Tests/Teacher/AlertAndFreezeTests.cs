@@ -1,8 +1,9 @@
 using System.Numerics;
 using Crib.Engine;
-using static Crib.Game.teacherBehaviour;
+using Crib.Game.Teacher;
+using Type = Crib.Game.Teacher.teacherBehaviour.Type;
+using static Crib.Game.Teacher.teacherBehaviour;
 using static Crib.Tests.Teacher.TeacherScene;
-using Type = Crib.Game.teacherBehaviour.Type;
 
 namespace Crib.Tests.Teacher;
 

@@ -1,8 +1,12 @@
 using System.Numerics;
+using Crib.Game.Content.Scenes;
+using Crib.Game.Core;
+using Crib.Game.Teacher;
 using Crib.Game;
-using static Crib.Game.teacherBehaviour;
+
+using Type = Crib.Game.Teacher.teacherBehaviour.Type;
+using static Crib.Game.Teacher.teacherBehaviour;
 using static Crib.Tests.Teacher.TeacherScene;
-using Type = Crib.Game.teacherBehaviour.Type;
 
 namespace Crib.Tests.Teacher;
 

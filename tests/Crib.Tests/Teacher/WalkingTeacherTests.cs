@@ -1,5 +1,7 @@
 using System.Numerics;
 using Crib.Engine;
+using Crib.Game.Core;
+using Crib.Game.Teacher;
 using Crib.Game;
 using Crib.Tests.Harness;
 

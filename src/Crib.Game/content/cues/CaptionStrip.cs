@@ -1,6 +1,8 @@
 using Crib.Engine;
+using Crib.Game.Content.Sounds;
+using Crib.Game.Core;
 
-namespace Crib.Game;
+namespace Crib.Game.Content.Cues;
 
 /// <summary>
 /// Captions, when the "captions" setting is on: a short line for each sound that carries meaning, the teacher's

@@ -1,6 +1,8 @@
 using Crib.Engine;
+using Crib.Game.Content.Markers;
+using Crib.Game.Player;
 
-namespace Crib.Game;
+namespace Crib.Game.Content.Cues;
 
 /// <summary>
 /// A catch is unmistakable: the edges of the screen flash red as the teacher points, then hold a red rim until the

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Crib.Engine;
+using Crib.Game.Content.Art;
 
-namespace Crib.Game;
+namespace Crib.Game.Content.Cues;
 
 /// <summary>The pictures of the moments that matter: the teacher's warning sign, the markers over pupils, the catch's vignette.</summary>
 public static class CueSprites

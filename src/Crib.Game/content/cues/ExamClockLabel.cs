@@ -1,7 +1,10 @@
 using System.Globalization;
 using Crib.Engine;
+using Crib.Game.Content.Art;
+using Crib.Game.Content.Kit;
+using Crib.Game.Level;
 
-namespace Crib.Game;
+namespace Crib.Game.Content.Cues;
 
 /// <summary>
 /// The seconds left as a number beside the exam clock's gauge, red in the last ten. The texts are made once, so a

@@ -1,8 +1,13 @@
 using System.Numerics;
 using Crib.Engine;
-using static Crib.Game.LevelUiKit;
+using Crib.Game.Content.Art;
+using Crib.Game.Content.Kit;
+using Crib.Game.Content.Markers;
+using Crib.Game.Content.Sounds;
+using Crib.Game.Content.Widgets;
+using static Crib.Game.Content.Kit.LevelUiKit;
 
-namespace Crib.Game;
+namespace Crib.Game.Content.Cues;
 
 /// <summary>
 /// What a level shows at the moments that matter, over the HUD: the catch's red vignette, the player's pupil marked

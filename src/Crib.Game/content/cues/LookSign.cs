@@ -1,7 +1,10 @@
 using System.Numerics;
 using Crib.Engine;
+using Crib.Game.Content.Markers;
+using Crib.Game.Content.Sounds;
+using Crib.Game.Core;
 
-namespace Crib.Game;
+namespace Crib.Game.Content.Cues;
 
 /// <summary>
 /// The warning cue seen as well as heard: when a teacher's look cue plays, a "!" pops up over his head and stays
