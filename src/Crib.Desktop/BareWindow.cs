@@ -17,7 +17,7 @@ internal static class BareWindow
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
-        Raylib.InitWindow(options.Width ?? WindowHost.DefaultWidth, options.Height ?? WindowHost.DefaultHeight, WindowHost.Title);
+        Raylib.InitWindow(options.Width ?? WindowPlacement.DefaultWidth, options.Height ?? WindowPlacement.DefaultHeight, WindowHost.Title);
         if (!Raylib.IsWindowReady()) return 3;
         Raylib.SetTargetFPS(options.MaxFps);
         long frames = options.Frames > 0 ? options.Frames : 600;

@@ -32,7 +32,7 @@ NativeHeap.KeepLargeBlocksMapped();
 if (options.BenchRender)
 {
     // Measured at the reference size, uncapped, in a window whatever the last run left, on the same draws each time.
-    options = options with { Mode = WindowMode.Windowed, Width = options.Width ?? WindowHost.DefaultWidth, Height = options.Height ?? WindowHost.DefaultHeight, MaxFps = 0, MaxFpsGiven = true, Seed = options.Seed ?? 1 };
+    options = options with { Mode = WindowMode.Windowed, Width = options.Width ?? WindowPlacement.DefaultWidth, Height = options.Height ?? WindowPlacement.DefaultHeight, MaxFps = 0, MaxFpsGiven = true, Seed = options.Seed ?? 1 };
 }
 string dataFolder = DataFolder.Resolve(options.DataDir);
 // Before anything touches the folder: a second copy must not even turn over the first one's logs.
