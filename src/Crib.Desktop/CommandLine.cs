@@ -5,7 +5,7 @@ using Crib.Game;
 namespace Crib.Desktop;
 
 /// <summary>Reads the command line into <see cref="DesktopOptions"/>; a bad option is one clear message.</summary>
-public static class CommandLine
+internal static class CommandLine
 {
     /// <summary>Exit code for a command line we could not read.</summary>
     public const int UsageExitCode = 2;

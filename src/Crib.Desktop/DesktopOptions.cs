@@ -4,7 +4,7 @@ using Crib.Engine;
 namespace Crib.Desktop;
 
 /// <summary>Window modes the command line can ask for; Remembered uses what the last run left.</summary>
-public enum WindowMode
+internal enum WindowMode
 {
     Remembered,
     Windowed,
@@ -12,7 +12,7 @@ public enum WindowMode
 }
 
 /// <summary>What the command line asked for. Null means "not given": the remembered or default value applies.</summary>
-public sealed record DesktopOptions
+internal sealed record DesktopOptions
 {
     public const int DefaultMaxFps = 60;
 

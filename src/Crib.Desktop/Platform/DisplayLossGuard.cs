@@ -7,7 +7,7 @@ namespace Crib.Desktop;
 /// nothing is said. This handler lets the game save, log and leave a crash report first, then exits with
 /// the game's own code for a display it cannot use.
 /// </summary>
-public static unsafe class DisplayLossGuard
+internal static unsafe class DisplayLossGuard
 {
     public const int ExitCode = 3;
 

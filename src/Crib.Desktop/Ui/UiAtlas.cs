@@ -19,7 +19,7 @@ namespace Crib.Desktop.Ui;
 /// It is made again, taller, only if one scene's sprites outgrow it; one that no longer fits even then is drawn from a
 /// texture of its own.
 /// </remarks>
-public sealed class UiAtlas : IDisposable
+internal sealed class UiAtlas : IDisposable
 {
     public const int PageWidth = 2048;
     /// <summary>
