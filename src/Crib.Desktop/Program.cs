@@ -3,20 +3,16 @@ using Crib.Engine;
 using Crib.Game;
 using Raylib_cs;
 
-// Exit codes: 0 done, 1 crashed, 2 bad command line, 3 no display or window (or lost it),
-// 4 another copy runs on the same data folder, 5 the screenshot could not be written;
-// 128 + the signal's number after SIGINT, SIGTERM or SIGHUP (0 on Windows).
-const int AnotherCopyExitCode = 4;
-const int ScreenshotFailedExitCode = 5;
+// The exit codes are in ExitCodes; after a quit signal, 128 + its number (0 on Windows).
 if (!CommandLine.TryParse(args, out var options, out string error))
 {
     Console.Error.WriteLine($"crib: {error}");
-    return CommandLine.UsageExitCode;
+    return ExitCodes.BadOption;
 }
 if (options.Help)
 {
     Console.WriteLine(CommandLine.HelpText);
-    return 0;
+    return ExitCodes.Done;
 }
 if (options.BareWindow)
     return BareWindow.Run(options);
@@ -24,7 +20,7 @@ if (options.WriteIcon != null)
 {
     var iconLog = new Log();
     iconLog.AddSink(new ConsoleLogSink());
-    return WindowIcon.Write(options.WriteIcon, iconLog) ? 0 : ScreenshotFailedExitCode;
+    return WindowIcon.Write(options.WriteIcon, iconLog) ? ExitCodes.Done : ExitCodes.FileNotWritten;
 }
 // Before anything writes to the console, which settles whether the runtime ever sees SIGINT.
 using var quitSignals = QuitSignals.Install();
@@ -40,12 +36,12 @@ using var folderLock = DataFolderLock.Acquire(dataFolder, out var lockOutcome, o
 if (lockOutcome == DataFolderLock.Outcome.HeldElsewhere)
 {
     Console.Error.WriteLine($"crib: another copy of Crib is running with the data folder {dataFolder}; close it first, or give this one its own --data-dir.");
-    return AnotherCopyExitCode;
+    return ExitCodes.AnotherCopy;
 }
 if (!DisplayCheck.HasDisplay())
 {
     Console.Error.WriteLine(DisplayCheck.Message);
-    return 3;
+    return ExitCodes.NoDisplay;
 }
 
 var clock = new StopwatchClock();
@@ -88,7 +84,7 @@ try
     {
         log.Error($"Window: {problem}");
         Console.Error.WriteLine(DisplayCheck.Message);
-        return 3;
+        return ExitCodes.NoDisplay;
     }
     DisplayLossGuard.Install(() =>
     {
@@ -126,7 +122,7 @@ try
     if (options.Stats) Console.WriteLine(summary);
     fileLog.Write(LogLevel.Info, summary);
     if (quitSignals.ShouldQuit()) return quitSignals.ExitCode;
-    return host.ScreenshotFailed ? ScreenshotFailedExitCode : 0;
+    return host.ScreenshotFailed ? ExitCodes.FileNotWritten : ExitCodes.Done;
 }
 catch (Exception ex)
 {
@@ -136,7 +132,7 @@ catch (Exception ex)
     Console.Error.WriteLine(report != null
         ? $"Crib stopped after an unexpected error; a report was written to {report}"
         : $"Crib stopped after an unexpected error: {ex.GetType().Name}: {ex.Message}");
-    return 1;
+    return ExitCodes.Crashed;
 }
 finally
 {

@@ -9,8 +9,6 @@ namespace Crib.Desktop;
 /// </summary>
 internal static unsafe class DisplayLossGuard
 {
-    public const int ExitCode = 3;
-
     private static Action? s_onLost;
     private static int s_lost;
 
@@ -43,7 +41,7 @@ internal static unsafe class DisplayLossGuard
                 // Nothing may escape into Xlib; the exit below still happens.
             }
         }
-        Environment.Exit(ExitCode);
+        Environment.Exit(ExitCodes.NoDisplay);
         return 0;
     }
 }

@@ -75,7 +75,7 @@ public sealed class GameShutdownTests : IDisposable
         x.Kill();
         int? code = await game.WaitAsync(s_limit);
 
-        Assert.Equal(DisplayLossGuard.ExitCode, code);
+        Assert.Equal(ExitCodes.NoDisplay, code);
         Assert.Contains("ERROR Display: the connection to the display was lost; saving and quitting", LogText);
         string report = Assert.Single(Directory.GetFiles(Path.Combine(Data, "logs"), "crash-*.txt"));
         Assert.Contains("The connection to the display was lost", File.ReadAllText(report));
@@ -169,7 +169,7 @@ public sealed class GameShutdownTests : IDisposable
             ["--data-dir", Data, "--frames", "3", "--screenshot", shot],
             new Dictionary<string, string?> { ["DISPLAY"] = x.Display, ["WAYLAND_DISPLAY"] = null }, s_limit);
 
-        Assert.Equal(5, code);
+        Assert.Equal(ExitCodes.FileNotWritten, code);
         Assert.Contains("Screenshot: could not write", stdout + stderr);
     }
 
@@ -186,7 +186,7 @@ public sealed class GameShutdownTests : IDisposable
         // Before, the window froze here for ever, joining a worker that waits on the dead server.
         int? code = await game.WaitAsync(TimeSpan.FromSeconds(60));
 
-        Assert.True(code == 0, $"exit {code?.ToString() ?? "none: still running, killed"}\n{game.Out}\n{game.Err}");
+        Assert.True(code == ExitCodes.Done, $"exit {code?.ToString() ?? "none: still running, killed"}\n{game.Out}\n{game.Err}");
         Assert.Contains("Audio: closing the sound device did not finish within 2 s", LogText);
     }
 
