@@ -23,7 +23,11 @@ internal sealed class ButtonEngine : IDisposable
             var obj = e.CreateObject("button");
             obj.AddComponent<UiRect>(r => r.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 100)));
             obj.AddComponent<UiImage>();
-            obj.AddComponent<UiButton>(b => b.OnClick = () => Clicks++);
+            obj.AddComponent<UiButton>(b => b.OnClick = () =>
+            {
+                Clicks++;
+                if (ClickThrows) throw new InvalidOperationException("the button broke");
+            });
             obj.AddComponent<BackCounter>(c => c.OnBackTaken = () => Backs++);
         });
         Engine.Scenes.Load(1);
@@ -37,6 +41,9 @@ internal sealed class ButtonEngine : IDisposable
     public int Clicks { get; private set; }
 
     public int Backs { get; private set; }
+
+    /// <summary>Makes the button's click throw, for a test that means to provoke a logged exception.</summary>
+    public bool ClickThrows { get; set; }
 
     /// <summary>One frame at 60 per second.</summary>
     public void Step()
