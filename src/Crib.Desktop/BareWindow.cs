@@ -17,8 +17,8 @@ internal static class BareWindow
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
-        Raylib.InitWindow(options.Width ?? WindowHost.DefaultWidth, options.Height ?? WindowHost.DefaultHeight, WindowHost.Title);
-        if (!Raylib.IsWindowReady()) return 3;
+        Raylib.InitWindow(options.Width ?? WindowPlacement.DefaultWidth, options.Height ?? WindowPlacement.DefaultHeight, WindowHost.Title);
+        if (!Raylib.IsWindowReady()) return ExitCodes.NoDisplay;
         Raylib.SetTargetFPS(options.MaxFps);
         long frames = options.Frames > 0 ? options.Frames : 600;
         for (long i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
@@ -29,6 +29,6 @@ internal static class BareWindow
             Raylib.EndDrawing();
         }
         Raylib.CloseWindow();
-        return 0;
+        return ExitCodes.Done;
     }
 }

@@ -6,11 +6,8 @@ using Crib.Game;
 namespace Crib.Desktop;
 
 /// <summary>Reads the command line into <see cref="DesktopOptions"/>; a bad option is one clear message.</summary>
-public static class CommandLine
+internal static class CommandLine
 {
-    /// <summary>Exit code for a command line we could not read.</summary>
-    public const int UsageExitCode = 2;
-
     public const int MinWindowSide = 320;
     public const int MaxWindowSide = 16384;
     public const int MaxLevel = 15;

@@ -3,7 +3,7 @@ using Crib.Engine;
 namespace Crib.Desktop;
 
 /// <summary>Settings keys only the desktop build reads and writes: how the window was left.</summary>
-public static class DesktopKeys
+internal static class DesktopKeys
 {
     public const string WindowWidth = "windowWidth";
     public const string WindowHeight = "windowHeight";

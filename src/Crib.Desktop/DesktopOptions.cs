@@ -5,7 +5,7 @@ using Crib.Game;
 namespace Crib.Desktop;
 
 /// <summary>Window modes the command line can ask for; Remembered uses what the last run left.</summary>
-public enum WindowMode
+internal enum WindowMode
 {
     Remembered,
     Windowed,
@@ -13,7 +13,7 @@ public enum WindowMode
 }
 
 /// <summary>What the command line asked for. Null means "not given": the remembered or default value applies.</summary>
-public sealed record DesktopOptions
+internal sealed record DesktopOptions
 {
     public const int DefaultMaxFps = 60;
 

@@ -4,7 +4,7 @@ using System.Globalization;
 namespace Crib.Desktop;
 
 /// <summary>Frame intervals and the CPU time of each frame, kept in preallocated rings for a summary at exit.</summary>
-public sealed class FrameStats
+internal sealed class FrameStats
 {
     /// <summary>Upper edges of the frame-interval histogram's bins, in milliseconds; the last bin is open.</summary>
     public static readonly double[] BinEdges = { 8, 16.7, 20, 33.3, 50, 100 };

@@ -8,7 +8,7 @@ namespace Crib.Desktop;
 /// and sliders, up and down round the buttons on screen, repeating while held), the south button presses the
 /// ringed button and holds a press on the chosen target, Start pauses and the east button goes back, as Escape.
 /// </summary>
-public sealed class GamepadKeys
+internal sealed class GamepadKeys
 {
     private const int Pad = 0;
 

@@ -4,7 +4,7 @@ namespace Crib.Desktop;
 /// Turns a direction held on a gamepad (its d-pad, or its stick past the dead zone) into steps: one the moment it
 /// is pushed, then after a pause a steady run of them while it stays pushed, as a held key repeats.
 /// </summary>
-public sealed class HeldRepeat
+internal sealed class HeldRepeat
 {
     /// <summary>How far the stick must lean, of its full travel, to count as pushed; a resting stick drifts under it.</summary>
     public const float DeadZone = 0.5f;

@@ -11,7 +11,7 @@ namespace Crib.Desktop;
 /// inside one frame's wait (a quick tap, a click while a long frame was on), so the wait polls again and again
 /// and every poll's edges are kept here: a press and its release seen apart are both delivered, in order.
 /// </summary>
-public sealed class InputPump
+internal sealed class InputPump
 {
     // More edges than fit between two frames at any pace a player can click.
     private const int Room = 16;

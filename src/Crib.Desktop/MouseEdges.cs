@@ -9,7 +9,7 @@ namespace Crib.Desktop;
 /// between two of raylib's polls shows as nothing at all there; the window's wait polls often enough to see both
 /// (<see cref="InputPump"/>).
 /// </summary>
-public sealed class MouseEdges
+internal sealed class MouseEdges
 {
     private bool _down;
 

@@ -5,20 +5,16 @@ using Crib.Game.Dev;
 using Crib.Game;
 using Raylib_cs;
 
-// Exit codes: 0 done, 1 crashed, 2 bad command line, 3 no display or window (or lost it),
-// 4 another copy runs on the same data folder, 5 the screenshot could not be written;
-// 128 + the signal's number after SIGINT, SIGTERM or SIGHUP (0 on Windows).
-const int AnotherCopyExitCode = 4;
-const int ScreenshotFailedExitCode = 5;
+// The exit codes are in ExitCodes; after a quit signal, 128 + its number (0 on Windows).
 if (!CommandLine.TryParse(args, out var options, out string error))
 {
     Console.Error.WriteLine($"crib: {error}");
-    return CommandLine.UsageExitCode;
+    return ExitCodes.BadOption;
 }
 if (options.Help)
 {
     Console.WriteLine(CommandLine.HelpText);
-    return 0;
+    return ExitCodes.Done;
 }
 if (options.BareWindow)
     return BareWindow.Run(options);
@@ -26,7 +22,7 @@ if (options.WriteIcon != null)
 {
     var iconLog = new Log();
     iconLog.AddSink(new ConsoleLogSink());
-    return WindowIcon.Write(options.WriteIcon, iconLog) ? 0 : ScreenshotFailedExitCode;
+    return WindowIcon.Write(options.WriteIcon, iconLog) ? ExitCodes.Done : ExitCodes.FileNotWritten;
 }
 // Before anything writes to the console, which settles whether the runtime ever sees SIGINT.
 using var quitSignals = QuitSignals.Install();
@@ -34,7 +30,7 @@ NativeHeap.KeepLargeBlocksMapped();
 if (options.BenchRender)
 {
     // Measured at the reference size, uncapped, in a window whatever the last run left, on the same draws each time.
-    options = options with { Mode = WindowMode.Windowed, Width = options.Width ?? WindowHost.DefaultWidth, Height = options.Height ?? WindowHost.DefaultHeight, MaxFps = 0, MaxFpsGiven = true, Seed = options.Seed ?? 1 };
+    options = options with { Mode = WindowMode.Windowed, Width = options.Width ?? WindowPlacement.DefaultWidth, Height = options.Height ?? WindowPlacement.DefaultHeight, MaxFps = 0, MaxFpsGiven = true, Seed = options.Seed ?? 1 };
 }
 string dataFolder = DataFolder.Resolve(options.DataDir);
 // Before anything touches the folder: a second copy must not even turn over the first one's logs.
@@ -42,12 +38,12 @@ using var folderLock = DataFolderLock.Acquire(dataFolder, out var lockOutcome, o
 if (lockOutcome == DataFolderLock.Outcome.HeldElsewhere)
 {
     Console.Error.WriteLine($"crib: another copy of Crib is running with the data folder {dataFolder}; close it first, or give this one its own --data-dir.");
-    return AnotherCopyExitCode;
+    return ExitCodes.AnotherCopy;
 }
 if (!DisplayCheck.HasDisplay())
 {
     Console.Error.WriteLine(DisplayCheck.Message);
-    return 3;
+    return ExitCodes.NoDisplay;
 }
 
 var clock = new StopwatchClock();
@@ -90,7 +86,7 @@ try
     {
         log.Error($"Window: {problem}");
         Console.Error.WriteLine(DisplayCheck.Message);
-        return 3;
+        return ExitCodes.NoDisplay;
     }
     DisplayLossGuard.Install(() =>
     {
@@ -128,7 +124,7 @@ try
     if (options.Stats) Console.WriteLine(summary);
     fileLog.Write(LogLevel.Info, summary);
     if (quitSignals.ShouldQuit()) return quitSignals.ExitCode;
-    return host.ScreenshotFailed ? ScreenshotFailedExitCode : 0;
+    return host.ScreenshotFailed ? ExitCodes.FileNotWritten : ExitCodes.Done;
 }
 catch (Exception ex)
 {
@@ -138,7 +134,7 @@ catch (Exception ex)
     Console.Error.WriteLine(report != null
         ? $"Crib stopped after an unexpected error; a report was written to {report}"
         : $"Crib stopped after an unexpected error: {ex.GetType().Name}: {ex.Message}");
-    return 1;
+    return ExitCodes.Crashed;
 }
 finally
 {

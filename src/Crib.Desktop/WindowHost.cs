@@ -1,4 +1,3 @@
-using System.Numerics;
 using Crib.Desktop.Audio;
 using Crib.Desktop.Rendering;
 using Crib.Desktop.Ui;
@@ -11,11 +10,11 @@ namespace Crib.Desktop;
 /// The game's window: feeds the engine its size, focus, pointer and keys, draws the scene and the UI, and
 /// paces frames. Escape never quits (it asks the scene to go back); F11 or Alt+Enter toggles borderless
 /// fullscreen; the close button saves and quits. The window's size and mode are remembered between runs.
+/// What any of that means is decided by <see cref="WindowInput"/> and <see cref="WindowPlacement"/>; this class asks
+/// raylib for the facts and carries the decisions out.
 /// </summary>
-public sealed class WindowHost : IGameHost, IDisposable
+internal sealed class WindowHost : IGameHost, IDisposable
 {
-    public const int DefaultWidth = 1280;
-    public const int DefaultHeight = 720;
     public const string Title = "Crib";
 
     private readonly DesktopOptions _options;
@@ -24,11 +23,10 @@ public sealed class WindowHost : IGameHost, IDisposable
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui = new();
     private readonly FrameStats _stats;
-    private readonly MouseEdges _mouse = new();
     private readonly GamepadKeys _gamepad = new();
+    private readonly WindowInput _input;
+    private readonly WindowPlacement _placement;
     private Action<string, int>? _onWritten;
-    private bool _holdKey;
-    private readonly InputPump _pump = new();
     // When the next frame is due, by raylib's clock; 0 before the first.
     private double _nextFrame;
     private readonly SceneSettle _settle = new();
@@ -36,11 +34,7 @@ public sealed class WindowHost : IGameHost, IDisposable
     private RaylibAudioOutput? _audio;
     private bool _windowOpen;
     private bool _audioOpen;
-    private bool _focused = true;
-    private bool _everFocused;
-    private bool _swallowRelease;
     private bool _screenshotTaken;
-    private float _pixelRatio = 1f;
     private long _presented;
     private bool _frameBegun;
     private long _earlyAllocated;
@@ -51,12 +45,14 @@ public sealed class WindowHost : IGameHost, IDisposable
         _log = log;
         _settings = settings;
         _scene = new SceneRenderer(log);
+        _input = new WindowInput(log, _gamepad.Feed);
+        _placement = new WindowPlacement(options, settings, log);
         _loads = new SceneLoadTimes(log, _settle);
         // A whole run's frame times only when they are to be printed; otherwise the last second's.
         _stats = new FrameStats(options.Stats ? 36_000 : 64);
     }
 
-    public bool IsFocused => _focused;
+    public bool IsFocused => _input.IsFocused;
 
     /// <summary>A quit asked by a signal ends the loop as the close button does.</summary>
     public QuitSignals? QuitSignals { get; init; }
@@ -72,7 +68,7 @@ public sealed class WindowHost : IGameHost, IDisposable
     public bool Open(GameEngine engine, out string problem)
     {
         problem = "";
-        var (width, height, fullscreen) = StartSize();
+        var (width, height, fullscreen) = _placement.Start();
         // No MSAA: under software GL it nearly tripled the cost of a frame (1.9 ms to 5.5 ms at 1280x720).
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(width, height, Title);
@@ -82,6 +78,15 @@ public sealed class WindowHost : IGameHost, IDisposable
             return false;
         }
         _windowOpen = true;
+        int monitor = Raylib.GetCurrentMonitor();
+        var corner = Raylib.GetMonitorPosition(monitor);
+        if (_placement.Refit((int)corner.X, (int)corner.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), out var refit))
+        {
+            Raylib.SetWindowSize(refit.Width, refit.Height);
+            Raylib.SetWindowPosition(refit.X, refit.Y);
+            // The framebuffer's new size arrives as an event.
+            Raylib.PollInputEvents();
+        }
         WindowIcon.Apply();
         Raylib.SetWindowMinSize(CommandLine.MinWindowSide, CommandLine.MinWindowSide * 9 / 16);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -90,7 +95,7 @@ public sealed class WindowHost : IGameHost, IDisposable
         ApplyFrameCap();
         if (fullscreen) Raylib.ToggleBorderlessWindowed();
         // The settings panel shows the mode the window is in, whatever the command line chose.
-        _settings.SetInt(DesktopKeys.WindowFullscreen, fullscreen ? 1 : 0);
+        _placement.StoreMode(fullscreen);
         _onWritten = SettingWritten;
         _settings.Written += _onWritten;
         UpdateScreen(engine);
@@ -123,64 +128,20 @@ public sealed class WindowHost : IGameHost, IDisposable
             RememberWindow();
             return false;
         }
-        bool wasFocused = _focused;
-        bool nowFocused = Raylib.IsWindowFocused();
-        // A window that was never given focus (no window manager, as under Xvfb) keeps running.
-        if (nowFocused) _everFocused = true;
-        _focused = nowFocused || !_everFocused;
-        if (wasFocused != _focused)
-        {
-            _log.Info(_focused ? "Window focused; playing" : "Window lost focus; paused");
-            if (!_focused) RememberWindow();
-        }
-
-        if (_pump.KeyPressed(KeyboardKey.F11) || (AltDown() && _pump.KeyPressed(KeyboardKey.Enter)))
-            ToggleFullscreen();
-
+        if (_input.Focus(Raylib.IsWindowFocused())) RememberWindow();
+        if (_input.TogglesFullscreen(AltDown())) ToggleFullscreen();
         UpdateScreen(engine);
-        var mouse = Raylib.GetMousePosition() * _pixelRatio;
-        // Only a mouse that moved moves the pointer, so a demo can place it for a screenshot of a hover.
-        if (mouse != _lastMouse)
+        _input.Feed(engine, new WindowFacts
         {
-            engine.Input.Move(mouse);
-            if (!float.IsNaN(_lastMouse.X)) engine.Keyboard.LastDevice = InputDevice.Mouse;
-        }
-        _lastMouse = mouse;
-        engine.Input.TracksHover = true;
-        if (!_focused)
-        {
-            _pump.Clear();
-            return true;
-        }
-        if (!wasFocused)
-        {
-            // The click that brings the window back only brings it back.
-            _swallowRelease = Raylib.IsMouseButtonDown(MouseButton.Left);
-            _pump.Clear();
-            return true;
-        }
-        // Copying counts per frame even while paused: the pause must not keep a press held.
-        if (_pump.KeyPressed(KeyboardKey.Escape))
-        {
-            engine.Input.ReleaseHeld();
-            engine.RequestBack();
-        }
-        bool alt = AltDown();
-        if (_pump.KeyPressed(KeyboardKey.Left) || _pump.KeyPressed(KeyboardKey.A)) engine.Keyboard.Press(GameKey.Left);
-        if (_pump.KeyPressed(KeyboardKey.Right) || _pump.KeyPressed(KeyboardKey.D)) engine.Keyboard.Press(GameKey.Right);
-        FocusKeys.Press(engine.Keyboard, _pump, alt);
-        // Any key at all says the player is on the keyboard.
-        if (_pump.AnyKey) engine.Keyboard.LastDevice = InputDevice.Keyboard;
-        bool padHold = _gamepad.Feed(engine, Raylib.GetFrameTime());
-        // Space or Enter held holds the press on the chosen target, as the mouse button does (Alt+Enter is the fullscreen
-        // switch). Only a change is passed on, so the autoplaying player's own key stays down while nobody touches one.
-        bool hold = padHold || Raylib.IsKeyDown(KeyboardKey.Space) || Raylib.IsKeyDown(KeyboardKey.KpEnter)
-            || (Raylib.IsKeyDown(KeyboardKey.Enter) && !alt);
-        if (hold != _holdKey) engine.Keyboard.HoldDown = hold;
-        _holdKey = hold;
-        if (_pump.Count > 0) engine.Keyboard.LastDevice = InputDevice.Mouse;
-        _pump.Feed(_mouse, engine.Input, ref _swallowRelease);
-        _pump.Clear();
+            Mouse = Raylib.GetMousePosition(),
+            LeftButtonDown = Raylib.IsMouseButtonDown(MouseButton.Left),
+            AltDown = AltDown(),
+            ShiftDown = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift),
+            SpaceDown = Raylib.IsKeyDown(KeyboardKey.Space),
+            EnterDown = Raylib.IsKeyDown(KeyboardKey.Enter),
+            KeypadEnterDown = Raylib.IsKeyDown(KeyboardKey.KpEnter),
+            FrameSeconds = Raylib.GetFrameTime(),
+        });
         return true;
     }
 
@@ -190,7 +151,7 @@ public sealed class WindowHost : IGameHost, IDisposable
     /// </summary>
     private void WaitForNextFrame()
     {
-        _pump.Take(Raylib.GetMousePosition() * _pixelRatio);
+        _input.Pump.Take(Raylib.GetMousePosition() * _input.PixelRatio);
         if (_frameCap <= 0) return;
         double frame = 1.0 / _frameCap;
         double now = Raylib.GetTime();
@@ -206,7 +167,7 @@ public sealed class WindowHost : IGameHost, IDisposable
             if (now - polled < PollEvery) continue;
             polled = now;
             Raylib.PollInputEvents();
-            _pump.Take(Raylib.GetMousePosition() * _pixelRatio);
+            _input.Pump.Take(Raylib.GetMousePosition() * _input.PixelRatio);
         }
     }
 
@@ -235,8 +196,8 @@ public sealed class WindowHost : IGameHost, IDisposable
         _loads.BeforeDraw(engine.Scenes.Active);
         _settle.BeforeDraw(engine.Scenes.Active);
         _scene.Draw(engine, w, h);
-        if (DrawUi) _ui.Draw(engine, _pixelRatio);
-        if (!_focused) _ui.DrawPaused(w, h, engine.Ui.Scale, _pixelRatio);
+        if (DrawUi) _ui.Draw(engine, _input.PixelRatio);
+        if (!_input.IsFocused) _ui.DrawPaused(w, h, engine.Ui.Scale, _input.PixelRatio);
         Rlgl.DrawRenderBatchActive();
         _stats.DrawCalls = _scene.DrawCalls;
         _stats.CountDrawAllocation(GC.GetAllocatedBytesForCurrentThread() - allocated);
@@ -275,7 +236,7 @@ public sealed class WindowHost : IGameHost, IDisposable
         if (_options.Screenshot == null || _screenshotTaken || !_windowOpen) return;
         Raylib.BeginDrawing();
         _scene.Draw(engine, engine.Screen.Width, engine.Screen.Height);
-        _ui.Draw(engine, _pixelRatio);
+        _ui.Draw(engine, _input.PixelRatio);
         Rlgl.DrawRenderBatchActive();
         SaveScreenshot(_options.Screenshot);
         Raylib.EndDrawing();
@@ -318,49 +279,15 @@ public sealed class WindowHost : IGameHost, IDisposable
     /// <summary>Whether a screenshot was asked for and could not be written.</summary>
     public bool ScreenshotFailed { get; private set; }
 
-    private (int Width, int Height, bool Fullscreen) StartSize()
-    {
-        int w = _settings.GetInt(DesktopKeys.WindowWidth);
-        int h = _settings.GetInt(DesktopKeys.WindowHeight);
-        if (!InRange(w) || !InRange(h))
-        {
-            w = DefaultWidth;
-            h = DefaultHeight;
-        }
-        if (_options.Width is int ow && _options.Height is int oh)
-        {
-            w = ow;
-            h = oh;
-        }
-        bool full = _options.Mode switch
-        {
-            WindowMode.Windowed => false,
-            WindowMode.Fullscreen => true,
-            _ => _settings.GetInt(DesktopKeys.WindowFullscreen) == 1,
-        };
-        return (w, h, full);
-    }
-
-    private static bool InRange(int side) => side >= CommandLine.MinWindowSide && side <= CommandLine.MaxWindowSide;
-
-    private void UpdateScreen(GameEngine engine)
-    {
-        int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
-        int sw = Raylib.GetScreenWidth();
-        // A minimised window reports nothing useful; keep the last size.
-        if (rw <= 0 || rh <= 0 || sw <= 0) return;
-        _pixelRatio = rw / (float)sw;
-        engine.Screen.Width = rw;
-        engine.Screen.Height = rh;
-        engine.Screen.DpiScale = _pixelRatio;
-    }
+    private void UpdateScreen(GameEngine engine) =>
+        _input.Screen(engine, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Raylib.GetScreenWidth());
 
     private void ToggleFullscreen()
     {
         // Leaving a window: keep its size so the next run and the way back restore it.
         if (!IsFullscreen) RememberWindow();
         Raylib.ToggleBorderlessWindowed();
-        _settings.SetInt(DesktopKeys.WindowFullscreen, IsFullscreen ? 1 : 0);
+        _placement.StoreMode(IsFullscreen);
     }
 
     private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
@@ -371,7 +298,7 @@ public sealed class WindowHost : IGameHost, IDisposable
         if (!_windowOpen) return;
         if (key == DesktopKeys.WindowFullscreen)
         {
-            if ((value == 1) != IsFullscreen) ToggleFullscreen();
+            if (WindowPlacement.AsksToggle(key, value, IsFullscreen)) ToggleFullscreen();
         }
         else if (key == DisplayKeys.FrameCap)
         {
@@ -395,22 +322,12 @@ public sealed class WindowHost : IGameHost, IDisposable
     // Frames a second the wait keeps to; 0 for none.
     private int _frameCap;
 
-    private Vector2 _lastMouse = new(float.NaN);
-
     private static bool AltDown() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
 
     private void RememberWindow()
     {
         if (!_windowOpen) return;
-        bool full = IsFullscreen;
-        _settings.SetInt(DesktopKeys.WindowFullscreen, full ? 1 : 0);
-        if (full) return;
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        if (InRange(w) && InRange(h))
-        {
-            _settings.SetInt(DesktopKeys.WindowWidth, w);
-            _settings.SetInt(DesktopKeys.WindowHeight, h);
-        }
+        _placement.Remember(IsFullscreen, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     private void OpenAudio(GameEngine engine)

@@ -24,16 +24,14 @@ public class LinkOpenerTests
     public void Only_absolute_web_links_reach_the_opener(string url, bool opened)
     {
         var started = new List<ProcessStartInfo>();
-        var log = new Log();
-        var warnings = new List<string>();
-        log.Written += (level, line) => { if (level == LogLevel.Warning) warnings.Add(line); };
-        var opener = new DesktopLinkOpener(log, psi => { started.Add(psi); return true; });
+        using var log = new TestLog();
+        var opener = new DesktopLinkOpener(log.Log, psi => { started.Add(psi); return true; });
 
         Assert.Equal(opened, opener.Open(url));
         if (!opened)
         {
             Assert.Empty(started);
-            Assert.Single(warnings);
+            Assert.Single(log.At(LogLevel.Warning));
             return;
         }
         var p = Assert.Single(started);
@@ -46,12 +44,10 @@ public class LinkOpenerTests
     [Fact]
     public void An_opener_that_cannot_start_is_logged_not_thrown()
     {
-        var log = new Log();
-        var lines = new List<string>();
-        log.Written += (_, line) => lines.Add(line);
-        var opener = new DesktopLinkOpener(log, _ => throw new System.ComponentModel.Win32Exception("no such file"));
+        using var log = new TestLog();
+        var opener = new DesktopLinkOpener(log.Log, _ => throw new System.ComponentModel.Win32Exception("no such file"));
         Assert.False(opener.Open("https://example.com"));
-        Assert.Contains(lines, l => l.Contains("no such file"));
+        Assert.Contains(log.Lines, l => l.Contains("no such file"));
     }
 }
 

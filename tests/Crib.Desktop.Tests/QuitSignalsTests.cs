@@ -2,26 +2,28 @@ using Crib.Engine;
 
 namespace Crib.Desktop.Tests;
 
-public sealed class QuitSignalsTests
+public sealed class QuitSignalsTests : IDisposable
 {
     private static readonly TimeSpan s_long = TimeSpan.FromSeconds(30);
     private static readonly TimeSpan s_short = TimeSpan.FromMilliseconds(200);
 
-    private readonly List<string> _lines = new();
+    private readonly TestLog _log = new();
     private readonly List<int> _exits = new();
     private readonly SemaphoreSlim _exited = new(0);
     private int _saves;
 
+    public void Dispose() => _log.Dispose();
+
+    private List<string> Lines => _log.Lines;
+
     private QuitSignals Make(TimeSpan loopLimit, TimeSpan closeLimit)
     {
-        var log = new Log();
-        log.Written += (_, line) => { lock (_lines) _lines.Add(line); };
         var signals = new QuitSignals(loopLimit, closeLimit, code =>
         {
             lock (_exits) _exits.Add(code);
             _exited.Release();
         });
-        signals.Attach(log, () => Interlocked.Increment(ref _saves));
+        signals.Attach(_log.Log, () => Interlocked.Increment(ref _saves));
         return signals;
     }
 
@@ -46,7 +48,7 @@ public sealed class QuitSignalsTests
         signals.Dispose();
         await handler.WaitAsync(s_long);
 
-        Assert.Equal([$"Quit: {name} received; saving and closing"], _lines);
+        Assert.Equal([$"Quit: {name} received; saving and closing"], Lines);
         // The game saved and closed itself: the signal's thread neither saves nor ends the process.
         Assert.Empty(_exits);
         Assert.Equal(0, _saves);
@@ -77,7 +79,7 @@ public sealed class QuitSignalsTests
 
         Assert.Equal(1, _saves);
         Assert.Equal([QuitSignals.ExitCodeFor(QuitSignals.Terminate)], _exits);
-        Assert.Equal(["Quit: the game did not stop within 0.2 s of SIGTERM; saving and ending now"], _lines);
+        Assert.Equal(["Quit: the game did not stop within 0.2 s of SIGTERM; saving and ending now"], Lines);
     }
 
     [Fact]
@@ -91,6 +93,6 @@ public sealed class QuitSignalsTests
 
         Assert.Equal([QuitSignals.ExitCodeFor(QuitSignals.HangUp)], _exits);
         Assert.Equal(0, _saves);
-        Assert.Equal("Quit: closing did not finish within 0.2 s; ending now", _lines[^1]);
+        Assert.Equal("Quit: closing did not finish within 0.2 s; ending now", Lines[^1]);
     }
 }

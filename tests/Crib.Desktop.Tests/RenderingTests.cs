@@ -10,13 +10,17 @@ using EColor = Crib.Engine.Color;
 
 namespace Crib.Desktop.Tests;
 
-public class RenderingTests
+public sealed class RenderingTests : IDisposable
 {
     private static readonly LightRig Rig = new(new Vector3(0.5f), Vector3.UnitY, new Vector3(0.5f));
 
-    private static (GameEngine Engine, SceneObject Root) Scene()
+    private readonly TestLog _log = new();
+
+    public void Dispose() => _log.Dispose();
+
+    private (GameEngine Engine, SceneObject Root) Scene()
     {
-        var engine = new GameEngine(new ManualClock(), new Settings(null, new Log()), new Log());
+        var engine = new GameEngine(new ManualClock(), new Settings(null, _log.Log), _log.Log);
         engine.Scenes.Register(0, "Test", _ => { });
         engine.Scenes.Load(0);
         engine.Step();

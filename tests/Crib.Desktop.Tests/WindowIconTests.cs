@@ -31,14 +31,16 @@ public sealed class WindowIconTests
     {
         string dir = Path.Combine(Path.GetTempPath(), "crib-icon-" + Guid.NewGuid().ToString("N"));
         string file = Path.Combine(dir, "sub", "crib.png");
+        using var log = new TestLog();
         try
         {
-            Assert.True(WindowIcon.Write(file, new Log()));
+            Assert.True(WindowIcon.Write(file, log.Log));
             byte[] png = File.ReadAllBytes(file);
             Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10 }, png[..8]);
             Assert.Equal(AppIcon.FileSize, BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)));
             Assert.Equal(AppIcon.FileSize, BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20)));
-            Assert.False(WindowIcon.Write(Path.Combine(file, "under-a-file.png"), new Log()));
+            Assert.False(WindowIcon.Write(Path.Combine(file, "under-a-file.png"), log.Log));
+            Assert.Contains("under-a-file.png", Assert.Single(log.At(LogLevel.Error)));
         }
         finally
         {

@@ -8,7 +8,7 @@ namespace Crib.Desktop.Audio;
 /// small pool of aliases per clip so the same tick can overlap itself; each source has its own alias, and a
 /// looping one is restarted when it runs out (checked once a frame).
 /// </summary>
-public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
+internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 {
     /// <summary>Voices per clip for one-shots; a further shot restarts the oldest.</summary>
     public const int OneShotVoices = 4;

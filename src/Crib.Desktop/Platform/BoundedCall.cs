@@ -7,7 +7,7 @@ namespace Crib.Desktop;
 /// a limit. Closing the sound device joins the device's worker, and a worker waiting on a sound server that
 /// went away never comes back: the game must quit anyway.
 /// </summary>
-public static class BoundedCall
+internal static class BoundedCall
 {
     /// <summary>Whether <paramref name="step"/> finished within <paramref name="limit"/>; a step left behind is logged.</summary>
     public static bool Run(Action step, TimeSpan limit, Log log, string what)

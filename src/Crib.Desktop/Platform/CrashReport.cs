@@ -5,7 +5,7 @@ using System.Text;
 namespace Crib.Desktop;
 
 /// <summary>A file in the logs folder describing an unhandled exception, for the player to send along.</summary>
-public static class CrashReport
+internal static class CrashReport
 {
     /// <summary>Writes the report and returns its path, or null when even that failed.</summary>
     public static string? Write(string logsFolder, Exception ex, IReadOnlyList<string> args) =>

@@ -7,7 +7,7 @@ namespace Crib.Desktop;
 /// Opens web links with the desktop's own opener. Only absolute http and https links go out, as one argument
 /// to the opener and never through a shell, so a link cannot smuggle in a command.
 /// </summary>
-public sealed class DesktopLinkOpener : ILinkOpener
+internal sealed class DesktopLinkOpener : ILinkOpener
 {
     private readonly Log _log;
     // Null for the real opener: the process classes then load only when a link is opened, not with the game.

@@ -6,7 +6,7 @@ namespace Crib.Desktop;
 /// Tells, before raylib tries, whether there is a display to open a window on: raylib does not survive
 /// failing to reach one, so the game asks first and says so in one line.
 /// </summary>
-public static class DisplayCheck
+internal static class DisplayCheck
 {
     public const string Message =
         "Crib needs a display: run it in a desktop session, or under xvfb-run (xvfb-run -a dotnet run --project src/Crib.Desktop -c Release).";

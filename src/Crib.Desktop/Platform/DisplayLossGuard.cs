@@ -7,10 +7,8 @@ namespace Crib.Desktop;
 /// nothing is said. This handler lets the game save, log and leave a crash report first, then exits with
 /// the game's own code for a display it cannot use.
 /// </summary>
-public static unsafe class DisplayLossGuard
+internal static unsafe class DisplayLossGuard
 {
-    public const int ExitCode = 3;
-
     private static Action? s_onLost;
     private static int s_lost;
 
@@ -43,7 +41,7 @@ public static unsafe class DisplayLossGuard
                 // Nothing may escape into Xlib; the exit below still happens.
             }
         }
-        Environment.Exit(ExitCode);
+        Environment.Exit(ExitCodes.NoDisplay);
         return 0;
     }
 }

@@ -7,7 +7,7 @@ namespace Crib.Desktop;
 /// mappings, so they go back to the system the moment they are freed, and the heap's free pages given back on request.
 /// Other C libraries and platforms have neither call; there both are nothing.
 /// </summary>
-public static class NativeHeap
+internal static class NativeHeap
 {
     /// <summary>
     /// glibc's own threshold, pinned. Left to itself, glibc raises it to the largest block freed so far (the GL's

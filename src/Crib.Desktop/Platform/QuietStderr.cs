@@ -7,7 +7,7 @@ namespace Crib.Desktop;
 /// pages of complaints straight to file descriptor 2 on a machine without a sound card; the game says the
 /// one thing that matters itself.
 /// </summary>
-public sealed partial class QuietStderr : IDisposable
+internal sealed partial class QuietStderr : IDisposable
 {
     private const int StderrFd = 2;
     private const int WriteOnly = 1;

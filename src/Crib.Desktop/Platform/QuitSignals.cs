@@ -12,7 +12,7 @@ namespace Crib.Desktop;
 /// longer than <see cref="CloseLimit"/> it ends the process without waiting for it. A second signal while quitting
 /// ends the process at once.
 /// </summary>
-public sealed partial class QuitSignals : IDisposable
+internal sealed partial class QuitSignals : IDisposable
 {
     public const int HangUp = 1;
     public const int Interrupt = 2;

@@ -4,7 +4,7 @@ using Crib.Engine;
 namespace Crib.Desktop;
 
 /// <summary>Device facts as the .NET runtime sees them.</summary>
-public static class RuntimeDevice
+internal static class RuntimeDevice
 {
     /// <summary>The runtime's facts, each replaced by its command-line override when one is given.</summary>
     public static IDeviceInfo Read(int? memoryMegabytes = null, string? operatingSystem = null)

@@ -9,7 +9,7 @@ namespace Crib.Desktop;
 /// and its components' start), and how long that first frame took to draw and show, where a hitch is felt; and one
 /// for each later frame of the scene over <see cref="HitchMs"/> (a panel opening, a picture painted), a few a scene.
 /// </summary>
-public sealed class SceneLoadTimes
+internal sealed class SceneLoadTimes
 {
     private readonly Log _log;
     private readonly SceneSettle _settle;

@@ -14,7 +14,7 @@ namespace Crib.Desktop;
 /// top of what the scene keeps, and the runtime, whose first collection comes only after many megabytes, kept a
 /// scene's garbage for minutes.
 /// </summary>
-public sealed class SceneSettle
+internal sealed class SceneSettle
 {
     /// <summary>
     /// Frames after a scene change, or after a full collection of the runtime's own: by then its objects have started

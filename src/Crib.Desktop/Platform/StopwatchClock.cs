@@ -4,7 +4,7 @@ using Crib.Engine;
 namespace Crib.Desktop;
 
 /// <summary>The real clock: monotonic seconds from a stopwatch, the local date and time from the system.</summary>
-public sealed class StopwatchClock : IClock
+internal sealed class StopwatchClock : IClock
 {
     private readonly long _origin = Stopwatch.GetTimestamp();
 

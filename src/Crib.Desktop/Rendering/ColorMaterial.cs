@@ -7,7 +7,7 @@ namespace Crib.Desktop.Rendering;
 /// white texture and interpolates texture coordinates for it; under software GL that is a good part of the cost of
 /// every pixel and every triangle, for the same picture.
 /// </summary>
-public sealed unsafe class ColorMaterial : IDisposable
+internal sealed unsafe class ColorMaterial : IDisposable
 {
     private const string VertexShader = """
         #version 330

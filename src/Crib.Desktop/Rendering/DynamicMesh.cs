@@ -8,7 +8,7 @@ namespace Crib.Desktop.Rendering;
 /// more room and never shrinks, so steady frames allocate nothing. Its 16-bit indices reach
 /// <see cref="MaxVertices"/> vertices; <see cref="MeshBatcher"/> starts another one past that.
 /// </summary>
-public sealed unsafe class DynamicMesh : IDisposable
+internal sealed unsafe class DynamicMesh : IDisposable
 {
     public const int MaxVertices = ushort.MaxValue + 1;
 

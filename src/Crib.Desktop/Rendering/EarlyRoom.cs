@@ -5,7 +5,7 @@ namespace Crib.Desktop.Rendering;
 /// moves the camera throws that drawing away and the room is drawn again after it: while the camera moves, it is
 /// drawn only after the step, once a frame, and early again from the frame after the camera comes to rest.
 /// </summary>
-public sealed class EarlyRoom
+internal sealed class EarlyRoom
 {
     private RoomView _last;
     private bool _off;

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Crib.Desktop.Rendering;
 
 /// <summary>GL entry points raylib does not offer, looked up in the platform's GL library; null where it has none.</summary>
-public static unsafe class GlExports
+internal static unsafe class GlExports
 {
     public static void* Find(string name)
     {

@@ -5,7 +5,7 @@ namespace Crib.Desktop.Rendering;
 /// the rasterising threads then paint the room while this thread is still posing the figures, instead of starting on the
 /// whole frame only when it is presented. Where the GL library cannot be found it does nothing.
 /// </summary>
-public static unsafe class GlFlush
+internal static unsafe class GlFlush
 {
     private static readonly delegate* unmanaged<void> Flush = Resolve();
 

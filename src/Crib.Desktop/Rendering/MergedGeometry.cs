@@ -8,7 +8,7 @@ namespace Crib.Desktop.Rendering;
 /// world space, lit, mirrored into raylib's handedness and with their windings reversed to match.
 /// Pure CPU work, so the merge can be tested without a window.
 /// </summary>
-public sealed class MergedGeometry
+internal sealed class MergedGeometry
 {
     /// <summary>raylib meshes index their vertices with unsigned 16-bit numbers.</summary>
     public const int MaxChunkVertices = ushort.MaxValue + 1;

@@ -15,7 +15,7 @@ namespace Crib.Desktop.Rendering;
 /// one the GL culls. Pushing vertices through rlgl one call at a time cost 9 ms a frame in the classroom; indexed meshes of
 /// our own, shaded once per vertex, and only the front faces, cost a fraction.
 /// </remarks>
-public sealed class MeshBatcher : IDisposable
+internal sealed class MeshBatcher : IDisposable
 {
     private readonly Dictionary<MeshRenderer, Baked> _cache = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshRenderer> _stale = new();

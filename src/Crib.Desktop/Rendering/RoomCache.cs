@@ -16,7 +16,7 @@ namespace Crib.Desktop.Rendering;
 /// which is how the GL keeps the window's own framebuffer. The quad it replaces ran a shader for every pixel, about
 /// half of the frame's CPU. Either way each pixel gets its own texel, so the colours come back byte for byte.
 /// </remarks>
-public sealed unsafe class RoomCache : IDisposable
+internal sealed unsafe class RoomCache : IDisposable
 {
     private const string FragmentShader = """
         #version 330

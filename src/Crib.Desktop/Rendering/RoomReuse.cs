@@ -5,7 +5,7 @@ namespace Crib.Desktop.Rendering;
 /// draws it for the same view as the one before; any change to the view, the static bake or the frame's size means
 /// drawing it afresh.
 /// </summary>
-public sealed class RoomReuse
+internal sealed class RoomReuse
 {
     private RoomView _last;
     private bool _drawn;

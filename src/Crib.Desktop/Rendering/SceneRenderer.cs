@@ -14,7 +14,7 @@ namespace Crib.Desktop.Rendering;
 /// there a pixel hidden by what is already drawn costs a third of one that is drawn over. While the view stays as it
 /// was, the room is drawn once into <see cref="RoomCache"/> and laid back from there each frame.
 /// </summary>
-public sealed class SceneRenderer : IDisposable
+internal sealed class SceneRenderer : IDisposable
 {
     private static readonly Crib.Engine.Color NoCameraBackground = Crib.Engine.Color.FromHex(0x9CC9E8);
 

@@ -4,13 +4,13 @@ using Crib.Engine;
 namespace Crib.Desktop.Rendering;
 
 /// <summary>An 8-bit RGBA vertex colour, as raylib takes it.</summary>
-public readonly record struct Rgba8(byte R, byte G, byte B, byte A);
+internal readonly record struct Rgba8(byte R, byte G, byte B, byte A);
 
 /// <summary>
 /// The scene's light as the renderer applies it: ambient plus one directional light, evaluated on the CPU.
 /// <see cref="Key"/> changes whenever anything that affects a lit colour changes.
 /// </summary>
-public readonly record struct LightRig(Vector3 Ambient, Vector3 ToLight, Vector3 LightColor)
+internal readonly record struct LightRig(Vector3 Ambient, Vector3 ToLight, Vector3 LightColor)
 {
     public static LightRig From(Scene? scene, DirectionalLight? light)
     {
@@ -26,7 +26,7 @@ public readonly record struct LightRig(Vector3 Ambient, Vector3 ToLight, Vector3
 }
 
 /// <summary>A material's colours read once per renderer rather than once per vertex.</summary>
-public readonly struct Surface
+internal readonly struct Surface
 {
     public Surface(Material m)
     {
@@ -48,7 +48,7 @@ public readonly struct Surface
 }
 
 /// <summary>The drawing maths shared by the static and moving paths, kept free of raylib so it can be tested.</summary>
-public static class Shading
+internal static class Shading
 {
     /// <summary>
     /// The engine's world is left-handed (+X to the right when looking along +Z); raylib's is right-handed.

@@ -8,7 +8,7 @@ namespace Crib.Desktop.Rendering;
 /// The scene's static renderers as a handful of GPU meshes with baked vertex colours, built when the scene
 /// loads (or when what is static, its materials or the light change) and drawn with one call per chunk.
 /// </summary>
-public sealed class StaticMeshCache : IDisposable
+internal sealed class StaticMeshCache : IDisposable
 {
     private readonly MergedGeometry _geometry = new();
     private readonly List<Raylib_cs.Mesh> _meshes = new();

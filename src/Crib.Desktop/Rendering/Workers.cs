@@ -5,7 +5,7 @@ namespace Crib.Desktop.Rendering;
 /// (Parallel.For allocates on every call). <see cref="For"/> runs items on the workers and the calling thread and
 /// returns when every item is done. Not reentrant: one loop at a time, from one thread.
 /// </summary>
-public sealed class Workers : IDisposable
+internal sealed class Workers : IDisposable
 {
     private readonly Thread[] _threads;
     private readonly SemaphoreSlim _start = new(0);

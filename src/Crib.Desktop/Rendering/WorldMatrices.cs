@@ -7,7 +7,7 @@ namespace Crib.Desktop.Rendering;
 /// World matrices for one frame, each transform's worked out once: a rig's parts share their bones, and asking every
 /// part for its own world matrix would multiply the same chain of parents again for each of them.
 /// </summary>
-public sealed class WorldMatrices
+internal sealed class WorldMatrices
 {
     private readonly Dictionary<Transform, Matrix4x4> _frame = new(ReferenceEqualityComparer.Instance);
 

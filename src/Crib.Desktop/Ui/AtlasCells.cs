@@ -4,7 +4,7 @@ namespace Crib.Desktop.Ui;
 /// Finds room for a box on a grid of cells where some boxes must stay and others may give way: the first free place,
 /// scanning rows from the top, or else the place that displaces the fewest cells of boxes that may go.
 /// </summary>
-public sealed class AtlasCells
+internal sealed class AtlasCells
 {
     /// <summary>A box on the grid, in cells; <see cref="Kept"/> ones are never displaced.</summary>
     public readonly record struct Box(int X, int Y, int Width, int Height, bool Kept);

@@ -5,7 +5,7 @@ namespace Crib.Desktop.Ui;
 /// its own gap in texels and starts on a multiple of <see cref="Align"/>, so that what one entry's mipmaps blur outward
 /// never reaches a neighbour at the levels the UI samples.
 /// </summary>
-public static class AtlasPacker
+internal static class AtlasPacker
 {
     public const int Align = 4;
 

@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Crib.Desktop.Ui;
 
 /// <summary>The ring round the button the keyboard has chosen: white over a dark edge, so it reads on any colour.</summary>
-public static class FocusRing
+internal static class FocusRing
 {
     public static void Draw(Rectangle px, float cornerRadius, float scale)
     {

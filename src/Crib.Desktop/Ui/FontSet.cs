@@ -10,7 +10,7 @@ namespace Crib.Desktop.Ui;
 /// title. Without one, raylib's built-in font stands in (and
 /// the log says so once).
 /// </summary>
-public sealed class FontSet : IDisposable
+internal sealed class FontSet : IDisposable
 {
     /// <summary>Bold glyphs are rasterised at this height, for the titles; smaller text samples the mipmaps.</summary>
     public const int BaseSize = 96;

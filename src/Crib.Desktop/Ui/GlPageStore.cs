@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Crib.Desktop.Ui;
 
 /// <summary>The atlas's page as a GL texture, written in place.</summary>
-public sealed class GlPageStore : IPageStore
+internal sealed class GlPageStore : IPageStore
 {
     public bool Available => GlTextures.Available;
 

@@ -6,7 +6,7 @@ namespace Crib.Desktop.Ui;
 /// The few GL 1.x texture calls raylib does not offer: a texture with a set number of mipmap levels made empty, and
 /// rectangles of any level written in place, so the UI atlas is never uploaded whole from a second copy in memory.
 /// </summary>
-public static unsafe class GlTextures
+internal static unsafe class GlTextures
 {
     private const int Texture2D = 0x0DE1, Rgba = 0x1908, UnsignedByte = 0x1401;
     private const int MinFilter = 0x2801, MagFilter = 0x2800, WrapS = 0x2802, WrapT = 0x2803, MaxLevel = 0x813D;

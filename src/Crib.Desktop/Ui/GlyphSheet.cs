@@ -8,7 +8,7 @@ namespace Crib.Desktop.Ui;
 /// that atlas. The glyph tables live in native memory, where raylib reads them. Once the atlas holds the glyphs their
 /// bitmaps are dropped; should it need them again (a page made anew), the face is rasterised again.
 /// </summary>
-public sealed unsafe class GlyphSheet : IDisposable
+internal sealed unsafe class GlyphSheet : IDisposable
 {
     private readonly GlyphInfo* _glyphs;
     private readonly Rectangle* _recs;

@@ -1,7 +1,7 @@
 namespace Crib.Desktop.Ui;
 
 /// <summary>Where the UI atlas keeps its page: the GPU in the game, plain memory in tests.</summary>
-public interface IPageStore
+internal interface IPageStore
 {
     /// <summary>False when no page can be made (no GL): sprites then draw from textures of their own.</summary>
     bool Available { get; }

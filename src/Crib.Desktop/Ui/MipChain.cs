@@ -6,7 +6,7 @@ namespace Crib.Desktop.Ui;
 /// channel, each averaged on its own so that no plane leaks into another. Made on the CPU: under software GL, mipmaps
 /// the GL made itself held later frames up.
 /// </summary>
-public static class MipChain
+internal static class MipChain
 {
     /// <summary>Levels down to 1×1, each side halved and rounded down, as GL expects.</summary>
     public static int Levels(int width, int height)

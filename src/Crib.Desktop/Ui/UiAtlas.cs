@@ -17,21 +17,12 @@ namespace Crib.Desktop.Ui;
 /// rows at a time with that band's mipmaps, so no second copy of it is ever held; a sprite placed on a page already
 /// written goes in alone, its own cells at every level. Once written, the glyphs' and sprites' own pixels are let go.
 /// It is made again, taller, only if one scene's sprites outgrow it; one that no longer fits even then is drawn from a
-/// texture of its own.
+/// texture of its own. Which sprite lies where, and which give way, is <see cref="AtlasLayout"/>'s to decide; this class
+/// lays out the glyphs and writes the texels.
 /// </remarks>
-public sealed class UiAtlas : IDisposable
+internal sealed class UiAtlas : IDisposable
 {
     public const int PageWidth = 2048;
-    /// <summary>
-    /// Rows below the glyphs the page starts with, which hold the sprites of the fullest scene (the menu's, some 560
-    /// rows packed, and 590 once its list of quizzes brings in their cards): made again taller, the page would be
-    /// written whole again.
-    /// </summary>
-    public const int SpriteRows = 640;
-    /// <summary>The tallest the page grows.</summary>
-    public const int MaxHeight = 4096;
-    /// <summary>The page grows in steps of this many rows, so that it is made again only a few times in a run.</summary>
-    private const int Growth = 128;
     /// <summary>
     /// Down to a 16th: the UI draws nothing smaller than about a twelfth of its painted size. A cell is one texel at
     /// the last level, so every level of a sprite's cells is its own and a sprite can be written alone.
@@ -43,41 +34,22 @@ public sealed class UiAtlas : IDisposable
     private const int Band = 64;
     /// <summary>Clear texels round each glyph beyond the border raylib draws with it: a little more than its own atlas kept.</summary>
     private const int GlyphGap = 2;
-    private const int SpriteGap = 8;
-    /// <summary>Sprites take whole cells of this many texels, so their mipmaps keep to their own texels.</summary>
-    private const int Cell = 16;
+    /// <summary>The white block keeps the sprites' clear border.</summary>
+    private const int SpriteGap = AtlasLayout.Gap;
+    private const int Cell = AtlasLayout.Cell;
     private const int WhiteSize = 32;
 
     private readonly record struct Glyph(int X, int Y, int Width, int Height, int Plane, int Sheet, int Index);
 
-    /// <summary>A sprite's place: its cells below the glyphs, and the last scene that used it.</summary>
-    private sealed class Slot
-    {
-        public required Sprite Sprite;
-        public int CellX, CellY, Cells, CellRows;
-        public int Scene;
-        public Rectangle Source;
-        /// <summary>Placed on a page already written: its cells are to be written on their own.</summary>
-        public bool Pending;
-
-        public int Top => (int)Source.Y - SpriteGap;
-
-        public int Bottom => Top + CellRows * Cell;
-    }
-
     private readonly IPageStore _store;
     private readonly List<GlyphSheet> _sheets = new();
     private readonly List<Glyph> _glyphs = new();
-    private readonly Dictionary<Sprite, Slot> _placed = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Slot> _slots = new();
+    private readonly AtlasLayout _layout = new(0);
+    // Sprites drawn from a texture of their own, once uploaded.
     private readonly Dictionary<Sprite, Texture2D> _own = new(ReferenceEqualityComparer.Instance);
-    private readonly AtlasCells _cells = new();
-    private readonly List<AtlasCells.Box> _boxes = new();
-    private readonly List<Sprite> _fresh = new();
-    private readonly List<Sprite> _scratch = new();
-    private readonly bool[] _dirty = new bool[MaxHeight / Band];
-    private int _fixedBottom, _height, _scene, _evicted;
-    private bool _laidOut, _laidAfresh, _planes;
+    private readonly bool[] _dirty = new bool[AtlasLayout.MaxHeight / Band];
+    private int _fixedBottom;
+    private bool _laidOut, _planes;
 
     public UiAtlas(IPageStore? store = null) => _store = store ?? new GlPageStore();
 
@@ -87,13 +59,13 @@ public sealed class UiAtlas : IDisposable
     public Rectangle White { get; private set; }
 
     /// <summary>Sprites on the page now.</summary>
-    public int SpriteCount => _placed.Count;
+    public int SpriteCount => _layout.Count;
 
     /// <summary>Sprites drawn from their own texture because the page was full.</summary>
-    public int Overflow => _own.Count;
+    public int Overflow => _layout.Overflow;
 
-    /// <summary>The height the page starts at and comes back to: the glyphs and <see cref="SpriteRows"/> below them.</summary>
-    public int StartHeight => GlyphRows + SpriteRows;
+    /// <summary>The height the page starts at and comes back to: the glyphs and <see cref="AtlasLayout.SpriteRows"/> below them.</summary>
+    public int StartHeight => GlyphRows + AtlasLayout.SpriteRows;
 
     /// <summary>Rows the page has now, or will have at the next <see cref="Prepare"/>.</summary>
     public int Height
@@ -101,7 +73,7 @@ public sealed class UiAtlas : IDisposable
         get
         {
             if (!_laidOut) LayOutFixed();
-            return _height;
+            return _layout.Height;
         }
     }
 
@@ -134,121 +106,28 @@ public sealed class UiAtlas : IDisposable
         return sheet;
     }
 
-    /// <summary>
-    /// A new scene: its sprites already on the page keep their places, and those new to it, tallest first, take free
-    /// room or else the room of sprites no scene since has used. Should they still not fit, the scene's sprites are
-    /// packed afresh on a page as short as holds them.
-    /// </summary>
+    /// <summary>A new scene: its sprites on the page keep their places and those new to it take room (<see cref="AtlasLayout.BeginScene"/>).</summary>
     public void BeginScene(List<Sprite> sprites)
     {
         if (!_laidOut) LayOutFixed();
-        _scene++;
-        _fresh.Clear();
-        foreach (var sprite in sprites)
-        {
-            if (_placed.TryGetValue(sprite, out var slot)) slot.Scene = _scene;
-            else if (!_own.ContainsKey(sprite) && !_fresh.Contains(sprite)) _fresh.Add(sprite);
-        }
-        TallestFirst(_fresh);
-        // A page grown for an earlier scene goes back to its first height when this one fits there.
-        bool fits = _height == StartHeight;
-        for (int i = 0; fits && i < _fresh.Count; i++) fits = Place(_fresh[i], Rows(_height), displace: true);
-        if (!fits) PackAfresh(sprites);
-    }
-
-    /// <summary>Every sprite of the scene on an empty page, tallest first, at the first height from the start's up that holds them.</summary>
-    private void PackAfresh(List<Sprite> sprites)
-    {
-        _fresh.Clear();
-        foreach (var sprite in sprites)
-        {
-            if (!_own.ContainsKey(sprite) && !_fresh.Contains(sprite)) _fresh.Add(sprite);
-        }
-        TallestFirst(_fresh);
-        for (int height = StartHeight; ; height = Math.Min(MaxHeight, height + Growth))
-        {
-            RemoveAllSlots();
-            int placed = 0;
-            while (placed < _fresh.Count && Place(_fresh[placed], Rows(height), displace: false)) placed++;
-            // At the tallest page, those that do not fit draw on their own when they are needed.
-            if (placed == _fresh.Count || height == MaxHeight)
-            {
-                _height = height;
-                break;
-            }
-        }
-        _evicted = 0;
-        Dirty(_fixedBottom, MaxHeight);
-        _laidAfresh = true;
-    }
-
-    private void RemoveAllSlots()
-    {
-        _slots.Clear();
-        _placed.Clear();
-    }
-
-    /// <summary>
-    /// Puts <paramref name="sprite"/> in the first room free within <paramref name="rows"/> of cells, or (with
-    /// <paramref name="displace"/>) in the room of earlier scenes' sprites that costs the fewest cells; false when
-    /// neither is found.
-    /// </summary>
-    private bool Place(Sprite sprite, int rows, bool displace)
-    {
-        int cells = CellsFor(sprite.Width), cellRows = CellsFor(sprite.Height);
-        _boxes.Clear();
-        foreach (var s in _slots) _boxes.Add(new AtlasCells.Box(s.CellX, s.CellY, s.Cells, s.CellRows, s.Scene == _scene));
-        if (!_cells.Find(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_boxes), PageWidth / Cell, rows, cells, cellRows, displace, out int x, out int y))
-            return false;
-        for (int i = _slots.Count - 1; i >= 0; i--)
-        {
-            var s = _slots[i];
-            if (s.CellX < x + cells && x < s.CellX + s.Cells && s.CellY < y + cellRows && y < s.CellY + s.CellRows)
-            {
-                // What the new cells do not cover is left as it is: nothing draws from it any more.
-                _placed.Remove(s.Sprite);
-                _slots.RemoveAt(i);
-                _evicted++;
-            }
-        }
-        var slot = new Slot { Sprite = sprite, CellX = x, CellY = y, Cells = cells, CellRows = cellRows, Scene = _scene, Pending = true };
-        slot.Source = new Rectangle(x * Cell + SpriteGap, _fixedBottom + y * Cell + SpriteGap, sprite.Width, sprite.Height);
-        _slots.Add(slot);
-        _placed[sprite] = slot;
-        return true;
+        _layout.BeginScene(sprites);
     }
 
     /// <summary>Marks a sprite about to be drawn; one not on the page takes room there, growing the page if it must.</summary>
     public void Note(Sprite sprite)
     {
-        if (_placed.TryGetValue(sprite, out var slot))
-        {
-            slot.Scene = _scene;
-            return;
-        }
-        if (_own.ContainsKey(sprite)) return;
         if (!_laidOut) LayOutFixed();
-        if (Place(sprite, Rows(_height), displace: true)) return;
-        // No room left between the scene's own: they are packed again with this one, on a taller page if they must be.
-        _scratch.Clear();
-        foreach (var s in _slots)
-        {
-            if (s.Scene == _scene) _scratch.Add(s.Sprite);
-        }
-        _scratch.Add(sprite);
-        PackAfresh(_scratch);
-        // Full even then: this one draws on its own, uploaded the first time it is needed.
-        if (!_placed.ContainsKey(sprite)) _own[sprite] = default;
+        _layout.Note(sprite);
     }
 
     /// <summary>The texture and rectangle a sprite is drawn from.</summary>
     public (Texture2D Texture, Rectangle Source) SourceOf(Sprite sprite)
     {
-        if (_placed.TryGetValue(sprite, out var slot)) return (Texture, slot.Source);
-        if (!_own.TryGetValue(sprite, out var own) || own.Id == 0)
+        if (_layout.TryGet(sprite, out var slot)) return (Texture, slot.Source);
+        if (!_own.TryGetValue(sprite, out var own))
         {
             Note(sprite);
-            if (_placed.TryGetValue(sprite, out slot)) return (Texture, slot.Source);
+            if (_layout.TryGet(sprite, out slot)) return (Texture, slot.Source);
             own = LoadOwn(sprite);
             _own[sprite] = own;
         }
@@ -259,29 +138,28 @@ public sealed class UiAtlas : IDisposable
     public void Prepare(Log? log = null)
     {
         if (!_laidOut) LayOutFixed();
-        if (Texture.Id == 0 ? _store.Available : Texture.Height != _height)
+        int height = _layout.Height;
+        if (Texture.Id == 0 ? _store.Available : Texture.Height != height)
         {
             // What is queued still reads the page as it was.
             _store.Flush();
             if (Texture.Id != 0) _store.Delete(Texture.Id);
-            uint id = _store.Create(PageWidth, _height, Levels);
-            Texture = new Texture2D { Id = id, Width = PageWidth, Height = _height, Mipmaps = Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            uint id = _store.Create(PageWidth, height, Levels);
+            Texture = new Texture2D { Id = id, Width = PageWidth, Height = height, Mipmaps = Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             foreach (var sheet in _sheets) sheet.UseTexture(Texture);
-            Dirty(0, _height);
-            log?.Info($"UI atlas: {PageWidth}×{_height}, glyphs {_fixedBottom} rows{(_planes ? $" in {Planes} planes" : "")}, {_slots.Count} sprites");
+            Dirty(0, height);
+            log?.Info($"UI atlas: {PageWidth}×{height}, glyphs {_fixedBottom} rows{(_planes ? $" in {Planes} planes" : "")}, {_layout.Count} sprites");
         }
-        if (_laidAfresh)
+        if (_layout.TakeLaidAfresh())
         {
-            _laidAfresh = false;
-            log?.Info($"UI atlas: {_slots.Count} sprites packed afresh, tallest first");
+            // Every sprite has a new place: the rows below the glyphs are written whole.
+            Dirty(_fixedBottom, AtlasLayout.MaxHeight);
+            log?.Info($"UI atlas: {_layout.Count} sprites packed afresh, tallest first");
         }
-        if (_evicted > 0)
-        {
-            log?.Info($"UI atlas: {_evicted} sprites of earlier scenes made room");
-            _evicted = 0;
-        }
+        int evicted = _layout.TakeEvicted();
+        if (evicted > 0) log?.Info($"UI atlas: {evicted} sprites of earlier scenes made room");
         if (Texture.Id == 0) return;
-        int bands = _height / Band;
+        int bands = height / Band;
         bool any = Array.IndexOf(_dirty, true, 0, bands) >= 0;
         if (any) WriteDirtyBands(bands);
         WritePending(any);
@@ -302,7 +180,7 @@ public sealed class UiAtlas : IDisposable
             LetPixelsGo(b * Band, b * Band + Band);
         }
         // A sprite whose every band was written is on the page whole.
-        foreach (var s in _slots)
+        foreach (var s in _layout.Slots)
         {
             bool whole = true;
             for (int b = s.Top / Band; b * Band < s.Bottom && b < bands; b++) whole &= _dirty[b];
@@ -323,7 +201,7 @@ public sealed class UiAtlas : IDisposable
     /// </summary>
     private void WritePending(bool flushed)
     {
-        foreach (var s in _slots)
+        foreach (var s in _layout.Slots)
         {
             if (!s.Pending) continue;
             if (!flushed)
@@ -337,7 +215,7 @@ public sealed class UiAtlas : IDisposable
         }
     }
 
-    private void WriteBlock(Slot slot)
+    private void WriteBlock(AtlasLayout.Slot slot)
     {
         int x0 = slot.CellX * Cell, y0 = _fixedBottom + slot.CellY * Cell, w = slot.Cells * Cell, h = slot.CellRows * Cell;
         var block = GC.AllocateUninitializedArray<byte>(checked((int)MipChain.Bytes(w, h, Levels))).AsSpan();
@@ -358,7 +236,7 @@ public sealed class UiAtlas : IDisposable
     /// <summary>The sprites whose last rows the band just written held need not keep their pixels: a page written anew holds a shelf's at a time.</summary>
     private void LetPixelsGo(int y0, int y1)
     {
-        foreach (var s in _slots)
+        foreach (var s in _layout.Slots)
         {
             if (s.Bottom > y0 && s.Bottom <= y1) s.Sprite.DropPixels();
         }
@@ -395,10 +273,9 @@ public sealed class UiAtlas : IDisposable
                 _sheets[s].Place(i, at[k].X + (_planes ? (at[k].Plane + 1) * PageWidth : 0), at[k].Y);
             }
         }
-        RemoveAllSlots();
-        _height = _fixedBottom + SpriteRows;
+        _layout.Reset(_fixedBottom);
         White = new Rectangle(SpriteGap + WhiteSize / 2 - 1, SpriteGap + WhiteSize / 2 - 1, 2, 2);
-        Dirty(0, MaxHeight);
+        Dirty(0, AtlasLayout.MaxHeight);
     }
 
     private void WriteBand(Span<byte> band, int y0)
@@ -428,7 +305,7 @@ public sealed class UiAtlas : IDisposable
                 }
             }
         }
-        foreach (var s in _slots)
+        foreach (var s in _layout.Slots)
         {
             var r = s.Source;
             int top = (int)r.Y, from = Math.Max(y0, top), to = Math.Min(y0 + Band, top + (int)r.Height);
@@ -448,25 +325,6 @@ public sealed class UiAtlas : IDisposable
     private void Dirty(int from, int to)
     {
         for (int b = Math.Max(0, from) / Band; b * Band < to && b < _dirty.Length; b++) _dirty[b] = true;
-    }
-
-    private int Rows(int height) => (height - _fixedBottom) / Cell;
-
-    /// <summary>Cells a side takes with its gap on both sides.</summary>
-    private static int CellsFor(int side) => Up(side + 2 * SpriteGap, Cell) / Cell;
-
-    private static int Up(int v, int align) => (v + align - 1) / align * align;
-
-    /// <summary>Tallest first, in the order given among equals (an insertion sort: a scene has a few dozen).</summary>
-    private static void TallestFirst(List<Sprite> sprites)
-    {
-        for (int i = 1; i < sprites.Count; i++)
-        {
-            var s = sprites[i];
-            int j = i - 1;
-            for (; j >= 0 && CellsFor(sprites[j].Height) < CellsFor(s.Height); j--) sprites[j + 1] = sprites[j];
-            sprites[j + 1] = s;
-        }
     }
 
     private static unsafe Texture2D LoadOwn(Sprite sprite)

@@ -7,7 +7,7 @@ namespace Crib.Desktop.Ui;
 /// What of the UI need not be drawn: an element that a later opaque panel covers whole (a panel opened over another
 /// hides it), and what a mask cuts away.
 /// </summary>
-public static class UiOcclusion
+internal static class UiOcclusion
 {
     /// <summary>A masked element draws only inside its mask, and is solid only there.</summary>
     public static Footprint ClipFootprint(Footprint f, UiRectF clip, float s)

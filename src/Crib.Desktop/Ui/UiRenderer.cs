@@ -13,7 +13,7 @@ namespace Crib.Desktop.Ui;
 /// fills, sliders, button states and text in the system font: text and sprites from one atlas, shapes from raylib's
 /// white texel, all in raylib's one batch so the UI is a few draw calls.
 /// </summary>
-public sealed class UiRenderer : IDisposable
+internal sealed class UiRenderer : IDisposable
 {
     private const float TitleSize = 56f;
 

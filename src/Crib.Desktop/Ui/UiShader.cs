@@ -8,7 +8,7 @@ namespace Crib.Desktop.Ui;
 /// so four glyph planes share one page's texels. The plane is taken per vertex, so a glyph's quad is one plane
 /// throughout and its mipmap level comes from the coordinate's own slope.
 /// </summary>
-public sealed class UiShader : IDisposable
+internal sealed class UiShader : IDisposable
 {
     private const string Vertex = """
         #version 330

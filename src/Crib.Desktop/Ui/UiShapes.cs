@@ -10,7 +10,7 @@ namespace Crib.Desktop.Ui;
 /// raylib's own one-texel white texture, sampled nearest, so they cost little more per pixel than a flat colour and
 /// still join the batch that text and sprites fill.
 /// </summary>
-public static class UiShapes
+internal static class UiShapes
 {
     /// <summary>The shadow's darkness under a panel: what six layers of five per cent each came to.</summary>
     private static readonly float ShadowAlpha = 1f - MathF.Pow(0.95f, 6);

@@ -9,7 +9,7 @@ namespace Crib.Desktop.Ui;
 /// Text laid out for drawing: each text's UTF-8 and its size at the font's base size, worked out again only when
 /// the text changes, then placed in its rectangle by its alignment, on whole pixels.
 /// </summary>
-public sealed class UiTextLayout
+internal sealed class UiTextLayout
 {
     private const float LineSpacing = 0.2f;
 

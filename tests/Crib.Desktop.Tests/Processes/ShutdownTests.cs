@@ -17,9 +17,7 @@ public sealed class BoundedCallTests
     [InlineData(Step.Throws, false, 1)]
     public void A_step_of_the_way_out_is_waited_for_only_so_long(Step step, bool finished, int lines)
     {
-        var log = new Log();
-        var written = new List<string>();
-        log.Written += (_, line) => written.Add(line);
+        using var log = new TestLog();
         using var never = new ManualResetEventSlim();
 
         bool result = BoundedCall.Run(step switch
@@ -28,11 +26,11 @@ public sealed class BoundedCallTests
             Step.NeverReturns => () => never.Wait(),
             _ => () => throw new InvalidOperationException("device gone"),
         // Only the step that never returns waits the limit out: the others have a loaded machine's margin.
-        }, step == Step.NeverReturns ? TimeSpan.FromMilliseconds(200) : TimeSpan.FromSeconds(20), log, "Closing");
+        }, step == Step.NeverReturns ? TimeSpan.FromMilliseconds(200) : TimeSpan.FromSeconds(20), log.Log, "Closing");
 
         Assert.Equal(finished, result);
-        Assert.Equal(lines, written.Count);
-        Assert.All(written, l => Assert.StartsWith("Closing ", l));
+        Assert.Equal(lines, log.Lines.Count);
+        Assert.All(log.Lines, l => Assert.StartsWith("Closing ", l));
         never.Set();
     }
 }
@@ -43,6 +41,7 @@ public sealed class GameShutdownTests : IDisposable
     // Generous: CI runs these beside the whole suite on a busy machine.
     private static readonly TimeSpan s_limit = TimeSpan.FromSeconds(180);
     private readonly string _root = Path.Combine(Path.GetTempPath(), "crib-shutdown-" + Guid.NewGuid().ToString("N"));
+    private readonly TestLog _log = new();
 
     public GameShutdownTests()
     {
@@ -53,6 +52,7 @@ public sealed class GameShutdownTests : IDisposable
     {
         try { Directory.Delete(_root, recursive: true); }
         catch (IOException) { }
+        _log.Dispose();
     }
 
     private string Data => Path.Combine(_root, "data");
@@ -75,13 +75,13 @@ public sealed class GameShutdownTests : IDisposable
         x.Kill();
         int? code = await game.WaitAsync(s_limit);
 
-        Assert.Equal(DisplayLossGuard.ExitCode, code);
+        Assert.Equal(ExitCodes.NoDisplay, code);
         Assert.Contains("ERROR Display: the connection to the display was lost; saving and quitting", LogText);
         string report = Assert.Single(Directory.GetFiles(Path.Combine(Data, "logs"), "crash-*.txt"));
         Assert.Contains("The connection to the display was lost", File.ReadAllText(report));
         Assert.Contains("Crib lost its display and stopped; your progress is saved", game.Err);
         // The level's start wrote "levelSelected"; it reached the disk before the end.
-        Assert.Equal(0, new Settings(Data, new Log()).GetInt("levelSelected"));
+        Assert.Equal(0, new Settings(Data, _log.Log).GetInt("levelSelected"));
         Assert.True(File.Exists(Path.Combine(Data, SettingsFile.FileName)));
     }
 
@@ -111,7 +111,7 @@ public sealed class GameShutdownTests : IDisposable
         Assert.True(code == exitCode, $"exit {code?.ToString() ?? "none: still running, killed"}\n{child.Out}\n{child.Err}");
         Assert.Contains($"INFO  Quit: {QuitSignals.Name(signal)} received; saving and closing", LogText);
         // The level's start chose level 3; the window's size is written only on the way out, after the signal.
-        var saved = new Settings(Data, new Log());
+        var saved = new Settings(Data, _log.Log);
         Assert.Equal(3, saved.GetInt("levelSelected"));
         Assert.Equal(960, saved.GetInt(DesktopKeys.WindowWidth));
         Assert.Equal(540, saved.GetInt(DesktopKeys.WindowHeight));
@@ -136,7 +136,7 @@ public sealed class GameShutdownTests : IDisposable
 
         Assert.True(code == 130, $"exit {code?.ToString() ?? "none: still running, killed"}\n{game.Out}\n{game.Err}");
         Assert.Empty(Directory.GetFiles(Path.Combine(Data, "logs"), "crash-*.txt"));
-        Assert.Equal(3, new Settings(Data, new Log()).GetInt("levelSelected"));
+        Assert.Equal(3, new Settings(Data, _log.Log).GetInt("levelSelected"));
     }
 
     public enum Unwritable
@@ -169,7 +169,7 @@ public sealed class GameShutdownTests : IDisposable
             ["--data-dir", Data, "--frames", "3", "--screenshot", shot],
             new Dictionary<string, string?> { ["DISPLAY"] = x.Display, ["WAYLAND_DISPLAY"] = null }, s_limit);
 
-        Assert.Equal(5, code);
+        Assert.Equal(ExitCodes.FileNotWritten, code);
         Assert.Contains("Screenshot: could not write", stdout + stderr);
     }
 
@@ -186,7 +186,7 @@ public sealed class GameShutdownTests : IDisposable
         // Before, the window froze here for ever, joining a worker that waits on the dead server.
         int? code = await game.WaitAsync(TimeSpan.FromSeconds(60));
 
-        Assert.True(code == 0, $"exit {code?.ToString() ?? "none: still running, killed"}\n{game.Out}\n{game.Err}");
+        Assert.True(code == ExitCodes.Done, $"exit {code?.ToString() ?? "none: still running, killed"}\n{game.Out}\n{game.Err}");
         Assert.Contains("Audio: closing the sound device did not finish within 2 s", LogText);
     }
 

@@ -24,7 +24,7 @@ public sealed class SingleCopyTests : IDisposable
         var (code, stdout, stderr) = await ChildProcess.RunAsync(
             ChildProcess.Game, ["--data-dir", _folder, "--frames", "1"], ChildProcess.NoDisplay, s_limit);
 
-        Assert.Equal(4, code);
+        Assert.Equal(ExitCodes.AnotherCopy, code);
         string line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("another copy of Crib is running with the data folder", line);
         Assert.Equal("", stdout);
@@ -37,7 +37,7 @@ public sealed class SingleCopyTests : IDisposable
         // The dead copy's lock went with it: the next start gets past the lock to the display check.
         var (after, _, afterErr) = await ChildProcess.RunAsync(
             ChildProcess.Game, ["--data-dir", _folder, "--frames", "1"], ChildProcess.NoDisplay, s_limit);
-        Assert.True(after == 3, $"exit {after}: {afterErr}");
+        Assert.True(after == ExitCodes.NoDisplay, $"exit {after}: {afterErr}");
         Assert.Contains("needs a display", afterErr);
         using var mine = DataFolderLock.Acquire(_folder, out var outcome, out _);
         Assert.Equal(DataFolderLock.Outcome.Acquired, outcome);
