@@ -49,14 +49,14 @@ public class EngineFrameBench
     {
         public int Count;
 
-        protected internal override void OnUpdate() => Count++;
+        protected override void OnUpdate() => Count++;
     }
 
     private sealed class Waiter : Component
     {
         public int Resumes;
 
-        protected internal override void OnStart() => StartRoutine("wait", Loop());
+        protected override void OnStart() => StartRoutine("wait", Loop());
 
         private IEnumerator<Wait> Loop()
         {

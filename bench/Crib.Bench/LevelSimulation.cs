@@ -123,7 +123,7 @@ internal static class LevelSimulation
         engine.FindAll(players);
         foreach (var c in players)
         {
-            if (c is AutoPlayer or CuePlayer) c.Enabled = false;
+            if (c is AutoPlayer or LookAutoPlayer or WalkAutoPlayer) c.Enabled = false;
         }
         Step(engine, clock);
         long endBefore = GC.GetAllocatedBytesForCurrentThread();

@@ -140,13 +140,13 @@ internal static class NavigationBench
         public int Next;
         private NavMeshAgent _agent = null!;
 
-        protected internal override void OnStart()
+        protected override void OnStart()
         {
             _agent = Object.GetComponent<NavMeshAgent>()!;
             _agent.Destination = Points[Next % Points.Length];
         }
 
-        protected internal override void OnUpdate()
+        protected override void OnUpdate()
         {
             if (_agent.HasPath) return;
             Next += 3;

@@ -8,21 +8,11 @@ namespace Crib.Game.Bridges;
 /// </summary>
 public sealed class splashScript : Component
 {
-    /// <summary>When true the splash is skipped; nothing sets it, so every load of the menu shows the splash.</summary>
-    public static bool fromHome;
-
     public SceneObject SplashImg = null!;
-    /// <summary>The splash is drawn in code; there is no video to play, so these stay empty.</summary>
-    public object? clip;
-    public object? videoPlayer;
     public AudioSource music = null!;
     public SceneObject[] ObjectsToActivate = Array.Empty<SceneObject>();
 
-    protected override void OnStart()
-    {
-        if (fromHome) splashOffImmidiate();
-        else StartRoutine(nameof(closePlayer), closePlayer());
-    }
+    protected override void OnStart() => StartRoutine(nameof(closePlayer), closePlayer());
 
     private IEnumerator<Wait> closePlayer()
     {
@@ -34,13 +24,5 @@ public sealed class splashScript : Component
         Object.SetActive(false);
         // The music sits on an object that stays active, so it can come back after this one has gone.
         music.Enabled = true;
-    }
-
-    private void splashOffImmidiate()
-    {
-        for (int i = 0; i < ObjectsToActivate.Length; i++)
-            ObjectsToActivate[i].SetActive(true);
-        SplashImg.SetActive(false);
-        Object.SetActive(false);
     }
 }

@@ -1,7 +1,6 @@
 using Crib.Engine;
 using Crib.Game.Content.Keyboard;
 using Crib.Game.Core;
-using Crib.Game.Level;
 using Crib.Game.Player;
 using Crib.Game.Teacher;
 
@@ -17,7 +16,7 @@ namespace Crib.Game.Dev;
 /// failure (else restart), an ad closed once it may be; a level without a pupil it can play, it leaves for the menu,
 /// and in the menu its <see cref="MenuAutoPlayer"/> chooses the open quiz.
 /// </summary>
-public sealed class AutoPlayer : Component
+public sealed class AutoPlayer : Bot
 {
     /// <summary>Frames between closing the panels, as a player reads before pressing.</summary>
     private const int PanelFrames = 20;
@@ -35,23 +34,26 @@ public sealed class AutoPlayer : Component
 
     private readonly List<TargetPress> _targets = new(16);
     private readonly List<TargetPress> _found = new(16);
-    private Action<AudioClip, float>? _onSound;
-    private Action<Scene>? _onUnloaded;
-    private gameplay? _level;
+    private readonly CueWatch _cue;
     private Controller? _pupil;
     private teacherBehaviour? _teacher;
     private TargetPress? _holding;
     private int _frames;
     private bool _playing;
-    private bool _cueHeard;
-    private bool _waitingForLook;
-    private bool _lookBegun;
     private double _panelSince = -1;
     private bool _askedForAd;
     private bool _left;
 
+    public AutoPlayer()
+    {
+        // A seated teacher's warned look always comes: no look counts as dropped.
+        _cue = Cue = new CueWatch(
+            () => (_teacher ?? Find<teacherBehaviour>())?.warning,
+            () => _teacher!.visionCone.ActiveSelf || _teacher.state == teacherBehaviour.State.lookArround);
+    }
+
     /// <summary>Whether the player is keeping away from the targets until the look its cue announced is over.</summary>
-    public bool Waiting => _waitingForLook;
+    public bool Waiting => _cue.Waiting;
 
     /// <summary>The target held now, or null.</summary>
     public int Holding => _holding?.Index ?? 0;
@@ -97,24 +99,8 @@ public sealed class AutoPlayer : Component
     // It has to close the ad cards, which stop everything else.
     protected override bool RunsWhileCovered => playsOn;
 
-    protected override void OnEnabled()
+    protected override void Unloaded()
     {
-        _onSound ??= Heard;
-        Engine.Audio.Played += _onSound;
-        _onUnloaded ??= _ => Unloaded();
-        Engine.Scenes.Unloaded += _onUnloaded;
-    }
-
-    protected override void OnDisabled()
-    {
-        if (_onSound != null) Engine.Audio.Played -= _onSound;
-        if (_onUnloaded != null) Engine.Scenes.Unloaded -= _onUnloaded;
-    }
-
-    /// <summary>What it held of a scene that is gone is let go at once, so the scene is not kept while the next is built.</summary>
-    private void Unloaded()
-    {
-        _level = null;
         _pupil = null;
         _teacher = null;
         _holding = null;
@@ -129,18 +115,14 @@ public sealed class AutoPlayer : Component
             CloseAd();
             return;
         }
-        if (_level == null || _level.IsDestroyed)
-        {
-            NewScene();
-            return;
-        }
+        if (SceneChanged()) return;
         _frames++;
         if (!_playing)
         {
             OpenExam();
             return;
         }
-        if (_level.clearPanel.ActiveSelf || _level.failPanel.ActiveSelf)
+        if (LevelOver)
         {
             // The level is over; nothing is held any more.
             if (_holding != null) Hands.Drop();
@@ -154,8 +136,8 @@ public sealed class AutoPlayer : Component
         _teacher ??= Find<teacherBehaviour>();
         if (_pupil == null) return;
 
-        if (careful) WatchTeacher();
-        if (_waitingForLook)
+        if (careful && _teacher != null) _cue.Watch();
+        if (_cue.Waiting)
         {
             LetGo();
             return;
@@ -173,23 +155,20 @@ public sealed class AutoPlayer : Component
         Hands.Press(next.Object);
     }
 
-    private void NewScene()
+    protected override void NewScene()
     {
-        _level = Find<gameplay>();
         _playing = false;
         _frames = 0;
         // Looked up with the scene: a first search for a class mid-play, even one that finds none, allocates.
         _pupil = Find<Controller>();
         _teacher = Find<teacherBehaviour>();
         _holding = null;
-        _cueHeard = false;
-        _waitingForLook = false;
-        _lookBegun = false;
+        _cue.Reset();
         _panelSince = -1;
         _askedForAd = false;
         _left = false;
         // Gathered again when the exam opens; the first search of the scene belongs with its load, not with play.
-        if (_level != null) Targets();
+        if (Level != null) Targets();
     }
 
     private void OpenExam()
@@ -206,13 +185,13 @@ public sealed class AutoPlayer : Component
     /// <summary>On the clear or fail panel, after reading it: next, a continue it can pay for, or a way out.</summary>
     private void AfterTheEnd()
     {
-        if (_left || _level == null) return;
+        if (_left || Level == null) return;
         if (_panelSince < 0) _panelSince = Time.RealTime;
         if (Time.RealTime - _panelSince < ReadSeconds) return;
-        if (_level.clearPanel.ActiveSelf)
+        if (Level.clearPanel.ActiveSelf)
         {
             // The count is over once the stamp is down.
-            if (_level.gradeObject.ActiveSelf) Leave("Next Button");
+            if (Level.gradeObject.ActiveSelf) Leave("Next Button");
             return;
         }
         bool playable = Find<Controller>() != null || Find<playerLookController>() != null || Find<navPlayerController>() != null;
@@ -246,28 +225,6 @@ public sealed class AutoPlayer : Component
         if (card == null || !card.IsShowing || !card.IsWatched) return;
         var close = card.CloseButton;
         if (close.IsUsable && !Engine.Input.IsHeld) Hands.CloseCover(close.Object.GetComponent<UiRect>()!);
-    }
-
-    private KeyHands? _hands;
-
-    /// <summary>How it presses: through the pointer, or the keys.</summary>
-    public KeyHands Hands => _hands ??= Object.GetComponent<KeyHands>() ?? Object.AddComponent<KeyHands>();
-
-    private bool CanTap(string name)
-    {
-        var obj = Engine.Scenes.Active?.FindObject(name);
-        if (obj == null || !obj.ActiveInHierarchy) return false;
-        var button = obj.GetComponent<UiButton>();
-        var rect = obj.GetComponent<UiRect>();
-        return button != null && rect != null && button.IsUsable && Engine.Ui.ButtonAtCentre(rect) == button;
-    }
-
-    /// <summary>Taps the button as a player's click does: through the hit test, so a covered button takes nothing.</summary>
-    private void Click(string name)
-    {
-        var obj = Engine.Scenes.Active?.FindObject(name);
-        if (obj != null && obj.ActiveInHierarchy && obj.GetComponent<UiRect>() is UiRect rect)
-            Hands.Tap(rect);
     }
 
     /// <summary>The level's targets, nearest first from the pupil's seat, as a player would try them.</summary>
@@ -305,33 +262,10 @@ public sealed class AutoPlayer : Component
 
     private bool UsedUp(int index) => _pupil!.cheatingDone[index] >= _pupil.maxLevel[index];
 
-    /// <summary>A cue means a look within seconds: let go, and wait until that look has begun and ended.</summary>
-    private void WatchTeacher()
-    {
-        if (_teacher == null) return;
-        if (_cueHeard)
-        {
-            _cueHeard = false;
-            _waitingForLook = true;
-            _lookBegun = false;
-        }
-        if (!_waitingForLook) return;
-        bool looking = _teacher.visionCone.ActiveSelf || _teacher.state == teacherBehaviour.State.lookArround;
-        if (looking) _lookBegun = true;
-        else if (_lookBegun) _waitingForLook = false;
-    }
-
     private void LetGo()
     {
         if (_holding == null) return;
         _holding = null;
         Hands.Release();
-    }
-
-    private void Heard(AudioClip clip, float volume)
-    {
-        var t = _teacher ?? Find<teacherBehaviour>();
-        if (t == null || t.warning.Length < 2) return;
-        if (clip == t.warning[0] || clip == t.warning[1]) _cueHeard = true;
     }
 }

@@ -38,7 +38,7 @@ public static class CharacterDemo
         {
             case "pupils":
                 SceneKit.Camera(e, new Vector3(0, 1.3f, 5.2f), new Vector3(0, 0.8f, 0), 45f);
-                Row(e, 8, 0.95f, 0f, i => Characters.Pupil(e, null, i));
+                Row(8, 0.95f, 0f, i => Characters.Pupil(e, null, i));
                 break;
             case "teachers":
                 SceneKit.Camera(e, new Vector3(0, 1.6f, 5f), new Vector3(0, 1.05f, 0), 45f);
@@ -59,14 +59,14 @@ public static class CharacterDemo
                 break;
             default:
                 SceneKit.Camera(e, new Vector3(0, 2.1f, 8f), new Vector3(0, 1.0f, 0), 45f);
-                Row(e, 8, 0.95f, 1f, i => Characters.Pupil(e, null, i));
+                Row(8, 0.95f, 1f, i => Characters.Pupil(e, null, i));
                 Teachers(e, 1.5f, -1f);
                 break;
         }
     }
 
     // The camera faces the figures, so the first stands at +X to show on the left of the picture.
-    private static void Row(GameEngine e, int count, float spacing, float z, Func<int, SceneObject> make)
+    private static void Row(int count, float spacing, float z, Func<int, SceneObject> make)
     {
         for (int i = 0; i < count; i++)
         {

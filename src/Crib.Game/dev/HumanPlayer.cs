@@ -2,7 +2,6 @@ using System.Numerics;
 using Crib.Engine;
 using Crib.Game.Content.Cues;
 using Crib.Game.Content.Markers;
-using Crib.Game.Level;
 using Crib.Game.Player;
 
 namespace Crib.Game.Dev;
@@ -17,7 +16,7 @@ namespace Crib.Game.Dev;
 /// screen shows the look is over. Presses go through the hit test at the pixel where the source is seen, as a
 /// click does. It rides along with the <see cref="AutoPlayer"/>, which opens the exam and handles the panels.
 /// </summary>
-public sealed class HumanPlayer : Component
+public sealed class HumanPlayer : Bot
 {
     public const float FastestReaction = 0.25f;
     public const float SlowestReaction = 0.6f;
@@ -29,8 +28,6 @@ public sealed class HumanPlayer : Component
     public int seed = 1;
 
     private Rng? _rng;
-    private Action<Scene>? _onUnloaded;
-    private gameplay? _level;
     private LookSign? _sign;
     private TargetMarks? _marks;
     private Component? _cheater;
@@ -50,20 +47,12 @@ public sealed class HumanPlayer : Component
     /// <summary>The source slot held now, or −1.</summary>
     public int Held => _held;
 
-    protected override void OnEnabled()
-    {
-        _onUnloaded ??= _ => Forget();
-        Engine.Scenes.Unloaded += _onUnloaded;
-    }
+    protected override void Unloaded() => Forget();
 
-    protected override void OnDisabled()
-    {
-        if (_onUnloaded != null) Engine.Scenes.Unloaded -= _onUnloaded;
-    }
+    protected override void NewScene() => Forget();
 
     private void Forget()
     {
-        _level = null;
         _sign = null;
         _marks = null;
         _cheater = null;
@@ -81,13 +70,8 @@ public sealed class HumanPlayer : Component
 
     protected override void OnUpdate()
     {
-        if (_level == null || _level.IsDestroyed)
-        {
-            Forget();
-            _level = Find<gameplay>();
-            return;
-        }
-        if (_level.clearPanel.ActiveSelf || _level.failPanel.ActiveSelf)
+        if (SceneChanged()) return;
+        if (LevelOver)
         {
             _held = -1;
             return;

@@ -1,4 +1,3 @@
-using Crib.Engine;
 using Crib.Game.Player;
 
 namespace Crib.Game.Dev;
@@ -10,58 +9,33 @@ namespace Crib.Game.Dev;
 /// a reckless one never lets go for a look. It rides along with the <see cref="AutoPlayer"/>, which opens the
 /// exam, and acts only in a level with a look-around pupil.
 /// </summary>
-public sealed class LookAutoPlayer : CuePlayer
+public sealed class LookAutoPlayer : CuePlayer<studentsShowPaper>
 {
-    private readonly List<studentsShowPaper> _classmates = new();
     private playerLookController? _pupil;
-    private studentsShowPaper? _holding;
 
-    protected override bool Holding => _holding != null;
-
-    protected override void ForgetLevel()
+    protected override bool FindPupil()
     {
-        _pupil = null;
-        _holding = null;
-        _classmates.Clear();
+        _pupil ??= Find<playerLookController>();
+        return _pupil != null;
     }
 
-    protected override void DropHold() => _holding = null;
+    protected override void ForgetPupil() => _pupil = null;
 
-    protected override void OnUpdate()
+    protected override bool Seated => _pupil!.state == playerLookController.Seated;
+
+    // A reckless player keeps peering at a used-up paper for as long as it is up.
+    protected override bool DoneWith(studentsShowPaper held) =>
+        !_pupil!.currentlyShowing[held.index] || (careful && UsedUp(held.index));
+
+    protected override studentsShowPaper? Choose(List<studentsShowPaper> classmates)
     {
-        if (!InPlay()) return;
-        _pupil ??= Find<playerLookController>();
-        if (_pupil == null) return;
-        if (_classmates.Count == 0) Engine.FindAll(_classmates);
-
-        if (KeepOff())
+        for (int i = 0; i < classmates.Count; i++)
         {
-            LetGo();
-            return;
+            var c = classmates[i];
+            if (c.IsActiveAndEnabled && _pupil!.currentlyShowing[c.index] && !UsedUp(c.index)) return c;
         }
-        if (_holding != null)
-        {
-            // A reckless player keeps peering at a used-up paper for as long as it is up.
-            if (!_pupil.currentlyShowing[_holding.index] || (careful && UsedUp(_holding.index))) LetGo();
-            return;
-        }
-        // A press is taken only while the exam runs, and only from the seat.
-        if (Time.TimeScale != 1f || _pupil.state != playerLookController.Seated) return;
-        for (int i = 0; i < _classmates.Count; i++)
-        {
-            var c = _classmates[i];
-            if (!c.IsActiveAndEnabled || !_pupil.currentlyShowing[c.index] || UsedUp(c.index)) continue;
-            _holding = c;
-            Hands.Press(c.Object);
-            return;
-        }
+        return null;
     }
 
     private bool UsedUp(int index) => _pupil!.cheatingDone[index] >= _pupil.maxLevel[index];
-
-    private void LetGo()
-    {
-        Release();
-        _holding = null;
-    }
 }

@@ -9,7 +9,7 @@ namespace Crib.Game.Dev;
 /// to the open quiz and chooses it. It rides along with the <see cref="AutoPlayer"/>, which plays the level and
 /// comes back here after the last one; with every quiz passed it stays on the menu.
 /// </summary>
-public sealed class MenuAutoPlayer : Component
+public sealed class MenuAutoPlayer : Bot
 {
     /// <summary>Real seconds it looks at a panel before pressing, as a player reads it.</summary>
     private const double ReadSeconds = 1.0;
@@ -21,19 +21,8 @@ public sealed class MenuAutoPlayer : Component
 
     private mainMenu? _menu;
     private double _since = -1;
-    private Action<Scene>? _onUnloaded;
 
-    protected override void OnEnabled()
-    {
-        // The menu of a scene that is gone is let go at once, so the scene is not kept while the next is built.
-        _onUnloaded ??= _ => _menu = null;
-        Engine.Scenes.Unloaded += _onUnloaded;
-    }
-
-    protected override void OnDisabled()
-    {
-        if (_onUnloaded != null) Engine.Scenes.Unloaded -= _onUnloaded;
-    }
+    protected override void Unloaded() => _menu = null;
 
     protected override void OnUpdate()
     {
@@ -65,19 +54,5 @@ public sealed class MenuAutoPlayer : Component
         var names = new string[Keys.LevelCount];
         for (int i = 0; i < names.Length; i++) names[i] = "Quiz " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         return names;
-    }
-
-    /// <summary>Taps the button as a player's click does, when it can be tapped now; false when it cannot.</summary>
-    private bool Tap(string name)
-    {
-        var obj = Engine.Scenes.Active?.FindObject(name);
-        if (obj == null || !obj.ActiveInHierarchy) return false;
-        var button = obj.GetComponent<UiButton>();
-        var rect = obj.GetComponent<UiRect>();
-        if (button == null || rect == null || !button.IsUsable || Engine.Ui.ButtonAtCentre(rect) != button) return false;
-        var hands = Object.GetComponent<KeyHands>();
-        if (hands != null) hands.Tap(rect);
-        else Engine.Input.Tap(rect);
-        return true;
     }
 }

@@ -1,4 +1,3 @@
-using Crib.Engine;
 using Crib.Game.Player;
 
 namespace Crib.Game.Dev;
@@ -10,56 +9,31 @@ namespace Crib.Game.Dev;
 /// never lets go for a look. It rides along with the <see cref="AutoPlayer"/>, which opens the exam, and acts
 /// only in a level with a walking pupil.
 /// </summary>
-public sealed class WalkAutoPlayer : CuePlayer
+public sealed class WalkAutoPlayer : CuePlayer<studentClickHandler>
 {
-    private readonly List<studentClickHandler> _classmates = new();
     private navPlayerController? _pupil;
-    private studentClickHandler? _holding;
 
-    protected override bool Holding => _holding != null;
-
-    protected override void ForgetLevel()
+    protected override bool FindPupil()
     {
-        _pupil = null;
-        _holding = null;
-        _classmates.Clear();
-    }
-
-    protected override void DropHold() => _holding = null;
-
-    protected override void OnUpdate()
-    {
-        if (!InPlay()) return;
         _pupil ??= Find<navPlayerController>();
-        if (_pupil == null) return;
-        if (_classmates.Count == 0) Engine.FindAll(_classmates);
-
-        if (KeepOff())
-        {
-            LetGo();
-            return;
-        }
-        if (_holding != null)
-        {
-            if (UsedUp(_holding.index) || !_holding.IsActiveAndEnabled) LetGo();
-            return;
-        }
-        if (Time.TimeScale != 1f || _pupil.state != navPlayerController.Seated || _pupil.transitioning) return;
-        var next = Nearest();
-        if (next == null) return;
-        _holding = next;
-        Hands.Press(next.Object);
+        return _pupil != null;
     }
+
+    protected override void ForgetPupil() => _pupil = null;
+
+    protected override bool Seated => _pupil!.state == navPlayerController.Seated && !_pupil.transitioning;
+
+    protected override bool DoneWith(studentClickHandler held) => UsedUp(held.index) || !held.IsActiveAndEnabled;
 
     /// <summary>The classmate with answers left whose copying spot is nearest the seat, as a player would try them.</summary>
-    private studentClickHandler? Nearest()
+    protected override studentClickHandler? Choose(List<studentClickHandler> classmates)
     {
         studentClickHandler? best = null;
         float bestDistance = float.MaxValue;
         var seat = _pupil!.sittingPosition.Position;
-        for (int i = 0; i < _classmates.Count; i++)
+        for (int i = 0; i < classmates.Count; i++)
         {
-            var c = _classmates[i];
+            var c = classmates[i];
             if (!c.IsActiveAndEnabled || UsedUp(c.index)) continue;
             float d = System.Numerics.Vector3.DistanceSquared(seat, _pupil.destinations[c.index].Position);
             if (d >= bestDistance) continue;
@@ -70,10 +44,4 @@ public sealed class WalkAutoPlayer : CuePlayer
     }
 
     private bool UsedUp(int index) => _pupil!.cheatingDone[index] >= _pupil.maxLevel[index];
-
-    private void LetGo()
-    {
-        Release();
-        _holding = null;
-    }
 }

@@ -199,7 +199,7 @@ public static class ClassroomCast
     private const float PupilRadius = 0.22f;
 
     /// <summary>Makes one of the eight pupils the walking cheater, every field of his controller set.</summary>
-    private static CapsuleCollider Walker(GameEngine engine, SceneObject pupil, WalkingPupilTuning tuning, gameplay g, (SceneObject Group, UiImage Light, UiImage Paper) indicator,
+    private static CapsuleCollider Walker(SceneObject pupil, WalkingPupilTuning tuning, gameplay g, (SceneObject Group, UiImage Light, UiImage Paper) indicator,
         (SceneObject Group, SceneObject[] Steps) walk, Transform[] destinations, Transform seat, Transform back, SceneObject? book, bool soundOn)
     {
         var collider = pupil.AddComponent<CapsuleCollider>(c =>
@@ -337,7 +337,7 @@ public static class ClassroomCast
 
         var colliders = new CapsuleCollider[content.Players.Length];
         for (int i = 0; i < content.Players.Length; i++)
-            colliders[i] = Walker(engine, content.Players[i], pupil, g, indicator, walk, destinations, seatPoint, back, book, soundOn);
+            colliders[i] = Walker(content.Players[i], pupil, g, indicator, walk, destinations, seatPoint, back, book, soundOn);
         seatKeeper.KeptFor = content.Players[shown].GetComponent<NavMeshAgent>();
         // His chair slides aside as he gets up; a stool, with no desk close in front, stays out of the bench's way.
         if (engine.Scenes.Active!.FindObject(ClassroomProps.OwnChairName) is SceneObject chair)

@@ -135,7 +135,7 @@ public static class ExamRoomSceneBuilder
         var classmates = SceneKit.Empty(engine, "Students");
         content.Students = new SceneObject[Classmates.Length];
         for (int i = 0; i < Classmates.Length; i++)
-            content.Students[i] = PaperShower(engine, classmates, i, level);
+            content.Students[i] = PaperShower(engine, classmates, i);
 
         var g = LevelUiBuilder.Build(engine, content);
         var indicator = ClassroomCast.CopyIndicator(engine, g.gameplayPanel);
@@ -152,7 +152,7 @@ public static class ExamRoomSceneBuilder
         var colliders = new CapsuleCollider[content.Players.Length];
         for (int i = 0; i < content.Players.Length; i++)
         {
-            colliders[i] = Looker(engine, content.Players[i], g, indicator, camera.Object, rest, look, left, right, scale, reach, soundOn);
+            colliders[i] = Looker(content.Players[i], g, indicator, camera.Object, rest, look, left, right, scale, reach, soundOn);
         }
 
         var route = new Vector3[PatrolPoints.Length];
@@ -205,7 +205,7 @@ public static class ExamRoomSceneBuilder
     }
 
     /// <summary>Classmate <paramref name="i"/>: seated at its desk with its paper on it, raising it now and then.</summary>
-    private static SceneObject PaperShower(GameEngine engine, SceneObject parent, int i, int level)
+    private static SceneObject PaperShower(GameEngine engine, SceneObject parent, int i)
     {
         var (column, row) = Classmates[i];
         var c = Characters.Classmate(engine, parent, i);
@@ -242,7 +242,7 @@ public static class ExamRoomSceneBuilder
     }
 
     /// <summary>Makes one of the eight pupils the look-around cheater, every field of his controller set.</summary>
-    private static CapsuleCollider Looker(GameEngine engine, SceneObject pupil, gameplay g, (SceneObject Group, UiImage Light, UiImage Paper) indicator,
+    private static CapsuleCollider Looker(SceneObject pupil, gameplay g, (SceneObject Group, UiImage Light, UiImage Paper) indicator,
         SceneObject camera, Transform rest, Transform look, Transform left, Transform right, float scale, float reach, bool soundOn)
     {
         var collider = pupil.AddComponent<CapsuleCollider>(c =>

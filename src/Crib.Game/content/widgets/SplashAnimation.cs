@@ -9,7 +9,9 @@ public sealed class SplashAnimation : Component
     public UiText title = null!;
     public UiRect underline = null!;
     public UiRect[] dots = Array.Empty<UiRect>();
-    public float underlineWidth = 360f;
+
+    /// <summary>How long the pencil's line is once drawn: under the whole title.</summary>
+    private const float UnderlineWidth = 360f;
 
     private float _titleSize;
     private Vector2[] _dotsAt = Array.Empty<Vector2>();
@@ -29,7 +31,7 @@ public sealed class SplashAnimation : Component
         float settle = MathX.Clamp01(_t / 0.45f);
         float pop = 1f + 0.18f * (1f - settle) * MathF.Cos(settle * MathF.PI * 2.5f);
         title.FontSize = _titleSize * pop;
-        underline.SizeDelta = new Vector2(underlineWidth * Ease(MathX.Clamp01((_t - 0.35f) / 0.9f)), underline.SizeDelta.Y);
+        underline.SizeDelta = new Vector2(UnderlineWidth * Ease(MathX.Clamp01((_t - 0.35f) / 0.9f)), underline.SizeDelta.Y);
         for (int i = 0; i < dots.Length; i++)
         {
             float phase = _t * 5f - i * 0.7f;
