@@ -68,7 +68,19 @@ public sealed class DelayedCallTests
     }
 
     [Fact]
-    public void Only_the_end_of_the_scene_cancels_a_delayed_call_and_kept_objects_keep_theirs()
+    public void Destroying_the_owner_cancels_its_delayed_call()
+    {
+        using var h = WithCaller(out var c);
+        c.CallLater(c.failed, 0.5);
+
+        h.Engine.Destroy(c);
+        h.Step(60);
+
+        Assert.Empty(c.Fired);
+    }
+
+    [Fact]
+    public void The_end_of_the_scene_cancels_a_delayed_call_and_kept_objects_keep_theirs()
     {
         using var h = WithCaller(out var c);
         var kept = h.Engine.CreateObject("kept");

@@ -19,7 +19,7 @@ public sealed class WholeLevelAllocationTests
 
     [Theory]
     [InlineData(3, 1, false)] // the classroom, with the teacher who walks her route
-    [InlineData(2, -1, false)] // the exam room, walked on the navigation mesh
+    [InlineData(2, -1, false)] // the computer lab, walked on the navigation mesh
     [InlineData(4, 0, true)] // the classroom played with the keys
     [InlineData(1, -1, true)] // the look-around room played with the keys
     public void A_played_level_allocates_nothing_after_its_load(int level, int teacher, bool viaKeys)
