@@ -101,7 +101,7 @@ public abstract class CuePlayer : Component
         }
         if (!Waiting) return false;
         _sinceCue++;
-        bool looking = teacher.visionCone.ActiveSelf || teacher.state == AIBehaviour.State.lookArround;
+        bool looking = teacher.visionCone.ActiveSelf || teacher.state == AIBehaviour.lookArround;
         if (looking) _lookBegun = true;
         else if (_lookBegun || _sinceCue > DroppedLookFrames) Waiting = false;
         return Waiting;

@@ -46,7 +46,7 @@ public sealed class LookAutoPlayer : CuePlayer
             return;
         }
         // A press is taken only while the exam runs, and only from the seat.
-        if (Time.TimeScale != 1f || _pupil.state != playerLookController.Seated) return;
+        if (Time.TimeScale != 1f || _pupil.state != playerLookController.State.Seated) return;
         for (int i = 0; i < _classmates.Count; i++)
         {
             var c = _classmates[i];

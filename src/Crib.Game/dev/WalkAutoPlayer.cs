@@ -44,7 +44,7 @@ public sealed class WalkAutoPlayer : CuePlayer
             if (UsedUp(_holding.index) || !_holding.IsActiveAndEnabled) LetGo();
             return;
         }
-        if (Time.TimeScale != 1f || _pupil.state != navPlayerController.Seated || _pupil.transitioning) return;
+        if (Time.TimeScale != 1f || _pupil.state != navPlayerController.State.Seated || _pupil.transitioning) return;
         var next = Nearest();
         if (next == null) return;
         _holding = next;

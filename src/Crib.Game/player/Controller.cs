@@ -12,10 +12,13 @@ namespace Crib.Game.Player;
 /// </summary>
 public sealed class Controller : Component, ICatchable, IResumable
 {
-    public const int Seated = 0;
-    public const int Walking = 1;
-    public const int Copying = 2;
-    public const int Caught = 4;
+    public enum State
+    {
+        Seated = 0,
+        Walking = 1,
+        Copying = 2,
+        Caught = 4,
+    }
 
     /// <summary>How close counts as arrived.</summary>
     private const float ArriveDistance = 0.3f;
@@ -34,7 +37,7 @@ public sealed class Controller : Component, ICatchable, IResumable
     public AnimationClip caught = null!;
     private Quaternion initialRotation;
     public int lastdestination;
-    public int state;
+    public State state;
     public float[] cheatingSpeed = Array.Empty<float>();
     public float[] maxLevel = Array.Empty<float>();
     public float[] cheatingDone = Array.Empty<float>();
@@ -69,7 +72,7 @@ public sealed class Controller : Component, ICatchable, IResumable
 
     protected override void OnUpdate()
     {
-        if (state == Caught)
+        if (state == State.Caught)
         {
             StopSteps();
             anim?.Play(caught.Name);
@@ -92,15 +95,15 @@ public sealed class Controller : Component, ICatchable, IResumable
                 Transform.Position = originalPosition;
                 Transform.Rotation = initialRotation;
                 anim?.Play(sitting.Name);
-                state = Seated;
+                state = State.Seated;
                 cheatingImage.SetActive(false);
                 return;
             }
             anim?.Play(destination <= 5 ? cheatingRight.Name : cheatingLeft.Name);
-            state = Copying;
+            state = State.Copying;
         }
 
-        if (state == Copying && destination <= 8)
+        if (state == State.Copying && destination <= 8)
         {
             Copy(destination);
         }
@@ -121,14 +124,14 @@ public sealed class Controller : Component, ICatchable, IResumable
     /// <summary>The player pressed target <paramref name="index"/>.</summary>
     public void studentClicked(int index)
     {
-        if (state != Seated && index != lastdestination) return;
+        if (state != State.Seated && index != lastdestination) return;
         if (Vector3.DistanceSquared(Transform.Position, originalPosition) < 1e-10f)
         {
             if (index >= 1 && index <= 3) Transform.Position = startPointLeft.Position;
             else if (index >= 4) Transform.Position = startPointRight.Position;
         }
         anim?.Play(run.Name);
-        state = Walking;
+        state = State.Walking;
         destination = index;
         Face(studentPosition[index].Position);
         lastdestination = index;
@@ -138,23 +141,23 @@ public sealed class Controller : Component, ICatchable, IResumable
     public void unClicked()
     {
         if (destination == 6 && book.ActiveInHierarchy) book.GetComponent<Animator>()?.SetBool("openBook", false);
-        if (state == Seated || state == Caught) return;
+        if (state == State.Seated || state == State.Caught) return;
         destination = destination < 4 ? 9 : 10;
         anim?.Play(run.Name);
-        state = Walking;
+        state = State.Walking;
         Face(studentPosition[destination].Position);
     }
 
     /// <summary>Up or turned, and not caught yet: a cone that begins to touch him now catches him.</summary>
-    public bool CanBeCaught => state != Seated && state != Caught;
+    public bool CanBeCaught => state != State.Seated && state != State.Caught;
 
-    public bool IsCaught => state == Caught;
+    public bool IsCaught => state == State.Caught;
 
     protected override void OnTriggerBegin(Collider other)
     {
         if (other.Object.Tag != "vision" || !CanBeCaught) return;
         Find<teacherBehaviour>()?.alerted();
-        state = Caught;
+        state = State.Caught;
         CallLater(_failed, 2.0);
     }
 
@@ -167,7 +170,7 @@ public sealed class Controller : Component, ICatchable, IResumable
         StopSteps();
         if (destination == 6 && book.ActiveInHierarchy) book.GetComponent<Animator>()?.SetBool("openBook", false);
         destination = 0;
-        state = Seated;
+        state = State.Seated;
         Transform.Position = originalPosition;
         Transform.Rotation = initialRotation;
         anim?.Play(sitting.Name);

@@ -14,10 +14,13 @@ namespace Crib.Game.Player;
 /// </summary>
 public sealed class navPlayerController : Component, ICatchable, IResumable
 {
-    public const int Seated = 0;
-    public const int Going = 1;
-    public const int Returning = 2;
-    public const int Caught = 3;
+    public enum State
+    {
+        Seated = 0,
+        Going = 1,
+        Returning = 2,
+        Caught = 3,
+    }
 
     /// <summary>The hidden book's classmate index.</summary>
     public const int BookIndex = 11;
@@ -48,7 +51,7 @@ public sealed class navPlayerController : Component, ICatchable, IResumable
     public AnimationClip standToSit = null!;
     public AnimationClip walkFast = null!;
     private AnimationPlayer? Animation;
-    internal int state;
+    internal State state;
     internal int destinationIndex;
     internal NavMeshAgent agent = null!;
     internal bool transitioning;
@@ -101,18 +104,18 @@ public sealed class navPlayerController : Component, ICatchable, IResumable
     {
         switch (state)
         {
-            case Caught:
+            case State.Caught:
                 StopSteps();
                 Animation?.Play(caught.Name);
                 agent.Enabled = false;
                 return;
-            case Seated:
+            case State.Seated:
                 UpdateSeated();
                 return;
-            case Returning:
+            case State.Returning:
                 UpdateReturning();
                 return;
-            case Going:
+            case State.Going:
                 UpdateGoing();
                 return;
         }
@@ -157,7 +160,7 @@ public sealed class navPlayerController : Component, ICatchable, IResumable
             }
             else
             {
-                state = Seated;
+                state = State.Seated;
                 Transform.EulerAngles = startRotation;
                 Animation?.Play(sitting.Name);
             }
@@ -202,7 +205,7 @@ public sealed class navPlayerController : Component, ICatchable, IResumable
     /// <summary>The player pressed classmate <paramref name="index"/>; taken only from the seat.</summary>
     public void studentClicked(int index)
     {
-        if (state != Seated || transitioning) return;
+        if (state != State.Seated || transitioning) return;
         if (!CanReach(index)) return;
         agent.Enabled = true;
         destinationIndex = index;
@@ -214,12 +217,12 @@ public sealed class navPlayerController : Component, ICatchable, IResumable
             // Sitting down leaves a change to seated pending from each frame of the arrival; one firing now would
             // clear this getting-up, the release would then be ignored and the change to walking out still fire.
             StopRoutines(nameof(changeState));
-            StartRoutine(nameof(changeState), Wait.ForSeconds(0.1), _changeState, Going);
+            StartRoutine(nameof(changeState), Wait.ForSeconds(0.1), _changeState, (int)State.Going);
             transitioning = true;
         }
         else
         {
-            state = Going;
+            state = State.Going;
         }
     }
 
@@ -251,9 +254,9 @@ public sealed class navPlayerController : Component, ICatchable, IResumable
     /// <summary>The player let go: back to the return point, and from there to his seat.</summary>
     public void unClicked()
     {
-        if (state == Caught || (state == Seated && !transitioning)) return;
+        if (state == State.Caught || (state == State.Seated && !transitioning)) return;
         SendBack();
-        state = Returning;
+        state = State.Returning;
         unclicked = true;
         // The flag lasts a second from this release: an earlier release's timer must not clear it early, or the
         // change to walking out that this release cancels would still fire and send him off with nothing held.
@@ -266,7 +269,7 @@ public sealed class navPlayerController : Component, ICatchable, IResumable
     {
         SendBack();
         cheatingImage.SetActive(false);
-        state = Returning;
+        state = State.Returning;
     }
 
     private void SendBack()
@@ -278,9 +281,9 @@ public sealed class navPlayerController : Component, ICatchable, IResumable
     }
 
     /// <summary>Up or turned, and not caught yet: a cone that begins to touch him now catches him.</summary>
-    public bool CanBeCaught => state != Seated && state != Caught;
+    public bool CanBeCaught => state != State.Seated && state != State.Caught;
 
-    public bool IsCaught => state == Caught;
+    public bool IsCaught => state == State.Caught;
 
     protected override void OnTriggerBegin(Collider other)
     {
@@ -288,7 +291,7 @@ public sealed class navPlayerController : Component, ICatchable, IResumable
         var scripted = Find<teacherBehaviour>();
         if (scripted != null) scripted.alerted();
         else Find<navTeacherBehaviour>()?.alerted();
-        state = Caught;
+        state = State.Caught;
         CallLater(_failed, 2.0);
     }
 
@@ -311,15 +314,15 @@ public sealed class navPlayerController : Component, ICatchable, IResumable
         }
         if (_seatedQueued >= 2) return;
         _seatedQueued++;
-        StartRoutine(nameof(changeState), Wait.ForSeconds(0.1), _changeState, Seated);
+        StartRoutine(nameof(changeState), Wait.ForSeconds(0.1), _changeState, (int)State.Seated);
     }
 
     private void changeState(int to)
     {
-        if (state == Caught) return;
+        if (state == State.Caught) return;
         transitioning = false;
         if (unclicked) unclicked = false;
-        else state = to;
+        else state = (State)to;
     }
 
     private void unclickFalse(int _) => unclicked = false;

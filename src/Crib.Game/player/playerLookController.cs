@@ -14,10 +14,13 @@ namespace Crib.Game.Player;
 /// </summary>
 public sealed class playerLookController : Component, ICatchable, IResumable
 {
-    public const int Seated = 0;
-    public const int Copying = 1;
-    public const int Caught = 2;
-    public const int Turning = 3;
+    public enum State
+    {
+        Seated = 0,
+        Copying = 1,
+        Caught = 2,
+        Turning = 3,
+    }
 
     private AnimationPlayer? anim;
     public AnimationClip lookLeft = null!;
@@ -28,7 +31,7 @@ public sealed class playerLookController : Component, ICatchable, IResumable
     public float[] cheatingSpeed = Array.Empty<float>();
     public float[] maxLevel = Array.Empty<float>();
     public float[] cheatingDone = Array.Empty<float>();
-    internal int state;
+    internal State state;
     internal int destinationIndex;
     public UiSlider cheatingLevel = null!;
     public UiImage cheating = null!;
@@ -65,24 +68,24 @@ public sealed class playerLookController : Component, ICatchable, IResumable
 
     protected override void OnUpdate()
     {
-        if (state == Caught)
+        if (state == State.Caught)
         {
             cheatingImage.SetActive(false);
             anim?.Play(caught.Name);
         }
-        if (state == Copying)
+        if (state == State.Copying)
         {
             int i = destinationIndex;
             if (!currentlyShowing[i])
             {
                 // The paper went down: back to the resting pose. This repeats until the pending change lands.
-                StartRoutine(nameof(changeState), Wait.ForSeconds(0.1), _changeState, Seated);
+                StartRoutine(nameof(changeState), Wait.ForSeconds(0.1), _changeState, (int)State.Seated);
                 GlideTo(cameraPosInitial.Position, cameraPosInitial.Rotation);
                 return;
             }
             Copy(i);
         }
-        if (state == Seated)
+        if (state == State.Seated)
         {
             cheatingImage.SetActive(false);
             anim?.Play(sitting.Name);
@@ -100,10 +103,10 @@ public sealed class playerLookController : Component, ICatchable, IResumable
     public void studentClicked(int index)
     {
         // Caught stays caught until a continue: a press in the two seconds before the fail must not copy.
-        if (state == Caught) return;
+        if (state == State.Caught) return;
         destinationIndex = index;
         if (!currentlyShowing[index]) return;
-        state = Turning;
+        state = State.Turning;
         lerpFloat = 0f;
         AnimationClip clip;
         Quaternion rotation;
@@ -124,23 +127,23 @@ public sealed class playerLookController : Component, ICatchable, IResumable
         }
         anim?.Play(clip.Name);
         GlideTo(cameraPosFinal.Position, rotation);
-        StartRoutine(nameof(changeState), Wait.ForSeconds(0.1), _changeState, Copying);
+        StartRoutine(nameof(changeState), Wait.ForSeconds(0.1), _changeState, (int)State.Copying);
     }
 
     /// <summary>The player let go of the press: the view goes back and he sits again.</summary>
     public void unClicked()
     {
-        if (state == Caught) return;
+        if (state == State.Caught) return;
         lerpFloat = 0f;
         GlideTo(cameraPosInitial.Position, cameraPosInitial.Rotation);
-        state = Turning;
-        StartRoutine(nameof(changeState), Wait.ForSeconds(0.1), _changeState, Seated);
+        state = State.Turning;
+        StartRoutine(nameof(changeState), Wait.ForSeconds(0.1), _changeState, (int)State.Seated);
     }
 
     /// <summary>Up or turned, and not caught yet: a cone that begins to touch him now catches him.</summary>
-    public bool CanBeCaught => state != Seated && state != Caught;
+    public bool CanBeCaught => state != State.Seated && state != State.Caught;
 
-    public bool IsCaught => state == Caught;
+    public bool IsCaught => state == State.Caught;
 
     protected override void OnTriggerBegin(Collider other)
     {
@@ -148,7 +151,7 @@ public sealed class playerLookController : Component, ICatchable, IResumable
         var scripted = Find<teacherBehaviour>();
         if (scripted != null) scripted.alerted();
         else Find<navTeacherBehaviour>()?.alerted();
-        state = Caught;
+        state = State.Caught;
         // A change of state still pending from before the catch must not put a caught pupil back to copying.
         StopRoutines(nameof(changeState));
         CallLater(_failed, 2.0);
@@ -158,10 +161,10 @@ public sealed class playerLookController : Component, ICatchable, IResumable
     public void failed() => Find<gameplay>()?.failed(0);
 
     /// <summary>The level goes on after a continue: seated again; the view stays where it was.</summary>
-    public void resume() => state = Seated;
+    public void resume() => state = State.Seated;
 
     /// <summary>The end of a change of state, 0.1 s after it was asked for.</summary>
-    private void changeState(int to) => state = to;
+    private void changeState(int to) => state = (State)to;
 
     // Made with the component, while the level loads, so the routines that run them allocate nothing in play.
     private readonly Action<int> _changeState;

@@ -22,7 +22,7 @@ public sealed class navTeacherBehaviour : Component, IResumable
     public Transform[] patrolPoints = Array.Empty<Transform>();
     internal NavMeshAgent agent = null!;
     public SceneObject visionCone = null!;
-    internal AIBehaviour.State state;
+    internal AIBehaviour state;
     internal int index;
     internal Animator anim = null!;
     public AudioSource footSteps = null!;
@@ -52,14 +52,14 @@ public sealed class navTeacherBehaviour : Component, IResumable
     {
         switch (state)
         {
-            case AIBehaviour.State.idle:
+            case AIBehaviour.idle:
                 agent.Enabled = false;
                 anim.SetBool("look", false);
                 CloseBook(true);
                 if (visionCone.ActiveSelf) visionCone.SetActive(false);
                 StopSteps();
                 break;
-            case AIBehaviour.State.patrolling:
+            case AIBehaviour.patrolling:
                 agent.Enabled = true;
                 anim.SetBool("look", false);
                 CloseBook(false);
@@ -75,7 +75,7 @@ public sealed class navTeacherBehaviour : Component, IResumable
                     agent.Destination = patrolPoints[index].Position;
                 }
                 break;
-            case AIBehaviour.State.lookArround:
+            case AIBehaviour.lookArround:
                 agent.Enabled = false;
                 anim.SetBool("look", true);
                 CloseBook(true);
@@ -84,7 +84,7 @@ public sealed class navTeacherBehaviour : Component, IResumable
                 var e = Transform.EulerAngles;
                 Transform.EulerAngles = new Vector3(e.X, Transform.Position.X < RoomMiddleX ? 90f : -90f, e.Z);
                 break;
-            case AIBehaviour.State.alert:
+            case AIBehaviour.alert:
                 if (agent.Enabled) agent.Enabled = false;
                 CloseBook(true);
                 anim.SetBool("look", false);
@@ -115,7 +115,7 @@ public sealed class navTeacherBehaviour : Component, IResumable
 
     private void StartLooking(int delay) => StartRoutine(nameof(startLooking), Wait.ForSeconds(delay), _startLooking, LookCue);
 
-    private void beginPatroling(int _) => state = AIBehaviour.State.patrolling;
+    private void beginPatroling(int _) => state = AIBehaviour.patrolling;
 
     private void standIdle(int _)
     {
@@ -123,7 +123,7 @@ public sealed class navTeacherBehaviour : Component, IResumable
         StopAllRoutines();
         StartLooking(Engine.Random.Range(20, 35));
         BeginPatroling(Engine.Random.Range(5, 12));
-        state = AIBehaviour.State.idle;
+        state = AIBehaviour.idle;
     }
 
     private const int LookCue = 0;
@@ -138,7 +138,7 @@ public sealed class navTeacherBehaviour : Component, IResumable
             StartRoutine(nameof(startLooking), Wait.ForSeconds(2), _startLooking, LookTurn);
             return;
         }
-        state = AIBehaviour.State.lookArround;
+        state = AIBehaviour.lookArround;
         StartLooking(Engine.Random.Range(20, 35));
         BeginPatroling(Engine.Random.Range(5, 12));
     }
@@ -162,7 +162,7 @@ public sealed class navTeacherBehaviour : Component, IResumable
     {
         StopAllRoutines();
         footSteps.PlayOneShot(warning[2], 1f);
-        state = AIBehaviour.State.alert;
+        state = AIBehaviour.alert;
         anim.SetTrigger("point");
     }
 
