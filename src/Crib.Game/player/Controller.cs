@@ -51,8 +51,7 @@ public sealed class Controller : Component, ICatchable, IResumable
     public AudioSource footSteps = null!;
     public AudioClip[] steps = Array.Empty<AudioClip>();
     public float stepDelay = 0.4f;
-    private bool playingSfx;
-    private int stepIndex;
+    private readonly FootstepLoop _footsteps;
     public AudioClip stamp = null!;
     private AudioSource? source;
     public bool[] cheated = Array.Empty<bool>();
@@ -74,7 +73,7 @@ public sealed class Controller : Component, ICatchable, IResumable
     {
         if (state == State.Caught)
         {
-            StopSteps();
+            _footsteps.Stop();
             anim?.Play(caught.Name);
             return;
         }
@@ -88,7 +87,7 @@ public sealed class Controller : Component, ICatchable, IResumable
         }
         else
         {
-            StopSteps();
+            _footsteps.Stop();
             if (destination == 9 || destination == 10) destination = 0;
             if (destination == 0)
             {
@@ -167,7 +166,7 @@ public sealed class Controller : Component, ICatchable, IResumable
     /// </summary>
     public void resume()
     {
-        StopSteps();
+        _footsteps.Stop();
         if (destination == 6 && book.ActiveInHierarchy) book.GetComponent<Animator>()?.SetBool("openBook", false);
         destination = 0;
         state = State.Seated;
@@ -186,27 +185,14 @@ public sealed class Controller : Component, ICatchable, IResumable
     public Controller()
     {
         _failed = failed;
+        _footsteps = new FootstepLoop(this, () => stepDelay);
     }
 
-    /// <summary>One footstep, then the next after <see cref="stepDelay"/>.</summary>
-    public IEnumerator<Wait> playStepSfx()
-    {
-        // One long-lived loop rather than a fresh routine each step: the same waits, nothing allocated.
-        while (true)
-        {
-            yield return Wait.ForSeconds(stepDelay);
-            stepIndex = Engine.Random.RangeInclusive(0, 1);
-            footSteps.Clip = steps[stepIndex];
-            footSteps.Play();
-        }
-    }
-
-    private void StopSteps()
-    {
-        if (!playingSfx) return;
-        StopRoutines(nameof(playStepSfx));
-        playingSfx = false;
-    }
+    /// <summary>
+    /// Footsteps every <see cref="stepDelay"/> until he stops. Nothing of his starts them: in the classroom his
+    /// run clip's heel strikes play the steps.
+    /// </summary>
+    public void playStepSfx() => _footsteps.Start(footSteps, steps);
 
     private void Face(Vector3 point) => Transform.LookAt(point);
 }

@@ -60,8 +60,7 @@ public sealed class navPlayerController : Component, ICatchable, IResumable
     public AudioSource footSteps = null!;
     public AudioClip[] steps = Array.Empty<AudioClip>();
     public float stepDelay = 0.3f;
-    internal bool playingSfx;
-    internal int stepIndex;
+    private readonly FootstepLoop _footsteps;
     public bool sittingBool;
     public float[] cheatingSpeed = Array.Empty<float>();
     public float[] maxLevel = Array.Empty<float>();
@@ -105,7 +104,7 @@ public sealed class navPlayerController : Component, ICatchable, IResumable
         switch (state)
         {
             case State.Caught:
-                StopSteps();
+                _footsteps.Stop();
                 Animation?.Play(caught.Name);
                 agent.Enabled = false;
                 return;
@@ -127,7 +126,7 @@ public sealed class navPlayerController : Component, ICatchable, IResumable
         var seat = sittingPosition.Position;
         if (Vector3.DistanceSquared(Transform.Position, seat) >= 1e-10f) Transform.Position = seat;
         if (Transform.EulerAngles != startRotation) Transform.EulerAngles = startRotation;
-        StopSteps();
+        _footsteps.Stop();
         if (!transitioning) Animation?.Play(sitting.Name);
     }
 
@@ -138,7 +137,7 @@ public sealed class navPlayerController : Component, ICatchable, IResumable
         if (d > s && agent.Enabled)
         {
             cheatingImage.SetActive(false);
-            StartSteps();
+            _footsteps.Start(footSteps, steps);
             if (!walkingSlider.ActiveSelf) walkingSlider.SetActive(true);
             Animation?.Play(walkFast.Name);
             if (agent.Speed != BackSpeed) agent.Speed = BackSpeed;
@@ -149,7 +148,7 @@ public sealed class navPlayerController : Component, ICatchable, IResumable
         if (d <= s || Vector3.Distance(Transform.Position, sittingPosition.Position) <= s)
         {
             cheatingImage.SetActive(false);
-            StopSteps();
+            _footsteps.Stop();
             agent.Enabled = false;
             if (sittingBool)
             {
@@ -173,7 +172,7 @@ public sealed class navPlayerController : Component, ICatchable, IResumable
         float d = Vector3.Distance(Transform.Position, agent.Destination);
         if (d <= agent.StoppingDistance)
         {
-            StopSteps();
+            _footsteps.Stop();
             if (walkingSlider.ActiveSelf) walkingSlider.SetActive(false);
             bool left = classroom ? i >= 3 : i == 1 || i > 4;
             Animation?.Play(left ? cheatingLeft.Name : cheatingRight.Name);
@@ -183,7 +182,7 @@ public sealed class navPlayerController : Component, ICatchable, IResumable
             return;
         }
         if (agent.Speed != GoSpeed) agent.Speed = GoSpeed;
-        StartSteps();
+        _footsteps.Start(footSteps, steps);
         Animation?.CrossFade(run.Name, RunFade);
         if (!walkingSlider.ActiveSelf) walkingSlider.SetActive(true);
         float whole = Vector3.Distance(sittingPosition.Position, agent.Destination);
@@ -337,33 +336,6 @@ public sealed class navPlayerController : Component, ICatchable, IResumable
         _changeState = changeState;
         _failed = failed;
         _unclickFalse = unclickFalse;
-        _playStepSfx = playStepSfx;
-    }
-
-    /// <summary>One footstep, then the next after <see cref="stepDelay"/>.</summary>
-    public void playStepSfx(int _)
-    {
-        stepIndex = Engine.Random.RangeInclusive(0, 1);
-        footSteps.Clip = steps[stepIndex];
-        footSteps.Play();
-        StartRoutine(nameof(playStepSfx), Wait.ForSeconds(stepDelay), _playStepSfx);
-    }
-
-    private readonly Action<int> _playStepSfx;
-
-    private void StartStepSfx() => StartRoutine(nameof(playStepSfx), Wait.ForSeconds(stepDelay), _playStepSfx);
-
-    private void StartSteps()
-    {
-        if (playingSfx) return;
-        playingSfx = true;
-        StartStepSfx();
-    }
-
-    private void StopSteps()
-    {
-        if (!playingSfx) return;
-        playingSfx = false;
-        StopRoutines(nameof(playStepSfx));
+        _footsteps = new FootstepLoop(this, () => stepDelay);
     }
 }

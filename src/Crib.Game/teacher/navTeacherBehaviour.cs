@@ -28,8 +28,7 @@ public sealed class navTeacherBehaviour : Component, IResumable
     public AudioSource footSteps = null!;
     public AudioClip[] steps = Array.Empty<AudioClip>();
     public float stepDelay = 0.5f;
-    internal bool playingSfx;
-    internal int stepIndex;
+    private readonly FootstepLoop _footsteps;
     public AudioClip[] warning = Array.Empty<AudioClip>();
     public SceneObject? book;
 
@@ -57,17 +56,13 @@ public sealed class navTeacherBehaviour : Component, IResumable
                 anim.SetBool("look", false);
                 CloseBook(true);
                 if (visionCone.ActiveSelf) visionCone.SetActive(false);
-                StopSteps();
+                _footsteps.Stop();
                 break;
             case AIBehaviour.patrolling:
                 agent.Enabled = true;
                 anim.SetBool("look", false);
                 CloseBook(false);
-                if (!playingSfx)
-                {
-                    playingSfx = true;
-                    StartStepSfx();
-                }
+                _footsteps.Start(footSteps, steps);
                 if (visionCone.ActiveSelf) visionCone.SetActive(false);
                 if (Vector3.Distance(Transform.Position, agent.Destination) <= ArriveDistance)
                 {
@@ -80,7 +75,7 @@ public sealed class navTeacherBehaviour : Component, IResumable
                 anim.SetBool("look", true);
                 CloseBook(true);
                 if (!visionCone.ActiveSelf) visionCone.SetActive(true);
-                StopSteps();
+                _footsteps.Stop();
                 var e = Transform.EulerAngles;
                 Transform.EulerAngles = new Vector3(e.X, Transform.Position.X < RoomMiddleX ? 90f : -90f, e.Z);
                 break;
@@ -89,7 +84,7 @@ public sealed class navTeacherBehaviour : Component, IResumable
                 CloseBook(true);
                 anim.SetBool("look", false);
                 visionCone.SetActive(false);
-                playingSfx = false;
+                _footsteps.Stop();
                 break;
         }
         anim.SetFloat("speed", agent.Velocity.Length());
@@ -106,7 +101,8 @@ public sealed class navTeacherBehaviour : Component, IResumable
         _beginPatroling = beginPatroling;
         _standIdle = standIdle;
         _startLooking = startLooking;
-        _playStepSfx = playStepSfx;
+        // A standing teacher steps once a second.
+        _footsteps = new FootstepLoop(this, () => Math.Clamp(stepDelay / agent.Velocity.Length(), 0f, 1f));
     }
 
     private void BeginPatroling(int delay) => StartRoutine(nameof(beginPatroling), Wait.ForSeconds(delay), _beginPatroling);
@@ -143,20 +139,6 @@ public sealed class navTeacherBehaviour : Component, IResumable
         BeginPatroling(Engine.Random.Range(5, 12));
     }
 
-    /// <summary>One footstep, spaced by the agent's speed: a standing teacher steps once a second.</summary>
-    public void playStepSfx(int _)
-    {
-        stepIndex = Engine.Random.Range(0, 2);
-        footSteps.Clip = steps[stepIndex];
-        footSteps.Play();
-        StartStepSfx();
-    }
-
-    private readonly Action<int> _playStepSfx;
-
-    private void StartStepSfx() =>
-        StartRoutine(nameof(playStepSfx), Wait.ForSeconds(Math.Clamp(stepDelay / agent.Velocity.Length(), 0f, 1f)), _playStepSfx);
-
     /// <summary>The pupil was caught in the cone: everything stops, the alert cue plays and the teacher points.</summary>
     public void alerted()
     {
@@ -187,12 +169,5 @@ public sealed class navTeacherBehaviour : Component, IResumable
     private void CloseBook(bool closed)
     {
         if (book != null) book.GetComponent<Animator>()?.SetBool("closeBook", closed);
-    }
-
-    private void StopSteps()
-    {
-        if (!playingSfx) return;
-        playingSfx = false;
-        StopRoutines(nameof(playStepSfx));
     }
 }
