@@ -10,7 +10,7 @@ namespace Crib.Game.Player;
 /// The seat-hopping pupil: while a target is held he glides from his seat to it and copies into the cheat bar;
 /// on release he walks back by the aisle. A vision cone that begins to touch him while he is up catches him.
 /// </summary>
-public sealed class Controller : Component, ICatchable, IResumable
+public sealed class Controller : CheatingPupil, ICatchable, IResumable
 {
     public enum State
     {
@@ -38,23 +38,12 @@ public sealed class Controller : Component, ICatchable, IResumable
     private Quaternion initialRotation;
     public int lastdestination;
     public State state;
-    public float[] cheatingSpeed = Array.Empty<float>();
-    public float[] maxLevel = Array.Empty<float>();
-    public float[] cheatingDone = Array.Empty<float>();
-    public UiSlider cheatingLevel = null!;
-    public UiImage cheating = null!;
-    public UiImage paperText = null!;
     public SceneObject cheatingImage = null!;
     public SceneObject book = null!;
-    public Sprite cheatingGreen = null!;
-    public Sprite cheatingRed = null!;
     public AudioSource footSteps = null!;
     public AudioClip[] steps = Array.Empty<AudioClip>();
     public float stepDelay = 0.4f;
     private readonly FootstepLoop _footsteps;
-    public AudioClip stamp = null!;
-    private AudioSource? source;
-    public bool[] cheated = Array.Empty<bool>();
 
     public int Destination => destination;
 
@@ -63,7 +52,7 @@ public sealed class Controller : Component, ICatchable, IResumable
     protected override void OnStart()
     {
         if (Settings.GetInt(Keys.Sound) == 0) footSteps.Volume = 0f;
-        source = Object.GetComponent<AudioSource>();
+        copying.stampSource = Object.GetComponent<AudioSource>();
         anim = Object.GetComponent<AnimationPlayer>();
         originalPosition = Transform.Position;
         initialRotation = Transform.Rotation;
@@ -116,8 +105,7 @@ public sealed class Controller : Component, ICatchable, IResumable
     {
         if (i == 6 && book.ActiveInHierarchy) book.GetComponent<Animator>()?.SetBool("openBook", true);
         cheatingImage.SetActive(true);
-        CopyingStep.Run(this, i, cheatingSpeed, maxLevel, cheatingDone, cheated, cheatingLevel, cheating, paperText,
-            cheatingGreen, cheatingRed, source, stamp, revealSubmit: false);
+        copying.Run(this, i, revealSubmit: false);
     }
 
     /// <summary>The player pressed target <paramref name="index"/>.</summary>

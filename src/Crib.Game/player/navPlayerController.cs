@@ -12,7 +12,7 @@ namespace Crib.Game.Player;
 /// step icons show how far along the walk he is. A vision cone that begins to touch him while he is up catches
 /// him; after a continue he walks back to his seat.
 /// </summary>
-public sealed class navPlayerController : Component, ICatchable, IResumable
+public sealed class navPlayerController : CheatingPupil, ICatchable, IResumable
 {
     public enum State
     {
@@ -62,19 +62,9 @@ public sealed class navPlayerController : Component, ICatchable, IResumable
     public float stepDelay = 0.3f;
     private readonly FootstepLoop _footsteps;
     public bool sittingBool;
-    public float[] cheatingSpeed = Array.Empty<float>();
-    public float[] maxLevel = Array.Empty<float>();
-    public float[] cheatingDone = Array.Empty<float>();
-    public UiSlider cheatingLevel = null!;
-    public UiImage cheating = null!;
-    public UiImage paperText = null!;
     public SceneObject cheatingImage = null!;
     public SceneObject? book;
-    public Sprite cheatingGreen = null!;
-    public Sprite cheatingRed = null!;
     public bool classroom;
-    public AudioClip stamp = null!;
-    public bool[] cheated = Array.Empty<bool>();
     public SceneObject walkingSlider = null!;
     public SceneObject[] walkSteps = Array.Empty<SceneObject>();
     public Vector3 previousDestination;
@@ -94,6 +84,7 @@ public sealed class navPlayerController : Component, ICatchable, IResumable
             }
         }
         footSteps = Object.GetComponent<AudioSource>() ?? footSteps;
+        copying.stampSource = footSteps;
         startRotation = Transform.EulerAngles;
         Animation = Object.GetComponent<AnimationPlayer>();
         agent = Object.GetComponent<NavMeshAgent>()!;
@@ -190,8 +181,7 @@ public sealed class navPlayerController : Component, ICatchable, IResumable
         cheatingImage.SetActive(false);
     }
 
-    private void Copy(int i) => CopyingStep.Run(this, i, cheatingSpeed, maxLevel, cheatingDone, cheated, cheatingLevel, cheating, paperText,
-        cheatingGreen, cheatingRed, footSteps, stamp, revealSubmit: true);
+    private void Copy(int i) => copying.Run(this, i, revealSubmit: true);
 
     /// <summary>Shows 6 − ⌊R × 6⌋ of the step icons, R being the share of the walk still ahead (going) or done (back).</summary>
     private void UpdateWalkDisplay(float r)

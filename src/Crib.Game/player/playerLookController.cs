@@ -12,7 +12,7 @@ namespace Crib.Game.Player;
 /// or the press is let go, the view glides back. A vision cone that begins to touch him while he is turned or
 /// copying catches him.
 /// </summary>
-public sealed class playerLookController : Component, ICatchable, IResumable
+public sealed class playerLookController : CheatingPupil, ICatchable, IResumable
 {
     public enum State
     {
@@ -28,21 +28,10 @@ public sealed class playerLookController : Component, ICatchable, IResumable
     public AnimationClip lookForward = null!;
     public AnimationClip caught = null!;
     public AnimationClip sitting = null!;
-    public float[] cheatingSpeed = Array.Empty<float>();
-    public float[] maxLevel = Array.Empty<float>();
-    public float[] cheatingDone = Array.Empty<float>();
     internal State state;
     internal int destinationIndex;
-    public UiSlider cheatingLevel = null!;
-    public UiImage cheating = null!;
-    public UiImage paperText = null!;
     public SceneObject cheatingImage = null!;
-    public Sprite cheatingGreen = null!;
-    public Sprite cheatingRed = null!;
     public bool[] currentlyShowing = Array.Empty<bool>();
-    public bool[] cheated = Array.Empty<bool>();
-    public AudioClip stamp = null!;
-    private AudioSource? source;
     public SceneObject cameraTransform = null!;
     public Transform cameraPosInitial = null!;
     public Transform cameraPosFinal = null!;
@@ -62,7 +51,7 @@ public sealed class playerLookController : Component, ICatchable, IResumable
                 maxLevel[i] *= 5f;
             }
         }
-        source = Object.GetComponent<AudioSource>();
+        copying.stampSource = Object.GetComponent<AudioSource>();
         anim = Object.GetComponent<AnimationPlayer>();
     }
 
@@ -95,8 +84,7 @@ public sealed class playerLookController : Component, ICatchable, IResumable
     private void Copy(int i)
     {
         cheatingImage.SetActive(true);
-        CopyingStep.Run(this, i, cheatingSpeed, maxLevel, cheatingDone, cheated, cheatingLevel, cheating, paperText,
-            cheatingGreen, cheatingRed, source, stamp, revealSubmit: true);
+        copying.Run(this, i, revealSubmit: true);
     }
 
     /// <summary>The player pressed on classmate <paramref name="index"/>; taken in every state but caught while that classmate shows.</summary>

@@ -257,21 +257,12 @@ public static class ClassroomSceneBuilder
             c.cheatingLeft = clips.GetClip(PupilClips.CheatingLeft)!;
             c.cheatingRight = clips.GetClip(PupilClips.CheatingRight)!;
             c.caught = clips.GetClip(PupilClips.Caught)!;
-            c.cheatingSpeed = (float[])cheatingSpeed.Clone();
-            c.maxLevel = (float[])maxLevel.Clone();
-            c.cheatingDone = new float[9];
-            c.cheatingLevel = g.progress;
-            c.cheating = indicator.Light;
-            c.paperText = indicator.Paper;
+            c.copying = ClassroomCast.Copying(g, indicator, (float[])cheatingSpeed.Clone(), (float[])maxLevel.Clone(), 9);
             c.cheatingImage = indicator.Group;
             c.book = g.book;
-            c.cheatingGreen = SpriteFactory.CheatingGreen;
-            c.cheatingRed = SpriteFactory.CheatingRed;
             c.footSteps = steps;
             c.steps = SoundFactory.Footsteps;
             c.stepDelay = Pupil.stepDelay;
-            c.stamp = SoundFactory.Stamp;
-            c.cheated = new bool[9];
         });
         return collider;
     }
