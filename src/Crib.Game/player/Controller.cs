@@ -77,8 +77,8 @@ public sealed class Controller : CheatingPupil, ICatchable, IResumable
         else
         {
             _footsteps.Stop();
-            if (destination == 9 || destination == 10) destination = 0;
-            if (destination == 0)
+            if (destination == ClassroomLevels.ReturnLeft || destination == ClassroomLevels.ReturnRight) destination = ClassroomLevels.Seat;
+            if (destination == ClassroomLevels.Seat)
             {
                 Transform.Position = originalPosition;
                 Transform.Rotation = initialRotation;
@@ -87,11 +87,11 @@ public sealed class Controller : CheatingPupil, ICatchable, IResumable
                 cheatingImage.SetActive(false);
                 return;
             }
-            anim?.Play(destination <= 5 ? cheatingRight.Name : cheatingLeft.Name);
+            anim?.Play(destination <= ClassroomLevels.LastRightHandTarget ? cheatingRight.Name : cheatingLeft.Name);
             state = State.Copying;
         }
 
-        if (state == State.Copying && destination <= 8)
+        if (state == State.Copying && destination <= ClassroomLevels.LastTarget)
         {
             Copy(destination);
         }
@@ -103,7 +103,7 @@ public sealed class Controller : CheatingPupil, ICatchable, IResumable
 
     private void Copy(int i)
     {
-        if (i == 6 && book.ActiveInHierarchy) book.GetComponent<Animator>()?.SetBool("openBook", true);
+        if (i == ClassroomLevels.BookTarget && book.ActiveInHierarchy) book.GetComponent<Animator>()?.SetBool("openBook", true);
         cheatingImage.SetActive(true);
         copying.Run(this, i, revealSubmit: false);
     }
@@ -114,8 +114,8 @@ public sealed class Controller : CheatingPupil, ICatchable, IResumable
         if (state != State.Seated && index != lastdestination) return;
         if (Vector3.DistanceSquared(Transform.Position, originalPosition) < 1e-10f)
         {
-            if (index >= 1 && index <= 3) Transform.Position = startPointLeft.Position;
-            else if (index >= 4) Transform.Position = startPointRight.Position;
+            if (index > ClassroomLevels.Seat && index <= ClassroomLevels.LastLeftAisleTarget) Transform.Position = startPointLeft.Position;
+            else if (index > ClassroomLevels.LastLeftAisleTarget) Transform.Position = startPointRight.Position;
         }
         anim?.Play(run.Name);
         state = State.Walking;
@@ -127,9 +127,9 @@ public sealed class Controller : CheatingPupil, ICatchable, IResumable
     /// <summary>The player let go of the press.</summary>
     public void unClicked()
     {
-        if (destination == 6 && book.ActiveInHierarchy) book.GetComponent<Animator>()?.SetBool("openBook", false);
+        if (destination == ClassroomLevels.BookTarget && book.ActiveInHierarchy) book.GetComponent<Animator>()?.SetBool("openBook", false);
         if (state == State.Seated || state == State.Caught) return;
-        destination = destination < 4 ? 9 : 10;
+        destination = destination <= ClassroomLevels.LastLeftAisleTarget ? ClassroomLevels.ReturnLeft : ClassroomLevels.ReturnRight;
         anim?.Play(run.Name);
         state = State.Walking;
         Face(studentPosition[destination].Position);
@@ -155,8 +155,8 @@ public sealed class Controller : CheatingPupil, ICatchable, IResumable
     public void resume()
     {
         _footsteps.Stop();
-        if (destination == 6 && book.ActiveInHierarchy) book.GetComponent<Animator>()?.SetBool("openBook", false);
-        destination = 0;
+        if (destination == ClassroomLevels.BookTarget && book.ActiveInHierarchy) book.GetComponent<Animator>()?.SetBool("openBook", false);
+        destination = ClassroomLevels.Seat;
         state = State.Seated;
         Transform.Position = originalPosition;
         Transform.Rotation = initialRotation;

@@ -71,7 +71,7 @@ public sealed class teacherBehaviour : Component, IResumable, IFootstepVolume
             anim?.SetBool("sit", true);
             // The level the scene plays: a bad stored index plays the nearest level.
             int level = LevelScenes.Clamp(Settings.GetInt(Keys.LevelSelected));
-            StartLooking(Engine.Random.Range(30 - 5 * level, 45));
+            StartLooking(Engine.Random.Range(ClassroomLevels.FirstLookFrom(level), ClassroomLevels.FirstLookBefore));
         }
     }
 
@@ -204,7 +204,7 @@ public sealed class teacherBehaviour : Component, IResumable, IFootstepVolume
     public void alerted()
     {
         _footsteps.Stop();
-        if (type == Type.sitting) Transform.Position -= new Vector3(-4, 5, 0);
+        if (type == Type.sitting) Transform.Position += ClassroomLevels.AlertJump;
         footSteps.PlayOneShot(warning[2], Settings.GetInt(Keys.Sound));
         state = State.alert;
         Transform.LookAt(player.Position);
