@@ -148,7 +148,7 @@ public sealed class AutoPlayer : Bot
             return;
         }
         // A new target is taken only from the seat: a walking pupil goes back to the last one alone.
-        if (_pupil.state != Controller.Seated) return;
+        if (_pupil.state != Controller.State.Seated) return;
         var next = NextTarget();
         if (next == null) return;
         _holding = next;

@@ -25,7 +25,7 @@ public abstract class CuePlayer<TClassmate> : Bot where TClassmate : Component
     {
         _cue = Cue = new CueWatch(
             () => (_teacher ?? Find<navTeacherBehaviour>())?.warning,
-            () => _teacher!.visionCone.ActiveSelf || _teacher.state == AIBehaviour.State.lookArround,
+            () => _teacher!.visionCone.ActiveSelf || _teacher.state == AIBehaviour.lookArround,
             DroppedLookFrames);
     }
 

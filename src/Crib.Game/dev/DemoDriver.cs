@@ -179,10 +179,10 @@ public sealed class DemoDriver : Component
             "look" => coneOn,
             // The sign is up and the look has not begun.
             "warning" or "caption" => !coneOn && Find<LookSign>()?.Showing == true,
-            "walk" => Find<navPlayerController>() is { state: navPlayerController.Going } w && w.walkingSlider.ActiveSelf && StepsShown(w) >= 3,
-            "copy" => Find<navPlayerController>() is { state: navPlayerController.Going } c && c.cheatingImage.ActiveSelf,
-            _ => Find<Controller>()?.state == Controller.Caught || Find<playerLookController>()?.state == playerLookController.Caught
-                || Find<navPlayerController>()?.state == navPlayerController.Caught,
+            "walk" => Find<navPlayerController>() is { state: navPlayerController.State.Going } w && w.walkingSlider.ActiveSelf && StepsShown(w) >= 3,
+            "copy" => Find<navPlayerController>() is { state: navPlayerController.State.Going } c && c.cheatingImage.ActiveSelf,
+            _ => Find<Controller>()?.state == Controller.State.Caught || Find<playerLookController>()?.state == playerLookController.State.Caught
+                || Find<navPlayerController>()?.state == navPlayerController.State.Caught,
         };
         _seenFrames = seen ? _seenFrames + 1 : 0;
         if (_seenFrames < mode switch { "look" => LookFrames, "caught" => CaughtFrames, "walk" => WalkFrames, "copy" => CopyFrames, _ => WarningFrames }) return;

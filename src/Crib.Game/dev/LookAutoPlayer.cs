@@ -21,7 +21,7 @@ public sealed class LookAutoPlayer : CuePlayer<studentsShowPaper>
 
     protected override void ForgetPupil() => _pupil = null;
 
-    protected override bool Seated => _pupil!.state == playerLookController.Seated;
+    protected override bool Seated => _pupil!.state == playerLookController.State.Seated;
 
     // A reckless player keeps peering at a used-up paper for as long as it is up.
     protected override bool DoneWith(studentsShowPaper held) =>

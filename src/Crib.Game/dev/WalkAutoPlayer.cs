@@ -21,7 +21,7 @@ public sealed class WalkAutoPlayer : CuePlayer<studentClickHandler>
 
     protected override void ForgetPupil() => _pupil = null;
 
-    protected override bool Seated => _pupil!.state == navPlayerController.Seated && !_pupil.transitioning;
+    protected override bool Seated => _pupil!.state == navPlayerController.State.Seated && !_pupil.transitioning;
 
     protected override bool DoneWith(studentClickHandler held) => UsedUp(held.index) || !held.IsActiveAndEnabled;
 

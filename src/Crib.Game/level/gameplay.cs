@@ -127,14 +127,14 @@ public sealed class gameplay : Component, IRewardReceiver
         passingGradeValue = gradeValues[P];
         gradesImage[P].Enabled = true;
 
-        string quiz = (L <= 8 ? "QUIZ NO  :  0" : "QUIZ NO  :  ") + Number(L + 1);
+        string quiz = "QUIZ NO  :  " + (L + 1).ToString("00", CultureInfo.InvariantCulture);
         for (int i = 0; i < quizNo.Length; i++)
             quizNo[i].Text = quiz;
 
         if (soundOff) sound.Volume = 0f;
         if (Settings.GetInt(Keys.Music) == 0) music.Volume = 0f;
 
-        if (L == 1 || L == 5 || L == 9 || L == 13)
+        if (ClassroomLevels.ShowsTapTip(L))
             Tip.Text = TapTip;
 
         if (classRoom)
@@ -164,36 +164,18 @@ public sealed class gameplay : Component, IRewardReceiver
 
     private void SetUpClassroom(int L)
     {
-        switch (L)
+        if (ClassroomLevels.MaterialIn(L) is { } m)
         {
-            case 3:
-                Tip.Text = "USE BOOK AS CHEATING MATERIAL";
-                Hide(0, 2, 3, 5, 7);
-                book.SetActive(true);
-                bookHand.SetActive(true);
-                break;
-            case 7:
-                Tip.Text = "USE CELLPHONE AS CHEATING MATERIAL";
-                Hide(0, 2, 3, 5, 7);
-                cellPhone.SetActive(true);
-                break;
-            case 11:
-                Tip.Text = "USE BAG AS CHEATING MATERIAL";
-                Hide(3, 4, 5, 7);
-                bag.SetActive(true);
-                break;
-            case 15:
-                Tip.Text = "USE PURSE AS CHEATING MATERIAL";
-                Hide(2, 3, 5, 7);
-                purse.SetActive(true);
-                break;
+            Tip.Text = m.Tip;
+            Hide(m.Away);
+            LayOut(m.Material);
         }
-        if (L >= 9)
-            Hide(1, 2, 3, 7);
+        if (L >= ClassroomLevels.FirstSmallClassLevel)
+            Hide(ClassroomLevels.AwayInSmallClass);
 
-        // Four teachers take turns; a value past the last (or a bad stored one) starts the round again.
+        // The teachers take turns; a value past the last (or a bad stored one) starts the round again.
         int shown = Settings.GetInt(Keys.TeacherShown);
-        if (shown > 3 || shown < 0)
+        if (shown >= ClassroomLevels.Teachers || shown < 0)
         {
             shown = 0;
             Settings.SetInt(Keys.TeacherShown, 0);
@@ -201,13 +183,29 @@ public sealed class gameplay : Component, IRewardReceiver
         teachers[shown].SetActive(true);
     }
 
-    private void Hide(int a, int b, int c, int d, int e = -1)
+    private void Hide(int[] away)
     {
-        students[a].SetActive(false);
-        students[b].SetActive(false);
-        students[c].SetActive(false);
-        students[d].SetActive(false);
-        if (e >= 0) students[e].SetActive(false);
+        for (int i = 0; i < away.Length; i++) students[away[i]].SetActive(false);
+    }
+
+    private void LayOut(ClassroomLevels.Material material)
+    {
+        switch (material)
+        {
+            case ClassroomLevels.Material.Book:
+                book.SetActive(true);
+                bookHand.SetActive(true);
+                break;
+            case ClassroomLevels.Material.CellPhone:
+                cellPhone.SetActive(true);
+                break;
+            case ClassroomLevels.Material.Bag:
+                bag.SetActive(true);
+                break;
+            case ClassroomLevels.Material.Purse:
+                purse.SetActive(true);
+                break;
+        }
     }
 
     public void openTutorialPanel()
@@ -249,7 +247,7 @@ public sealed class gameplay : Component, IRewardReceiver
             open = 0;
             Settings.SetInt(Keys.Level, open);
         }
-        if (L == open && L <= 15)
+        if (L == open && L <= LevelScenes.LastLevel)
             Settings.SetInt(Keys.Level, open + 1);
         if (classRoom)
             Settings.SetInt(Keys.TeacherShown, Settings.GetInt(Keys.TeacherShown) + 1);

@@ -10,12 +10,15 @@ namespace Crib.Game.Player;
 /// The seat-hopping pupil: while a target is held he glides from his seat to it and copies into the cheat bar;
 /// on release he walks back by the aisle. A vision cone that begins to touch him while he is up catches him.
 /// </summary>
-public sealed class Controller : Component, ICatchable, IResumable
+public sealed class Controller : CheatingPupil, ICatchable, IResumable
 {
-    public const int Seated = 0;
-    public const int Walking = 1;
-    public const int Copying = 2;
-    public const int Caught = 4;
+    public enum State
+    {
+        Seated = 0,
+        Walking = 1,
+        Copying = 2,
+        Caught = 4,
+    }
 
     /// <summary>How close counts as arrived.</summary>
     private const float ArriveDistance = 0.3f;
@@ -34,25 +37,13 @@ public sealed class Controller : Component, ICatchable, IResumable
     public AnimationClip caught = null!;
     private Quaternion initialRotation;
     public int lastdestination;
-    public int state;
-    public float[] cheatingSpeed = Array.Empty<float>();
-    public float[] maxLevel = Array.Empty<float>();
-    public float[] cheatingDone = Array.Empty<float>();
-    public UiSlider cheatingLevel = null!;
-    public UiImage cheating = null!;
-    public UiImage paperText = null!;
+    public State state;
     public SceneObject cheatingImage = null!;
     public SceneObject book = null!;
-    public Sprite cheatingGreen = null!;
-    public Sprite cheatingRed = null!;
     public AudioSource footSteps = null!;
     public AudioClip[] steps = Array.Empty<AudioClip>();
     public float stepDelay = 0.4f;
-    private bool playingSfx;
-    private int stepIndex;
-    public AudioClip stamp = null!;
-    private AudioSource? source;
-    public bool[] cheated = Array.Empty<bool>();
+    private readonly FootstepLoop _footsteps;
 
     public int Destination => destination;
 
@@ -61,7 +52,7 @@ public sealed class Controller : Component, ICatchable, IResumable
     protected override void OnStart()
     {
         if (Settings.GetInt(Keys.Sound) == 0) footSteps.Volume = 0f;
-        source = Object.GetComponent<AudioSource>();
+        copying.stampSource = Object.GetComponent<AudioSource>();
         anim = Object.GetComponent<AnimationPlayer>();
         originalPosition = Transform.Position;
         initialRotation = Transform.Rotation;
@@ -69,9 +60,9 @@ public sealed class Controller : Component, ICatchable, IResumable
 
     protected override void OnUpdate()
     {
-        if (state == Caught)
+        if (state == State.Caught)
         {
-            StopSteps();
+            _footsteps.Stop();
             anim?.Play(caught.Name);
             return;
         }
@@ -85,22 +76,22 @@ public sealed class Controller : Component, ICatchable, IResumable
         }
         else
         {
-            StopSteps();
-            if (destination == 9 || destination == 10) destination = 0;
-            if (destination == 0)
+            _footsteps.Stop();
+            if (destination == ClassroomLevels.ReturnLeft || destination == ClassroomLevels.ReturnRight) destination = ClassroomLevels.Seat;
+            if (destination == ClassroomLevels.Seat)
             {
                 Transform.Position = originalPosition;
                 Transform.Rotation = initialRotation;
                 anim?.Play(sitting.Name);
-                state = Seated;
+                state = State.Seated;
                 cheatingImage.SetActive(false);
                 return;
             }
-            anim?.Play(destination <= 5 ? cheatingRight.Name : cheatingLeft.Name);
-            state = Copying;
+            anim?.Play(destination <= ClassroomLevels.LastRightHandTarget ? cheatingRight.Name : cheatingLeft.Name);
+            state = State.Copying;
         }
 
-        if (state == Copying && destination <= 8)
+        if (state == State.Copying && destination <= ClassroomLevels.LastTarget)
         {
             Copy(destination);
         }
@@ -112,23 +103,22 @@ public sealed class Controller : Component, ICatchable, IResumable
 
     private void Copy(int i)
     {
-        if (i == 6 && book.ActiveInHierarchy) book.GetComponent<Animator>()?.SetBool("openBook", true);
+        if (i == ClassroomLevels.BookTarget && book.ActiveInHierarchy) book.GetComponent<Animator>()?.SetBool("openBook", true);
         cheatingImage.SetActive(true);
-        CopyingStep.Run(this, i, cheatingSpeed, maxLevel, cheatingDone, cheated, cheatingLevel, cheating, paperText,
-            cheatingGreen, cheatingRed, source, stamp, revealSubmit: false);
+        copying.Run(this, i, revealSubmit: false);
     }
 
     /// <summary>The player pressed target <paramref name="index"/>.</summary>
     public void studentClicked(int index)
     {
-        if (state != Seated && index != lastdestination) return;
+        if (state != State.Seated && index != lastdestination) return;
         if (Vector3.DistanceSquared(Transform.Position, originalPosition) < 1e-10f)
         {
-            if (index >= 1 && index <= 3) Transform.Position = startPointLeft.Position;
-            else if (index >= 4) Transform.Position = startPointRight.Position;
+            if (index > ClassroomLevels.Seat && index <= ClassroomLevels.LastLeftAisleTarget) Transform.Position = startPointLeft.Position;
+            else if (index > ClassroomLevels.LastLeftAisleTarget) Transform.Position = startPointRight.Position;
         }
         anim?.Play(run.Name);
-        state = Walking;
+        state = State.Walking;
         destination = index;
         Face(studentPosition[index].Position);
         lastdestination = index;
@@ -137,24 +127,24 @@ public sealed class Controller : Component, ICatchable, IResumable
     /// <summary>The player let go of the press.</summary>
     public void unClicked()
     {
-        if (destination == 6 && book.ActiveInHierarchy) book.GetComponent<Animator>()?.SetBool("openBook", false);
-        if (state == Seated || state == Caught) return;
-        destination = destination < 4 ? 9 : 10;
+        if (destination == ClassroomLevels.BookTarget && book.ActiveInHierarchy) book.GetComponent<Animator>()?.SetBool("openBook", false);
+        if (state == State.Seated || state == State.Caught) return;
+        destination = destination <= ClassroomLevels.LastLeftAisleTarget ? ClassroomLevels.ReturnLeft : ClassroomLevels.ReturnRight;
         anim?.Play(run.Name);
-        state = Walking;
+        state = State.Walking;
         Face(studentPosition[destination].Position);
     }
 
     /// <summary>Up or turned, and not caught yet: a cone that begins to touch him now catches him.</summary>
-    public bool CanBeCaught => state != Seated && state != Caught;
+    public bool CanBeCaught => state != State.Seated && state != State.Caught;
 
-    public bool IsCaught => state == Caught;
+    public bool IsCaught => state == State.Caught;
 
     protected override void OnTriggerBegin(Collider other)
     {
         if (other.Object.Tag != "vision" || !CanBeCaught) return;
         Find<teacherBehaviour>()?.alerted();
-        state = Caught;
+        state = State.Caught;
         CallLater(_failed, 2.0);
     }
 
@@ -164,10 +154,10 @@ public sealed class Controller : Component, ICatchable, IResumable
     /// </summary>
     public void resume()
     {
-        StopSteps();
-        if (destination == 6 && book.ActiveInHierarchy) book.GetComponent<Animator>()?.SetBool("openBook", false);
-        destination = 0;
-        state = Seated;
+        _footsteps.Stop();
+        if (destination == ClassroomLevels.BookTarget && book.ActiveInHierarchy) book.GetComponent<Animator>()?.SetBool("openBook", false);
+        destination = ClassroomLevels.Seat;
+        state = State.Seated;
         Transform.Position = originalPosition;
         Transform.Rotation = initialRotation;
         anim?.Play(sitting.Name);
@@ -183,27 +173,14 @@ public sealed class Controller : Component, ICatchable, IResumable
     public Controller()
     {
         _failed = failed;
+        _footsteps = new FootstepLoop(this, () => stepDelay);
     }
 
-    /// <summary>One footstep, then the next after <see cref="stepDelay"/>.</summary>
-    public IEnumerator<Wait> playStepSfx()
-    {
-        // One long-lived loop rather than a fresh routine each step: the same waits, nothing allocated.
-        while (true)
-        {
-            yield return Wait.ForSeconds(stepDelay);
-            stepIndex = Engine.Random.RangeInclusive(0, 1);
-            footSteps.Clip = steps[stepIndex];
-            footSteps.Play();
-        }
-    }
-
-    private void StopSteps()
-    {
-        if (!playingSfx) return;
-        StopRoutines(nameof(playStepSfx));
-        playingSfx = false;
-    }
+    /// <summary>
+    /// Footsteps every <see cref="stepDelay"/> until he stops. Nothing of his starts them: in the classroom his
+    /// run clip's heel strikes play the steps.
+    /// </summary>
+    public void playStepSfx() => _footsteps.Start(footSteps, steps);
 
     private void Face(Vector3 point) => Transform.LookAt(point);
 }

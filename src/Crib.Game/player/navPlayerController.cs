@@ -12,12 +12,15 @@ namespace Crib.Game.Player;
 /// step icons show how far along the walk he is. A vision cone that begins to touch him while he is up catches
 /// him; after a continue he walks back to his seat.
 /// </summary>
-public sealed class navPlayerController : Component, ICatchable, IResumable
+public sealed class navPlayerController : CheatingPupil, ICatchable, IResumable
 {
-    public const int Seated = 0;
-    public const int Going = 1;
-    public const int Returning = 2;
-    public const int Caught = 3;
+    public enum State
+    {
+        Seated = 0,
+        Going = 1,
+        Returning = 2,
+        Caught = 3,
+    }
 
     /// <summary>The hidden book's classmate index.</summary>
     public const int BookIndex = 11;
@@ -48,7 +51,7 @@ public sealed class navPlayerController : Component, ICatchable, IResumable
     public AnimationClip standToSit = null!;
     public AnimationClip walkFast = null!;
     private AnimationPlayer? Animation;
-    internal int state;
+    internal State state;
     internal int destinationIndex;
     internal NavMeshAgent agent = null!;
     internal bool transitioning;
@@ -57,22 +60,11 @@ public sealed class navPlayerController : Component, ICatchable, IResumable
     public AudioSource footSteps = null!;
     public AudioClip[] steps = Array.Empty<AudioClip>();
     public float stepDelay = 0.3f;
-    internal bool playingSfx;
-    internal int stepIndex;
+    private readonly FootstepLoop _footsteps;
     public bool sittingBool;
-    public float[] cheatingSpeed = Array.Empty<float>();
-    public float[] maxLevel = Array.Empty<float>();
-    public float[] cheatingDone = Array.Empty<float>();
-    public UiSlider cheatingLevel = null!;
-    public UiImage cheating = null!;
-    public UiImage paperText = null!;
     public SceneObject cheatingImage = null!;
     public SceneObject? book;
-    public Sprite cheatingGreen = null!;
-    public Sprite cheatingRed = null!;
     public bool classroom;
-    public AudioClip stamp = null!;
-    public bool[] cheated = Array.Empty<bool>();
     public SceneObject walkingSlider = null!;
     public SceneObject[] walkSteps = Array.Empty<SceneObject>();
     public Vector3 previousDestination;
@@ -92,6 +84,7 @@ public sealed class navPlayerController : Component, ICatchable, IResumable
             }
         }
         footSteps = Object.GetComponent<AudioSource>() ?? footSteps;
+        copying.stampSource = footSteps;
         startRotation = Transform.EulerAngles;
         Animation = Object.GetComponent<AnimationPlayer>();
         agent = Object.GetComponent<NavMeshAgent>()!;
@@ -101,18 +94,18 @@ public sealed class navPlayerController : Component, ICatchable, IResumable
     {
         switch (state)
         {
-            case Caught:
-                StopSteps();
+            case State.Caught:
+                _footsteps.Stop();
                 Animation?.Play(caught.Name);
                 agent.Enabled = false;
                 return;
-            case Seated:
+            case State.Seated:
                 UpdateSeated();
                 return;
-            case Returning:
+            case State.Returning:
                 UpdateReturning();
                 return;
-            case Going:
+            case State.Going:
                 UpdateGoing();
                 return;
         }
@@ -124,7 +117,7 @@ public sealed class navPlayerController : Component, ICatchable, IResumable
         var seat = sittingPosition.Position;
         if (Vector3.DistanceSquared(Transform.Position, seat) >= 1e-10f) Transform.Position = seat;
         if (Transform.EulerAngles != startRotation) Transform.EulerAngles = startRotation;
-        StopSteps();
+        _footsteps.Stop();
         if (!transitioning) Animation?.Play(sitting.Name);
     }
 
@@ -135,7 +128,7 @@ public sealed class navPlayerController : Component, ICatchable, IResumable
         if (d > s && agent.Enabled)
         {
             cheatingImage.SetActive(false);
-            StartSteps();
+            _footsteps.Start(footSteps, steps);
             if (!walkingSlider.ActiveSelf) walkingSlider.SetActive(true);
             Animation?.Play(walkFast.Name);
             if (agent.Speed != BackSpeed) agent.Speed = BackSpeed;
@@ -146,7 +139,7 @@ public sealed class navPlayerController : Component, ICatchable, IResumable
         if (d <= s || Vector3.Distance(Transform.Position, sittingPosition.Position) <= s)
         {
             cheatingImage.SetActive(false);
-            StopSteps();
+            _footsteps.Stop();
             agent.Enabled = false;
             if (sittingBool)
             {
@@ -157,7 +150,7 @@ public sealed class navPlayerController : Component, ICatchable, IResumable
             }
             else
             {
-                state = Seated;
+                state = State.Seated;
                 Transform.EulerAngles = startRotation;
                 Animation?.Play(sitting.Name);
             }
@@ -170,7 +163,7 @@ public sealed class navPlayerController : Component, ICatchable, IResumable
         float d = Vector3.Distance(Transform.Position, agent.Destination);
         if (d <= agent.StoppingDistance)
         {
-            StopSteps();
+            _footsteps.Stop();
             if (walkingSlider.ActiveSelf) walkingSlider.SetActive(false);
             bool left = classroom ? i >= 3 : i == 1 || i > 4;
             Animation?.Play(left ? cheatingLeft.Name : cheatingRight.Name);
@@ -180,7 +173,7 @@ public sealed class navPlayerController : Component, ICatchable, IResumable
             return;
         }
         if (agent.Speed != GoSpeed) agent.Speed = GoSpeed;
-        StartSteps();
+        _footsteps.Start(footSteps, steps);
         Animation?.CrossFade(run.Name, RunFade);
         if (!walkingSlider.ActiveSelf) walkingSlider.SetActive(true);
         float whole = Vector3.Distance(sittingPosition.Position, agent.Destination);
@@ -188,8 +181,7 @@ public sealed class navPlayerController : Component, ICatchable, IResumable
         cheatingImage.SetActive(false);
     }
 
-    private void Copy(int i) => CopyingStep.Run(this, i, cheatingSpeed, maxLevel, cheatingDone, cheated, cheatingLevel, cheating, paperText,
-        cheatingGreen, cheatingRed, footSteps, stamp, revealSubmit: true);
+    private void Copy(int i) => copying.Run(this, i, revealSubmit: true);
 
     /// <summary>Shows 6 − ⌊R × 6⌋ of the step icons, R being the share of the walk still ahead (going) or done (back).</summary>
     private void UpdateWalkDisplay(float r)
@@ -202,7 +194,7 @@ public sealed class navPlayerController : Component, ICatchable, IResumable
     /// <summary>The player pressed classmate <paramref name="index"/>; taken only from the seat.</summary>
     public void studentClicked(int index)
     {
-        if (state != Seated || transitioning) return;
+        if (state != State.Seated || transitioning) return;
         if (!CanReach(index)) return;
         agent.Enabled = true;
         destinationIndex = index;
@@ -214,12 +206,12 @@ public sealed class navPlayerController : Component, ICatchable, IResumable
             // Sitting down leaves a change to seated pending from each frame of the arrival; one firing now would
             // clear this getting-up, the release would then be ignored and the change to walking out still fire.
             StopRoutines(nameof(changeState));
-            StartRoutine(nameof(changeState), Wait.ForSeconds(0.1), _changeState, Going);
+            StartRoutine(nameof(changeState), Wait.ForSeconds(0.1), _changeState, (int)State.Going);
             transitioning = true;
         }
         else
         {
-            state = Going;
+            state = State.Going;
         }
     }
 
@@ -251,9 +243,9 @@ public sealed class navPlayerController : Component, ICatchable, IResumable
     /// <summary>The player let go: back to the return point, and from there to his seat.</summary>
     public void unClicked()
     {
-        if (state == Caught || (state == Seated && !transitioning)) return;
+        if (state == State.Caught || (state == State.Seated && !transitioning)) return;
         SendBack();
-        state = Returning;
+        state = State.Returning;
         unclicked = true;
         // The flag lasts a second from this release: an earlier release's timer must not clear it early, or the
         // change to walking out that this release cancels would still fire and send him off with nothing held.
@@ -266,7 +258,7 @@ public sealed class navPlayerController : Component, ICatchable, IResumable
     {
         SendBack();
         cheatingImage.SetActive(false);
-        state = Returning;
+        state = State.Returning;
     }
 
     private void SendBack()
@@ -278,9 +270,9 @@ public sealed class navPlayerController : Component, ICatchable, IResumable
     }
 
     /// <summary>Up or turned, and not caught yet: a cone that begins to touch him now catches him.</summary>
-    public bool CanBeCaught => state != Seated && state != Caught;
+    public bool CanBeCaught => state != State.Seated && state != State.Caught;
 
-    public bool IsCaught => state == Caught;
+    public bool IsCaught => state == State.Caught;
 
     protected override void OnTriggerBegin(Collider other)
     {
@@ -288,7 +280,7 @@ public sealed class navPlayerController : Component, ICatchable, IResumable
         var scripted = Find<teacherBehaviour>();
         if (scripted != null) scripted.alerted();
         else Find<navTeacherBehaviour>()?.alerted();
-        state = Caught;
+        state = State.Caught;
         CallLater(_failed, 2.0);
     }
 
@@ -311,15 +303,15 @@ public sealed class navPlayerController : Component, ICatchable, IResumable
         }
         if (_seatedQueued >= 2) return;
         _seatedQueued++;
-        StartRoutine(nameof(changeState), Wait.ForSeconds(0.1), _changeState, Seated);
+        StartRoutine(nameof(changeState), Wait.ForSeconds(0.1), _changeState, (int)State.Seated);
     }
 
     private void changeState(int to)
     {
-        if (state == Caught) return;
+        if (state == State.Caught) return;
         transitioning = false;
         if (unclicked) unclicked = false;
-        else state = to;
+        else state = (State)to;
     }
 
     private void unclickFalse(int _) => unclicked = false;
@@ -334,33 +326,6 @@ public sealed class navPlayerController : Component, ICatchable, IResumable
         _changeState = changeState;
         _failed = failed;
         _unclickFalse = unclickFalse;
-        _playStepSfx = playStepSfx;
-    }
-
-    /// <summary>One footstep, then the next after <see cref="stepDelay"/>.</summary>
-    public void playStepSfx(int _)
-    {
-        stepIndex = Engine.Random.RangeInclusive(0, 1);
-        footSteps.Clip = steps[stepIndex];
-        footSteps.Play();
-        StartRoutine(nameof(playStepSfx), Wait.ForSeconds(stepDelay), _playStepSfx);
-    }
-
-    private readonly Action<int> _playStepSfx;
-
-    private void StartStepSfx() => StartRoutine(nameof(playStepSfx), Wait.ForSeconds(stepDelay), _playStepSfx);
-
-    private void StartSteps()
-    {
-        if (playingSfx) return;
-        playingSfx = true;
-        StartStepSfx();
-    }
-
-    private void StopSteps()
-    {
-        if (!playingSfx) return;
-        playingSfx = false;
-        StopRoutines(nameof(playStepSfx));
+        _footsteps = new FootstepLoop(this, () => stepDelay);
     }
 }

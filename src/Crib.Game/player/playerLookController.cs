@@ -12,12 +12,15 @@ namespace Crib.Game.Player;
 /// or the press is let go, the view glides back. A vision cone that begins to touch him while he is turned or
 /// copying catches him.
 /// </summary>
-public sealed class playerLookController : Component, ICatchable, IResumable
+public sealed class playerLookController : CheatingPupil, ICatchable, IResumable
 {
-    public const int Seated = 0;
-    public const int Copying = 1;
-    public const int Caught = 2;
-    public const int Turning = 3;
+    public enum State
+    {
+        Seated = 0,
+        Copying = 1,
+        Caught = 2,
+        Turning = 3,
+    }
 
     private AnimationPlayer? anim;
     public AnimationClip lookLeft = null!;
@@ -25,21 +28,10 @@ public sealed class playerLookController : Component, ICatchable, IResumable
     public AnimationClip lookForward = null!;
     public AnimationClip caught = null!;
     public AnimationClip sitting = null!;
-    public float[] cheatingSpeed = Array.Empty<float>();
-    public float[] maxLevel = Array.Empty<float>();
-    public float[] cheatingDone = Array.Empty<float>();
-    internal int state;
+    internal State state;
     internal int destinationIndex;
-    public UiSlider cheatingLevel = null!;
-    public UiImage cheating = null!;
-    public UiImage paperText = null!;
     public SceneObject cheatingImage = null!;
-    public Sprite cheatingGreen = null!;
-    public Sprite cheatingRed = null!;
     public bool[] currentlyShowing = Array.Empty<bool>();
-    public bool[] cheated = Array.Empty<bool>();
-    public AudioClip stamp = null!;
-    private AudioSource? source;
     public SceneObject cameraTransform = null!;
     public Transform cameraPosInitial = null!;
     public Transform cameraPosFinal = null!;
@@ -59,30 +51,30 @@ public sealed class playerLookController : Component, ICatchable, IResumable
                 maxLevel[i] *= 5f;
             }
         }
-        source = Object.GetComponent<AudioSource>();
+        copying.stampSource = Object.GetComponent<AudioSource>();
         anim = Object.GetComponent<AnimationPlayer>();
     }
 
     protected override void OnUpdate()
     {
-        if (state == Caught)
+        if (state == State.Caught)
         {
             cheatingImage.SetActive(false);
             anim?.Play(caught.Name);
         }
-        if (state == Copying)
+        if (state == State.Copying)
         {
             int i = destinationIndex;
             if (!currentlyShowing[i])
             {
                 // The paper went down: back to the resting pose. This repeats until the pending change lands.
-                StartRoutine(nameof(changeState), Wait.ForSeconds(0.1), _changeState, Seated);
+                StartRoutine(nameof(changeState), Wait.ForSeconds(0.1), _changeState, (int)State.Seated);
                 GlideTo(cameraPosInitial.Position, cameraPosInitial.Rotation);
                 return;
             }
             Copy(i);
         }
-        if (state == Seated)
+        if (state == State.Seated)
         {
             cheatingImage.SetActive(false);
             anim?.Play(sitting.Name);
@@ -92,18 +84,17 @@ public sealed class playerLookController : Component, ICatchable, IResumable
     private void Copy(int i)
     {
         cheatingImage.SetActive(true);
-        CopyingStep.Run(this, i, cheatingSpeed, maxLevel, cheatingDone, cheated, cheatingLevel, cheating, paperText,
-            cheatingGreen, cheatingRed, source, stamp, revealSubmit: true);
+        copying.Run(this, i, revealSubmit: true);
     }
 
     /// <summary>The player pressed on classmate <paramref name="index"/>; taken in every state but caught while that classmate shows.</summary>
     public void studentClicked(int index)
     {
         // Caught stays caught until a continue: a press in the two seconds before the fail must not copy.
-        if (state == Caught) return;
+        if (state == State.Caught) return;
         destinationIndex = index;
         if (!currentlyShowing[index]) return;
-        state = Turning;
+        state = State.Turning;
         lerpFloat = 0f;
         AnimationClip clip;
         Quaternion rotation;
@@ -124,23 +115,23 @@ public sealed class playerLookController : Component, ICatchable, IResumable
         }
         anim?.Play(clip.Name);
         GlideTo(cameraPosFinal.Position, rotation);
-        StartRoutine(nameof(changeState), Wait.ForSeconds(0.1), _changeState, Copying);
+        StartRoutine(nameof(changeState), Wait.ForSeconds(0.1), _changeState, (int)State.Copying);
     }
 
     /// <summary>The player let go of the press: the view goes back and he sits again.</summary>
     public void unClicked()
     {
-        if (state == Caught) return;
+        if (state == State.Caught) return;
         lerpFloat = 0f;
         GlideTo(cameraPosInitial.Position, cameraPosInitial.Rotation);
-        state = Turning;
-        StartRoutine(nameof(changeState), Wait.ForSeconds(0.1), _changeState, Seated);
+        state = State.Turning;
+        StartRoutine(nameof(changeState), Wait.ForSeconds(0.1), _changeState, (int)State.Seated);
     }
 
     /// <summary>Up or turned, and not caught yet: a cone that begins to touch him now catches him.</summary>
-    public bool CanBeCaught => state != Seated && state != Caught;
+    public bool CanBeCaught => state != State.Seated && state != State.Caught;
 
-    public bool IsCaught => state == Caught;
+    public bool IsCaught => state == State.Caught;
 
     protected override void OnTriggerBegin(Collider other)
     {
@@ -148,7 +139,7 @@ public sealed class playerLookController : Component, ICatchable, IResumable
         var scripted = Find<teacherBehaviour>();
         if (scripted != null) scripted.alerted();
         else Find<navTeacherBehaviour>()?.alerted();
-        state = Caught;
+        state = State.Caught;
         // A change of state still pending from before the catch must not put a caught pupil back to copying.
         StopRoutines(nameof(changeState));
         CallLater(_failed, 2.0);
@@ -158,10 +149,10 @@ public sealed class playerLookController : Component, ICatchable, IResumable
     public void failed() => Find<gameplay>()?.failed(0);
 
     /// <summary>The level goes on after a continue: seated again; the view stays where it was.</summary>
-    public void resume() => state = Seated;
+    public void resume() => state = State.Seated;
 
     /// <summary>The end of a change of state, 0.1 s after it was asked for.</summary>
-    private void changeState(int to) => state = to;
+    private void changeState(int to) => state = (State)to;
 
     // Made with the component, while the level loads, so the routines that run them allocate nothing in play.
     private readonly Action<int> _changeState;

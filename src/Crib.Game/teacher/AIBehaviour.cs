@@ -1,26 +1,11 @@
-using Crib.Engine;
-
 namespace Crib.Game.Teacher;
 
-/// <summary>An inert stand-in kept for the states it numbers; it does nothing.</summary>
-public sealed class AIBehaviour : Component
+/// <summary>The walking teacher's states, numbered as the design numbers them.</summary>
+public enum AIBehaviour
 {
-    public enum State
-    {
-        idle = 0,
-        patrolling = 1,
-        lookArround = 2,
-        alert = 3,
-        sitting = 4,
-    }
-
-    public enum Type
-    {
-        student = 0,
-        teacherSitting = 1,
-        teacherPatrolling = 2,
-    }
-
-    public State state;
-    public Transform[] patrolPoints = Array.Empty<Transform>();
+    idle = 0,
+    patrolling = 1,
+    lookArround = 2,
+    alert = 3,
+    sitting = 4,
 }

@@ -22,14 +22,13 @@ public sealed class navTeacherBehaviour : Component, IResumable
     public Transform[] patrolPoints = Array.Empty<Transform>();
     internal NavMeshAgent agent = null!;
     public SceneObject visionCone = null!;
-    internal AIBehaviour.State state;
+    internal AIBehaviour state;
     internal int index;
     internal Animator anim = null!;
     public AudioSource footSteps = null!;
     public AudioClip[] steps = Array.Empty<AudioClip>();
     public float stepDelay = 0.5f;
-    internal bool playingSfx;
-    internal int stepIndex;
+    private readonly FootstepLoop _footsteps;
     public AudioClip[] warning = Array.Empty<AudioClip>();
     public SceneObject? book;
 
@@ -52,22 +51,18 @@ public sealed class navTeacherBehaviour : Component, IResumable
     {
         switch (state)
         {
-            case AIBehaviour.State.idle:
+            case AIBehaviour.idle:
                 agent.Enabled = false;
                 anim.SetBool("look", false);
                 CloseBook(true);
                 if (visionCone.ActiveSelf) visionCone.SetActive(false);
-                StopSteps();
+                _footsteps.Stop();
                 break;
-            case AIBehaviour.State.patrolling:
+            case AIBehaviour.patrolling:
                 agent.Enabled = true;
                 anim.SetBool("look", false);
                 CloseBook(false);
-                if (!playingSfx)
-                {
-                    playingSfx = true;
-                    StartStepSfx();
-                }
+                _footsteps.Start(footSteps, steps);
                 if (visionCone.ActiveSelf) visionCone.SetActive(false);
                 if (Vector3.Distance(Transform.Position, agent.Destination) <= ArriveDistance)
                 {
@@ -75,21 +70,21 @@ public sealed class navTeacherBehaviour : Component, IResumable
                     agent.Destination = patrolPoints[index].Position;
                 }
                 break;
-            case AIBehaviour.State.lookArround:
+            case AIBehaviour.lookArround:
                 agent.Enabled = false;
                 anim.SetBool("look", true);
                 CloseBook(true);
                 if (!visionCone.ActiveSelf) visionCone.SetActive(true);
-                StopSteps();
+                _footsteps.Stop();
                 var e = Transform.EulerAngles;
                 Transform.EulerAngles = new Vector3(e.X, Transform.Position.X < RoomMiddleX ? 90f : -90f, e.Z);
                 break;
-            case AIBehaviour.State.alert:
+            case AIBehaviour.alert:
                 if (agent.Enabled) agent.Enabled = false;
                 CloseBook(true);
                 anim.SetBool("look", false);
                 visionCone.SetActive(false);
-                playingSfx = false;
+                _footsteps.Stop();
                 break;
         }
         anim.SetFloat("speed", agent.Velocity.Length());
@@ -106,7 +101,8 @@ public sealed class navTeacherBehaviour : Component, IResumable
         _beginPatroling = beginPatroling;
         _standIdle = standIdle;
         _startLooking = startLooking;
-        _playStepSfx = playStepSfx;
+        // A standing teacher steps once a second.
+        _footsteps = new FootstepLoop(this, () => Math.Clamp(stepDelay / agent.Velocity.Length(), 0f, 1f));
     }
 
     private void BeginPatroling(int delay) => StartRoutine(nameof(beginPatroling), Wait.ForSeconds(delay), _beginPatroling);
@@ -115,7 +111,7 @@ public sealed class navTeacherBehaviour : Component, IResumable
 
     private void StartLooking(int delay) => StartRoutine(nameof(startLooking), Wait.ForSeconds(delay), _startLooking, LookCue);
 
-    private void beginPatroling(int _) => state = AIBehaviour.State.patrolling;
+    private void beginPatroling(int _) => state = AIBehaviour.patrolling;
 
     private void standIdle(int _)
     {
@@ -123,7 +119,7 @@ public sealed class navTeacherBehaviour : Component, IResumable
         StopAllRoutines();
         StartLooking(Engine.Random.Range(20, 35));
         BeginPatroling(Engine.Random.Range(5, 12));
-        state = AIBehaviour.State.idle;
+        state = AIBehaviour.idle;
     }
 
     private const int LookCue = 0;
@@ -138,31 +134,17 @@ public sealed class navTeacherBehaviour : Component, IResumable
             StartRoutine(nameof(startLooking), Wait.ForSeconds(2), _startLooking, LookTurn);
             return;
         }
-        state = AIBehaviour.State.lookArround;
+        state = AIBehaviour.lookArround;
         StartLooking(Engine.Random.Range(20, 35));
         BeginPatroling(Engine.Random.Range(5, 12));
     }
-
-    /// <summary>One footstep, spaced by the agent's speed: a standing teacher steps once a second.</summary>
-    public void playStepSfx(int _)
-    {
-        stepIndex = Engine.Random.Range(0, 2);
-        footSteps.Clip = steps[stepIndex];
-        footSteps.Play();
-        StartStepSfx();
-    }
-
-    private readonly Action<int> _playStepSfx;
-
-    private void StartStepSfx() =>
-        StartRoutine(nameof(playStepSfx), Wait.ForSeconds(Math.Clamp(stepDelay / agent.Velocity.Length(), 0f, 1f)), _playStepSfx);
 
     /// <summary>The pupil was caught in the cone: everything stops, the alert cue plays and the teacher points.</summary>
     public void alerted()
     {
         StopAllRoutines();
         footSteps.PlayOneShot(warning[2], 1f);
-        state = AIBehaviour.State.alert;
+        state = AIBehaviour.alert;
         anim.SetTrigger("point");
     }
 
@@ -187,12 +169,5 @@ public sealed class navTeacherBehaviour : Component, IResumable
     private void CloseBook(bool closed)
     {
         if (book != null) book.GetComponent<Animator>()?.SetBool("closeBook", closed);
-    }
-
-    private void StopSteps()
-    {
-        if (!playingSfx) return;
-        playingSfx = false;
-        StopRoutines(nameof(playStepSfx));
     }
 }

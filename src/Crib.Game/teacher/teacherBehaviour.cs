@@ -47,12 +47,11 @@ public sealed class teacherBehaviour : Component, IResumable, IFootstepVolume
     public State state;
     internal int lookIndex;
     internal int idleIndex;
-    internal int stepIndex;
     public AudioSource footSteps = null!;
     public AudioClip[] steps = Array.Empty<AudioClip>();
     public AudioClip[] warning = Array.Empty<AudioClip>();
     public float stepDelay = 0.5f;
-    internal bool playingSfx;
+    private readonly FootstepLoop _footsteps;
     internal Vector3 sittingPosition;
 
     private bool IsPatrolType => type != Type.sitting;
@@ -72,7 +71,7 @@ public sealed class teacherBehaviour : Component, IResumable, IFootstepVolume
             anim?.SetBool("sit", true);
             // The level the scene plays: a bad stored index plays the nearest level.
             int level = LevelScenes.Clamp(Settings.GetInt(Keys.LevelSelected));
-            StartLooking(Engine.Random.Range(30 - 5 * level, 45));
+            StartLooking(Engine.Random.Range(ClassroomLevels.FirstLookFrom(level), ClassroomLevels.FirstLookBefore));
         }
     }
 
@@ -81,7 +80,7 @@ public sealed class teacherBehaviour : Component, IResumable, IFootstepVolume
         switch (state)
         {
             case State.idle:
-                StopSteps();
+                _footsteps.Stop();
                 book?.GetComponent<Animator>()?.SetBool("closeBook", true);
                 anim?.SetBool("idle", true);
                 anim?.SetBool("walk", false);
@@ -90,18 +89,14 @@ public sealed class teacherBehaviour : Component, IResumable, IFootstepVolume
             case State.patrolling:
                 anim?.SetBool("idle", false);
                 anim?.SetBool("look", false);
-                if (!playingSfx)
-                {
-                    playingSfx = true;
-                    StartStepSfx();
-                }
+                _footsteps.Start(footSteps, steps);
                 book?.GetComponent<Animator>()?.SetBool("closeBook", false);
                 anim?.SetBool(WalkBool, true);
                 Patrol();
                 break;
             case State.lookArround:
                 anim?.SetBool("look", true);
-                StopSteps();
+                _footsteps.Stop();
                 book?.GetComponent<Animator>()?.SetBool("closeBook", true);
                 break;
         }
@@ -148,7 +143,7 @@ public sealed class teacherBehaviour : Component, IResumable, IFootstepVolume
         _startPatrol = startPatrol;
         _startLooking = startLooking;
         _endLook = endLook;
-        _playStepSfx = playStepSfx;
+        _footsteps = new FootstepLoop(this, () => stepDelay);
     }
 
     private void StartPatrol(float delay) => StartRoutine(nameof(startPatrol), Wait.ForSeconds(delay), _startPatrol);
@@ -178,7 +173,7 @@ public sealed class teacherBehaviour : Component, IResumable, IFootstepVolume
                 StartRoutine(nameof(startLooking), Wait.ForSeconds(2), _startLooking, LookTurn);
                 return;
             case LookTurn:
-                StopSteps();
+                _footsteps.Stop();
                 state = State.lookArround;
                 if (IsPatrolType)
                 {
@@ -205,24 +200,11 @@ public sealed class teacherBehaviour : Component, IResumable, IFootstepVolume
         StartLooking(Engine.Random.Range(5, 12));
     }
 
-    /// <summary>One footstep, then the next after <see cref="stepDelay"/>.</summary>
-    public void playStepSfx(int _)
-    {
-        stepIndex = Engine.Random.Range(0, 2);
-        footSteps.Clip = steps[stepIndex];
-        footSteps.Play();
-        StartRoutine(nameof(playStepSfx), Wait.ForSeconds(stepDelay), _playStepSfx);
-    }
-
-    private readonly Action<int> _playStepSfx;
-
-    private void StartStepSfx() => StartRoutine(nameof(playStepSfx), Wait.ForSeconds(stepDelay), _playStepSfx);
-
     /// <summary>The pupil was caught in the cone.</summary>
     public void alerted()
     {
-        StopSteps();
-        if (type == Type.sitting) Transform.Position -= new Vector3(-4, 5, 0);
+        _footsteps.Stop();
+        if (type == Type.sitting) Transform.Position += ClassroomLevels.AlertJump;
         footSteps.PlayOneShot(warning[2], Settings.GetInt(Keys.Sound));
         state = State.alert;
         Transform.LookAt(player.Position);
@@ -241,7 +223,7 @@ public sealed class teacherBehaviour : Component, IResumable, IFootstepVolume
     {
         // After a time-out nothing stopped the cycle that was running; a second one would double the looks.
         StopAllRoutines();
-        playingSfx = false;
+        _footsteps.Stop();
         if (IsPatrolType)
         {
             state = State.idle;
@@ -250,12 +232,5 @@ public sealed class teacherBehaviour : Component, IResumable, IFootstepVolume
         }
         EndLook(0);
         Transform.Position = sittingPosition;
-    }
-
-    private void StopSteps()
-    {
-        if (!playingSfx) return;
-        StopRoutines(nameof(playStepSfx));
-        playingSfx = false;
     }
 }

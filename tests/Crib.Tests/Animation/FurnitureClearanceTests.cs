@@ -81,10 +81,10 @@ public sealed class FurnitureClearanceTests
         foreach (var (index, target) in LevelRun.Targets(h))
         {
             h.Engine.Input.PressObject(target.Object);
-            Assert.True(h.StepUntil(() => pupil.state == Controller.Copying, 3 * 60) > 0, $"target {index}: never copying");
+            Assert.True(h.StepUntil(() => pupil.state == Controller.State.Copying, 3 * 60) > 0, $"target {index}: never copying");
             Check(pupil.Object, RigShape.Pupil, player.GetClip(player.Current!)!, furniture, faults);
             h.Release();
-            Assert.True(h.StepUntil(() => pupil.state == Controller.Seated, 3 * 60) > 0, $"target {index}: never back");
+            Assert.True(h.StepUntil(() => pupil.state == Controller.State.Seated, 3 * 60) > 0, $"target {index}: never back");
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults.OrderBy(f => f.Key).Select(f => $"{f.Key}: {f.Value.Deepest * 100f:0} cm ({f.Value.Where})")));
     }
@@ -107,7 +107,7 @@ public sealed class FurnitureClearanceTests
             var t = h.Find<teacherBehaviour>();
             var (index, target) = LevelRun.Targets(h).ElementAt(n);
             h.Engine.Input.PressObject(target.Object);
-            Assert.True(h.StepUntil(() => h.Find<Controller>().state == Controller.Copying, 3 * 60) > 0, $"target {index}: never copying");
+            Assert.True(h.StepUntil(() => h.Find<Controller>().state == Controller.State.Copying, 3 * 60) > 0, $"target {index}: never copying");
             t.visionCone.SetActive(false);
             h.Step();
             t.visionCone.SetActive(true);

@@ -100,7 +100,6 @@ public sealed class CameraFramingTests
             }
             route.AddRange(scripted.patrolPoints);
         }
-        if (h.Engine.Find<AIBehaviour>() is { } walker) route.AddRange(walker.patrolPoints);
         if (h.Engine.Find<navTeacherBehaviour>() is { } nav) route.AddRange(nav.patrolPoints);
         foreach (var p in route)
         {

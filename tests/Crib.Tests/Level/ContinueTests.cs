@@ -33,7 +33,7 @@ public sealed class ContinueTests
         var pupil = h.Find<Controller>();
         Assert.Equal(1f, h.Engine.Time.TimeScale);
         Assert.Equal(time, h.Timer().timeLeft);
-        Assert.Equal(Controller.Seated, pupil.state);
+        Assert.Equal(Controller.State.Seated, pupil.state);
         Assert.Equal(pupil.OriginalPosition, pupil.Transform.Position);
         Assert.False(h.Shown("Cheating Image"));
         // He can go out again for any target, not only the one he was caught at.
@@ -311,7 +311,7 @@ public sealed class ContinueTests
         // Answers enough at one desk to fill the bar, had copying gone on.
         pupil.maxLevel[target.Index] = 100f;
         h.Press(target.Object.Name);
-        h.StepUntil(() => pupil.state == Controller.Copying, 600);
+        h.StepUntil(() => pupil.state == Controller.State.Copying, 600);
 
         LevelTargets.TimeOut(h);
         float bar = h.Gameplay().progress.Value;

@@ -1,4 +1,5 @@
 using Crib.Engine;
+using Crib.Game.Content.Keyboard;
 using Crib.Game.Core;
 using Crib.Game;
 using Crib.Tests.Harness;
@@ -53,6 +54,24 @@ public sealed class LevelSetUpTests
             Assert.Equal(-1, teacher);
         }
         Assert.Equal(teacherShownAfter, h.Settings.GetInt(Keys.TeacherShown));
+    }
+
+    /// <summary>
+    /// A cheating material lies where a classmate away in its level would sit and is copied from as that classmate:
+    /// in its level no classmate left in the room is sent to its target.
+    /// </summary>
+    [Fact]
+    public void Each_cheating_material_takes_the_target_of_a_classmate_away_in_its_level()
+    {
+        foreach (var m in ClassroomLevels.Materials)
+        {
+            using var h = LevelHarness.Open(m.Level);
+            var targets = new List<TargetPress>();
+            h.Engine.FindAll(targets);
+            var at = targets.Where(t => t.IsActiveAndEnabled && t.Index == m.Target).Select(t => t.Object).ToList();
+            Assert.Single(at);
+            Assert.DoesNotContain(at[0], h.Gameplay().students);
+        }
     }
 
     [Theory]

@@ -27,7 +27,7 @@ internal static class LevelTargets
         h.Press(First(h).Object.Name);
         h.Step(10);
         h.Find<teacherBehaviour>().visionCone.SetActive(true);
-        h.StepUntil(() => pupil.state == Controller.Caught, 10);
+        h.StepUntil(() => pupil.state == Controller.State.Caught, 10);
         h.StepUntil(() => h.Shown("Fail Panel"), 200);
         h.Step();
         SitOutInterstitial(h);

@@ -66,7 +66,7 @@ public sealed class PauseTests
         var pupil = h.Find<Controller>();
         var target = LevelTargets.First(h);
         h.Press(target.Object.Name);
-        h.StepUntil(() => pupil.state == Controller.Copying, 600);
+        h.StepUntil(() => pupil.state == Controller.State.Copying, 600);
 
         h.Gameplay().pause();
         float bar = h.Gameplay().progress.Value;

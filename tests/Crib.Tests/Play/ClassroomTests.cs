@@ -68,7 +68,7 @@ public sealed class ClassroomTests
         foreach (var (index, target) in LevelRun.Targets(h))
         {
             h.Engine.Input.PressObject(target.Object);
-            Reach(h, () => pupil.state == Controller.Copying, $"target {index}: never copying");
+            Reach(h, () => pupil.state == Controller.State.Copying, $"target {index}: never copying");
             Assert.Equal(index, pupil.Destination);
 
             var t = pupil.Transform;
@@ -80,7 +80,7 @@ public sealed class ClassroomTests
             Assert.True(index <= 5 ? side > 0.1f : side < -0.1f, $"target {index} is on the wrong side ({side:0.00})");
 
             h.Release();
-            int back = Reach(h, () => pupil.state == Controller.Seated, $"target {index}: never back in his seat");
+            int back = Reach(h, () => pupil.state == Controller.State.Seated, $"target {index}: never back in his seat");
             // The player hears the cue a frame late and the release lands a frame after that.
             Assert.True(back + 2 < Frames2s, $"target {index}: {back} frames back to the seat");
             Near(pupil.OriginalPosition, t.Position);
@@ -103,10 +103,10 @@ public sealed class ClassroomTests
             Assert.True(camera.WorldToScreen(centre, h.Engine.Screen, out var pixel), $"target {index} is behind the camera");
             h.Engine.Input.Press(pixel);
             h.Step();
-            Assert.Equal(Controller.Walking, pupil.state);
+            Assert.Equal(Controller.State.Walking, pupil.state);
             Assert.Equal(index, pupil.Destination);
             h.Engine.Input.Release(pixel);
-            Reach(h, () => pupil.state == Controller.Seated, $"target {index}: never back in his seat");
+            Reach(h, () => pupil.state == Controller.State.Seated, $"target {index}: never back in his seat");
         }
     }
 
@@ -125,7 +125,7 @@ public sealed class ClassroomTests
         var bar = h.Find<gameplay>().progress;
         var target = LevelRun.Targets(h)[1];
         h.Engine.Input.PressObject(target.Object);
-        h.StepUntil(() => pupil.state == Controller.Copying, 3 * 60);
+        h.StepUntil(() => pupil.state == Controller.State.Copying, 3 * 60);
         h.Step(10);
 
         if (letGo) h.Engine.Input.ReleaseHeld();
@@ -136,7 +136,7 @@ public sealed class ClassroomTests
         if (letGo)
         {
             Assert.Equal(before, bar.Value);
-            Assert.Equal(Controller.Walking, pupil.state);
+            Assert.Equal(Controller.State.Walking, pupil.state);
             Assert.Equal(9, pupil.Destination);
         }
         else
@@ -249,7 +249,7 @@ public sealed class ClassroomTests
         for (int i = 0; i < 3 * 60 && (caught < 0 || h.Frame < caught + 60); i++)
         {
             h.Step();
-            if (caught < 0 && pupil.state == Controller.Caught) caught = h.Frame;
+            if (caught < 0 && pupil.state == Controller.State.Caught) caught = h.Frame;
             foreach (var part in parts)
                 Assert.True(part.Transform.Position.Y > -0.02f, $"frame {h.Frame}: {part.Object.Name} at {part.Transform.Position.Y:0.00} m");
         }

@@ -45,9 +45,9 @@ public sealed class ExamRoomTests
             h.Engine.Input.Press(pixel);
             h.Step();
             Assert.Equal(c.index, pupil.destinationIndex);
-            Assert.Equal(playerLookController.Turning, pupil.state);
+            Assert.Equal(playerLookController.State.Turning, pupil.state);
             h.Engine.Input.Release(pixel);
-            h.StepUntil(() => pupil.state == playerLookController.Seated, 60);
+            h.StepUntil(() => pupil.state == playerLookController.State.Seated, 60);
             pupil.currentlyShowing[c.index] = false;
         }
     }
@@ -78,9 +78,9 @@ public sealed class ExamRoomTests
         var teacher = h.Find<navTeacherBehaviour>();
         // The teacher stops in the left aisle level with him and looks across while he is turned.
         teacher.Transform.Position = new System.Numerics.Vector3(44.9f, 0, 1.2f);
-        pupil.state = playerLookController.Turning;
-        teacher.state = AIBehaviour.State.lookArround;
-        h.StepUntil(() => pupil.state == playerLookController.Caught, 30);
+        pupil.state = playerLookController.State.Turning;
+        teacher.state = AIBehaviour.lookArround;
+        h.StepUntil(() => pupil.state == playerLookController.State.Caught, 30);
         h.StepUntil(() => h.Shown("Fail Panel"), 3 * 60);
         h.Step();
         LevelTargets.SitOutInterstitial(h);
@@ -91,9 +91,9 @@ public sealed class ExamRoomTests
         h.Step(2);
 
         Assert.Equal(50, h.Settings.GetInt(Keys.Stars));
-        Assert.Equal(playerLookController.Seated, pupil.state);
-        Assert.Equal(AIBehaviour.State.idle, teacher.state);
+        Assert.Equal(playerLookController.State.Seated, pupil.state);
+        Assert.Equal(AIBehaviour.idle, teacher.state);
         Assert.False(teacher.visionCone.ActiveSelf);
-        h.StepUntil(() => teacher.state == AIBehaviour.State.patrolling, 12 * 60);
+        h.StepUntil(() => teacher.state == AIBehaviour.patrolling, 12 * 60);
     }
 }

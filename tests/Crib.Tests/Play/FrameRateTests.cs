@@ -24,7 +24,7 @@ public sealed class FrameRateTests
         // The target that gives the most, so a second of copying does not use it up.
         var target = LevelRun.Targets(h).OrderByDescending(t => pupil.maxLevel[t.Key]).First();
         h.Engine.Input.PressObject(target.Value.Object);
-        h.StepUntil(() => pupil.state == Controller.Copying, 5 * 60);
+        h.StepUntil(() => pupil.state == Controller.State.Copying, 5 * 60);
         float before = bar.Value;
         for (int i = 0; i < rate / 2; i++)
         {

@@ -20,9 +20,6 @@ public sealed class KeyboardPlayTests
         h.Settings.SetInt(Keys.LevelSelected, level);
         h.Load(LevelScenes.SceneFor(level));
         LevelRun.StartExam(h);
-        var teachers = new List<AIBehaviour>();
-        h.Engine.FindAll(teachers);
-        foreach (var t in teachers) t.Object.SetActive(false);
         var sitting = h.Engine.Find<teacherBehaviour>();
         sitting?.Object.SetActive(false);
         h.Engine.Keyboard.LastDevice = InputDevice.Keyboard;
@@ -131,9 +128,9 @@ public sealed class KeyboardPlayTests
     }
 
     private static bool SeatedAgain(GameHarness h) =>
-        h.Engine.Find<Controller>() is { } hop ? hop.state == Controller.Seated
-        : h.Engine.Find<navPlayerController>() is { } walk ? walk.state == navPlayerController.Seated
-        : h.Find<playerLookController>().state == playerLookController.Seated;
+        h.Engine.Find<Controller>() is { } hop ? hop.state == Controller.State.Seated
+        : h.Engine.Find<navPlayerController>() is { } walk ? walk.state == navPlayerController.State.Seated
+        : h.Find<playerLookController>().state == playerLookController.State.Seated;
 
     /// <summary>
     /// Under a panel's veil the key presses nothing, as a click there lands on the panel; a press the pause let go is
@@ -154,23 +151,23 @@ public sealed class KeyboardPlayTests
         Assert.Null(h.Engine.Input.Hovered);
         h.Engine.Keyboard.HoldDown = true;
         h.Step(5);
-        Assert.Equal(Controller.Seated, pupil.state);
+        Assert.Equal(Controller.State.Seated, pupil.state);
         h.Engine.Keyboard.HoldDown = false;
         h.Step();
 
         LevelRun.StartExam(h);
         h.Find<teacherBehaviour>().Object.SetActive(false);
         h.Engine.Keyboard.HoldDown = true;
-        h.StepUntil(() => pupil.state == Controller.Copying, 5 * 60);
+        h.StepUntil(() => pupil.state == Controller.State.Copying, 5 * 60);
         h.Click("Pause Button");
         Assert.False(h.Engine.Input.IsHeld);
         h.StepSeconds(2);
         h.Click("Resume Button");
         h.Engine.Keyboard.HoldDown = false;
         h.Step();
-        h.StepUntil(() => pupil.state == Controller.Seated, 5 * 60);
+        h.StepUntil(() => pupil.state == Controller.State.Seated, 5 * 60);
         h.Engine.Keyboard.HoldDown = true;
-        h.StepUntil(() => pupil.state == Controller.Copying, 5 * 60);
+        h.StepUntil(() => pupil.state == Controller.State.Copying, 5 * 60);
     }
 
     /// <summary>The careful player clears a level of each kind through the keys alone.</summary>

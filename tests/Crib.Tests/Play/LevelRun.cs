@@ -84,11 +84,11 @@ internal static class LevelRun
         {
             h.Step();
             var pupil = h.Engine.Find<Controller>();
-            if (caughtFrame < 0 && pupil != null && pupil.state == Controller.Caught) caughtFrame = h.Frame;
+            if (caughtFrame < 0 && pupil != null && pupil.state == Controller.State.Caught) caughtFrame = h.Frame;
             var walker = h.Engine.Find<navPlayerController>();
-            if (caughtFrame < 0 && walker != null && walker.state == navPlayerController.Caught) caughtFrame = h.Frame;
+            if (caughtFrame < 0 && walker != null && walker.state == navPlayerController.State.Caught) caughtFrame = h.Frame;
             var looker = h.Engine.Find<playerLookController>();
-            if (caughtFrame < 0 && looker != null && looker.state == playerLookController.Caught) caughtFrame = h.Frame;
+            if (caughtFrame < 0 && looker != null && looker.state == playerLookController.State.Caught) caughtFrame = h.Frame;
             if (level.clearPanel.ActiveSelf || level.failPanel.ActiveSelf) break;
         }
         return new PlayResult(level.clearPanel.ActiveSelf, level.failCaught.ActiveSelf, h.Frame, caughtFrame, level.progress.Value, h.Find<timer>().timeLeft);

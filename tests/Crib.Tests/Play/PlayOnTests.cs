@@ -32,7 +32,7 @@ public sealed class PlayOnTests
         Assert.True(h.Settings.GetInt(Keys.Stars) >= 50);
         if (scene == 0) return;
         // In the next quiz it opens the exam and copies again.
-        h.StepUntil(() => h.Find<Controller>().state != Controller.Seated, 30 * 60);
+        h.StepUntil(() => h.Find<Controller>().state != Controller.State.Seated, 30 * 60);
         Assert.Equal(4, h.Find<gameplay>().Level);
     }
 
@@ -49,8 +49,8 @@ public sealed class PlayOnTests
         Assert.Equal(ExamRoomSceneBuilder.BuildIndex, h.Scene.BuildIndex);
         Assert.True(h.Settings.GetInt(Keys.Stars) >= 50);
         // There it turns to a classmate whose paper the screen shows up.
-        h.StepUntil(() => h.Find<playerLookController>().state != playerLookController.Seated, 60 * 60);
-        Assert.NotEqual(playerLookController.Seated, h.Find<playerLookController>().state);
+        h.StepUntil(() => h.Find<playerLookController>().state != playerLookController.State.Seated, 60 * 60);
+        Assert.NotEqual(playerLookController.State.Seated, h.Find<playerLookController>().state);
     }
 
     [Theory]

@@ -60,8 +60,8 @@ public sealed class WalkingRoomTests
             if (c.index == navPlayerController.BookIndex)
                 Assert.True(c.Object.GetComponent<Animator>()!.GetBool("openBook"), $"book {pupil.book?.Name ?? "unset"}, {pupil.book == c.Object}, active {c.Object.ActiveInHierarchy}, state {pupil.state}");
             h.Engine.Input.Release(pixel);
-            for (int f = 0; f < 10 * 60 && !(pupil.state == navPlayerController.Seated && !pupil.transitioning); f++) h.Step();
-            Assert.True(pupil.state == navPlayerController.Seated, $"target {c.index}: not back in his seat; he is at {pupil.Transform.Position}, going to {pupil.agent.Destination}, state {pupil.state}");
+            for (int f = 0; f < 10 * 60 && !(pupil.state == navPlayerController.State.Seated && !pupil.transitioning); f++) h.Step();
+            Assert.True(pupil.state == navPlayerController.State.Seated, $"target {c.index}: not back in his seat; he is at {pupil.Transform.Position}, going to {pupil.agent.Destination}, state {pupil.state}");
         }
         // He stood up where he sat each time, and every spot was on the floor.
         Assert.True(!h.LogLines.Any(l => l.Contains("copy spot") || l.Contains("cannot be reached") || l.Contains("off the navigation mesh")), string.Join(" / ", h.LogLines));
@@ -89,8 +89,8 @@ public sealed class WalkingRoomTests
         h.Engine.Input.Press(pixel);
         h.StepUntil(() => pupil.cheatingImage.ActiveSelf, 10 * 60);
         h.Engine.Input.Release(pixel);
-        h.StepUntil(() => pupil.state == navPlayerController.Returning && !pupil.agent.Enabled, 10 * 60);
-        Assert.True(pupil.state == navPlayerController.Returning && !pupil.agent.Enabled, $"the fixture: state {pupil.state}");
+        h.StepUntil(() => pupil.state == navPlayerController.State.Returning && !pupil.agent.Enabled, 10 * 60);
+        Assert.True(pupil.state == navPlayerController.State.Returning && !pupil.agent.Enabled, $"the fixture: state {pupil.state}");
         h.Engine.Time.TimeScale = 0f;
         h.Step();
 
@@ -98,6 +98,6 @@ public sealed class WalkingRoomTests
         // Time running again, he sits down as he would have.
         h.Engine.Time.TimeScale = 1f;
         h.StepSeconds(1);
-        Assert.Equal(navPlayerController.Seated, pupil.state);
+        Assert.Equal(navPlayerController.State.Seated, pupil.state);
     }
 }

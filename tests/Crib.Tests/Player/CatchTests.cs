@@ -39,13 +39,13 @@ public sealed class CatchTests
         if (!caught)
         {
             s.H.Step(200);
-            Assert.Equal(Controller.Seated, s.Pupil.state);
+            Assert.Equal(Controller.State.Seated, s.Pupil.state);
             Assert.Equal(teacherBehaviour.State.idle, s.Teacher.state);
             Assert.Equal(0, s.H.Audio.Count("alert"));
             Assert.False(s.H.Object("Fail Panel").ActiveSelf);
             return;
         }
-        Assert.Equal(Controller.Caught, s.Pupil.state);
+        Assert.Equal(Controller.State.Caught, s.Pupil.state);
         Assert.Equal(teacherBehaviour.State.alert, s.Teacher.state);
         Assert.Equal(1, s.H.Audio.Count("alert"));
         Assert.False(s.Cone.ActiveSelf);
@@ -80,12 +80,12 @@ public sealed class CatchTests
 
         s.WalkTo(4);
         s.H.Step(30);
-        Assert.Equal(Controller.Copying, s.Pupil.state);
+        Assert.Equal(Controller.State.Copying, s.Pupil.state);
         Assert.Equal(teacherBehaviour.State.idle, s.Teacher.state);
 
         // The same cone catches him once its contact begins anew.
         s.Look();
         s.H.Step();
-        Assert.Equal(Controller.Caught, s.Pupil.state);
+        Assert.Equal(Controller.State.Caught, s.Pupil.state);
     }
 }

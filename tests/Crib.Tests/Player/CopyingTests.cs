@@ -110,7 +110,7 @@ public sealed class CopyingTests
         using var s = PupilScene.Build(sound: sound);
         Assert.Equal(sound, s.Pupil.footSteps.Volume);
         // Nothing in the pupil starts his steps; what the scene starts plays at the switch's volume.
-        s.Pupil.StartRoutine(nameof(Controller.playStepSfx), s.Pupil.playStepSfx());
+        s.Pupil.playStepSfx();
         s.WalkTo(2);
         s.H.Step(10);
 

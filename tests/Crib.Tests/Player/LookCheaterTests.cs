@@ -69,11 +69,11 @@ public sealed class LookCheaterTests
         s.Camera.Transform.Position = new Vector3(1, 1, 1);
         s.H.Press("Student 4");
         Assert.Equal(4, s.Pupil.destinationIndex);
-        Assert.Equal(playerLookController.Seated, s.Pupil.state);
+        Assert.Equal(playerLookController.State.Seated, s.Pupil.state);
 
         s.H.Release();
-        Assert.Equal(playerLookController.Turning, s.Pupil.state);
-        s.H.StepUntil(() => s.Pupil.state == playerLookController.Seated, 30);
+        Assert.Equal(playerLookController.State.Turning, s.Pupil.state);
+        s.H.StepUntil(() => s.Pupil.state == playerLookController.State.Seated, 30);
         s.H.StepUntil(() => s.Pupil.lerpFloat == 0f, 300);
         Assert.Equal(LookScene.CameraRest, s.Camera.Transform.Position);
     }
@@ -89,7 +89,7 @@ public sealed class LookCheaterTests
 
         s.Show(1, up: false);
         float bar = s.Bar.Value;
-        int frames = s.H.StepUntil(() => s.Pupil.state == playerLookController.Seated, 30);
+        int frames = s.H.StepUntil(() => s.Pupil.state == playerLookController.State.Seated, 30);
 
         Assert.Equal(bar, s.Bar.Value);
         Assert.InRange(frames, 6, 8);
@@ -132,13 +132,13 @@ public sealed class LookCheaterTests
         s.H.Engine.Time.TimeScale = 0f;
         s.H.Press("Student 3");
         s.H.Step(10);
-        Assert.Equal(playerLookController.Seated, s.Pupil.state);
+        Assert.Equal(playerLookController.State.Seated, s.Pupil.state);
 
         s.H.Engine.Time.TimeScale = 1f;
         s.TurnTo(3);
         s.H.Engine.Time.TimeScale = 0f;
         s.H.Release();
-        Assert.Equal(playerLookController.Copying, s.Pupil.state);
+        Assert.Equal(playerLookController.State.Copying, s.Pupil.state);
     }
 
     public enum When
@@ -162,8 +162,8 @@ public sealed class LookCheaterTests
         s.Look();
         s.H.Step();
 
-        Assert.Equal(caught, s.Pupil.state == playerLookController.Caught);
-        Assert.Equal(caught, s.Teacher.state == AIBehaviour.State.alert);
+        Assert.Equal(caught, s.Pupil.state == playerLookController.State.Caught);
+        Assert.Equal(caught, s.Teacher.state == AIBehaviour.alert);
         s.H.StepSeconds(2.1);
         Assert.Equal(caught, s.H.Shown("Fail Panel"));
         if (caught) Assert.Equal("caught", s.Clip);
@@ -177,15 +177,15 @@ public sealed class LookCheaterTests
         s.Show(5);
         // The turn's change to copying is still pending when the cone begins to touch him.
         s.H.Press("Student 5");
-        Assert.Equal(playerLookController.Turning, s.Pupil.state);
+        Assert.Equal(playerLookController.State.Turning, s.Pupil.state);
         s.Look();
         s.H.Step();
-        Assert.Equal(playerLookController.Caught, s.Pupil.state);
+        Assert.Equal(playerLookController.State.Caught, s.Pupil.state);
 
         s.H.Release();
         s.H.Press("Student 5");
         s.H.StepSeconds(1);
-        Assert.Equal(playerLookController.Caught, s.Pupil.state);
+        Assert.Equal(playerLookController.State.Caught, s.Pupil.state);
         Assert.Equal(0f, s.Bar.Value);
         Assert.False(s.H.Shown("Clear Panel"));
 
@@ -194,7 +194,7 @@ public sealed class LookCheaterTests
         var pose = s.Camera.Transform.Position;
         s.Pupil.resume();
         s.H.Step();
-        Assert.Equal(playerLookController.Seated, s.Pupil.state);
+        Assert.Equal(playerLookController.State.Seated, s.Pupil.state);
         // The view keeps the pose it had at the catch.
         Assert.Equal(pose, s.Camera.Transform.Position);
     }

@@ -178,7 +178,7 @@ internal sealed class LookScene : IDisposable
     public int TurnTo(int i)
     {
         H.Press("Student " + i);
-        return H.StepUntil(() => Pupil.state == playerLookController.Copying, 120);
+        return H.StepUntil(() => Pupil.state == playerLookController.State.Copying, 120);
     }
 
     public void Dispose() => H.Dispose();

@@ -177,14 +177,14 @@ internal sealed class PupilScene : IDisposable
     public int WalkTo(int target)
     {
         Press(target);
-        return H.StepUntil(() => Pupil.state == Controller.Copying, 600);
+        return H.StepUntil(() => Pupil.state == Controller.State.Copying, 600);
     }
 
     /// <summary>Releases and steps until the pupil sits again.</summary>
     public void GoBack()
     {
         Release();
-        H.StepUntil(() => Pupil.state == Controller.Seated, 600);
+        H.StepUntil(() => Pupil.state == Controller.State.Seated, 600);
     }
 
     public int Events(string prefix) => ((RecordingAnalytics)H.Engine.Services.Analytics).Events.Count(x => x.StartsWith(prefix, StringComparison.Ordinal));

@@ -39,7 +39,7 @@ public sealed class SeatHoppingTests
                 s.H.Step(5);
                 s.Look();
                 s.H.Step();
-                Assert.Equal(Controller.Caught, s.Pupil.state);
+                Assert.Equal(Controller.State.Caught, s.Pupil.state);
                 break;
         }
     }
@@ -68,7 +68,7 @@ public sealed class SeatHoppingTests
             Assert.Equal((state, destination, last, clip, position, rotation), (p.state, p.Destination, p.lastdestination, s.Clip, s.Position, p.Transform.Rotation));
             return;
         }
-        Assert.Equal((Controller.Walking, target, target, "run"), (p.state, p.Destination, p.lastdestination, s.Clip));
+        Assert.Equal((Controller.State.Walking, target, target, "run"), (p.state, p.Destination, p.lastdestination, s.Clip));
         AssertFaces(p.Transform, s.Points[target].Position);
         // Only a pupil at his seat jumps to a start point.
         if (before != Before.Seated) Assert.Equal(position, s.Position);
@@ -95,7 +95,7 @@ public sealed class SeatHoppingTests
         if (side != 0) return;
         // Target 0 is his own seat: he sits down again on the next frame.
         s.H.Step();
-        Assert.Equal((Controller.Seated, "sitting"), (s.Pupil.state, s.Clip));
+        Assert.Equal((Controller.State.Seated, "sitting"), (s.Pupil.state, s.Clip));
         Assert.Equal(PupilScene.SeatRotation, s.Pupil.Transform.Rotation);
     }
 
@@ -110,10 +110,10 @@ public sealed class SeatHoppingTests
 
         // 2.05 from the start point at 0.1 a frame: 18 frames of walking, the 19th within 0.3.
         s.H.Step(17);
-        Assert.Equal(Controller.Walking, s.Pupil.state);
+        Assert.Equal(Controller.State.Walking, s.Pupil.state);
         Assert.False(s.IndicatorShown);
         s.H.Step();
-        Assert.Equal(Controller.Copying, s.Pupil.state);
+        Assert.Equal(Controller.State.Copying, s.Pupil.state);
         Assert.True(Vector3.Distance(s.Position, s.Points[2].Position) <= 0.3f);
         Assert.True(s.IndicatorShown);
     }
@@ -134,7 +134,7 @@ public sealed class SeatHoppingTests
 
         s.Release();
 
-        Assert.Equal((Controller.Walking, returnPoint, "run"), (s.Pupil.state, s.Pupil.Destination, s.Clip));
+        Assert.Equal((Controller.State.Walking, returnPoint, "run"), (s.Pupil.state, s.Pupil.Destination, s.Clip));
         AssertFaces(s.Pupil.Transform, s.Points[returnPoint].Position);
         AssertSitsDownFrom(s, returnPoint);
     }
@@ -150,13 +150,13 @@ public sealed class SeatHoppingTests
 
         s.Release();
 
-        Assert.Equal((Controller.Walking, 10), (s.Pupil.state, s.Pupil.Destination));
+        Assert.Equal((Controller.State.Walking, 10), (s.Pupil.state, s.Pupil.Destination));
         AssertSitsDownFrom(s, 10);
 
         // Seated, a release changes nothing.
         s.Release();
         s.H.Step();
-        Assert.Equal((Controller.Seated, 0, Vector3.Zero), (s.Pupil.state, s.Pupil.Destination, s.Position));
+        Assert.Equal((Controller.State.Seated, 0, Vector3.Zero), (s.Pupil.state, s.Pupil.Destination, s.Position));
     }
 
     [Fact]
@@ -179,7 +179,7 @@ public sealed class SeatHoppingTests
         s.H.Engine.Time.TimeScale = 0f;
         s.H.Step(3);
         Assert.Equal(bar + 0.6f, s.Bar.Value, 4);
-        Assert.Equal(Controller.Copying, s.Pupil.state);
+        Assert.Equal(Controller.State.Copying, s.Pupil.state);
     }
 
     [Theory]
@@ -201,7 +201,7 @@ public sealed class SeatHoppingTests
         Vector3 before = s.Position;
         int frames = s.H.StepUntil(() =>
         {
-            if (s.Pupil.state == Controller.Seated) return true;
+            if (s.Pupil.state == Controller.State.Seated) return true;
             before = s.Position;
             return false;
         }, 600);

@@ -173,7 +173,7 @@ internal sealed class WalkScene : IDisposable
     public int WalkTo(int i)
     {
         H.Press("Student " + i);
-        return H.StepUntil(() => Pupil.state == navPlayerController.Going && Vector3.Distance(Pupil.Transform.Position, Agent.Destination) <= Agent.StoppingDistance, 600);
+        return H.StepUntil(() => Pupil.state == navPlayerController.State.Going && Vector3.Distance(Pupil.Transform.Position, Agent.Destination) <= Agent.StoppingDistance, 600);
     }
 
     public void Dispose() => H.Dispose();

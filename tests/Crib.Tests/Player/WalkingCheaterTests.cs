@@ -15,7 +15,7 @@ public sealed class WalkingCheaterTests
     {
         using var s = WalkScene.Build();
         s.H.Press("Student 3");
-        Assert.Equal(navPlayerController.Going, s.Pupil.state);
+        Assert.Equal(navPlayerController.State.Going, s.Pupil.state);
         s.H.Step();
         Assert.Equal(12f, s.Agent.Speed);
         Assert.Equal("run", s.Clip);
@@ -37,12 +37,12 @@ public sealed class WalkingCheaterTests
         Assert.Equal(1f, s.Pupil.cheatingDone[3], 4);
 
         s.H.Release();
-        Assert.Equal(navPlayerController.Returning, s.Pupil.state);
+        Assert.Equal(navPlayerController.State.Returning, s.Pupil.state);
         s.H.Step();
         Assert.Equal(20f, s.Agent.Speed);
         Assert.Equal("walkFast", s.Clip);
         Assert.Equal(s.Pupil.startLeft.Position.X, s.Agent.Destination.X, 3);
-        s.H.StepUntil(() => s.Pupil.state == navPlayerController.Seated, 600);
+        s.H.StepUntil(() => s.Pupil.state == navPlayerController.State.Seated, 600);
         s.H.Step();
         Assert.Equal(WalkScene.Seat, s.Pupil.Transform.Position);
         Assert.Equal(20f, s.Pupil.Transform.EulerAngles.Y, 2);
@@ -57,16 +57,16 @@ public sealed class WalkingCheaterTests
         s.H.Press("Student 2");
         Assert.Equal("sitToStand", s.Clip);
         Assert.True(s.Pupil.transitioning);
-        Assert.Equal(navPlayerController.Seated, s.Pupil.state);
+        Assert.Equal(navPlayerController.State.Seated, s.Pupil.state);
         // A second press while he gets up is ignored.
         s.Pupil.studentClicked(4);
         Assert.Equal(2, s.Pupil.destinationIndex);
 
         s.H.Release();
-        Assert.Equal(navPlayerController.Returning, s.Pupil.state);
+        Assert.Equal(navPlayerController.State.Returning, s.Pupil.state);
         var states = s.H.Changes(2 * 60, () => s.Pupil.state);
-        Assert.DoesNotContain(states, c => c.Value == navPlayerController.Going);
-        Assert.Equal(navPlayerController.Seated, s.Pupil.state);
+        Assert.DoesNotContain(states, c => c.Value == navPlayerController.State.Going);
+        Assert.Equal(navPlayerController.State.Seated, s.Pupil.state);
         Assert.False(s.Pupil.transitioning);
     }
 
@@ -104,7 +104,7 @@ public sealed class WalkingCheaterTests
         using var s = WalkScene.Build();
         s.H.Engine.Time.TimeScale = 0f;
         s.H.Press("Student 1");
-        Assert.Equal(navPlayerController.Seated, s.Pupil.state);
+        Assert.Equal(navPlayerController.State.Seated, s.Pupil.state);
         s.H.Release();
         s.H.Engine.Time.TimeScale = 1f;
 
@@ -113,7 +113,7 @@ public sealed class WalkingCheaterTests
         Assert.Equal(1, s.Pupil.destinationIndex);
         s.H.Engine.Time.TimeScale = 0f;
         s.H.Release();
-        Assert.Equal(navPlayerController.Returning, s.Pupil.state);
+        Assert.Equal(navPlayerController.State.Returning, s.Pupil.state);
     }
 
     [Theory]
@@ -151,14 +151,14 @@ public sealed class WalkingCheaterTests
         using var s = WalkScene.Build(sittingBool: true);
         s.Look();
         s.H.Step();
-        Assert.Equal(navPlayerController.Seated, s.Pupil.state);
+        Assert.Equal(navPlayerController.State.Seated, s.Pupil.state);
 
         s.H.Press("Student 4");
-        s.H.StepUntil(() => s.Pupil.state == navPlayerController.Going, 30);
+        s.H.StepUntil(() => s.Pupil.state == navPlayerController.State.Going, 30);
         s.H.Step(5);
         s.Look();
         s.H.Step();
-        Assert.Equal(navPlayerController.Caught, s.Pupil.state);
+        Assert.Equal(navPlayerController.State.Caught, s.Pupil.state);
         s.H.Step();
         Assert.False(s.Agent.Enabled);
         Assert.Equal("caught", s.Clip);
@@ -169,7 +169,7 @@ public sealed class WalkingCheaterTests
         s.H.Engine.Time.TimeScale = 1f;
         s.H.Step();
         Assert.Equal(20f, s.Agent.Speed);
-        s.H.StepUntil(() => s.Pupil.state == navPlayerController.Seated, 600);
+        s.H.StepUntil(() => s.Pupil.state == navPlayerController.State.Seated, 600);
         Assert.Equal(WalkScene.Seat, s.Pupil.Transform.Position);
     }
 
@@ -188,7 +188,7 @@ public sealed class WalkingCheaterTests
         s.H.Step(3);
         s.H.Release();
         long released = s.H.Frame;
-        s.H.StepUntil(() => s.Pupil.state == navPlayerController.Seated, 50);
+        s.H.StepUntil(() => s.Pupil.state == navPlayerController.State.Seated, 50);
         // Either at once, or just before the first release's second is up, so that its timer runs out between
         // the new release and the press's change to walking out.
         if (!rightAsHeSits) s.H.Step((int)(released + 56 - s.H.Frame));
@@ -196,7 +196,7 @@ public sealed class WalkingCheaterTests
         s.H.Release();
 
         var states = s.H.Changes(3 * 60, () => s.Pupil.state);
-        Assert.DoesNotContain(states, c => c.Value == navPlayerController.Going);
+        Assert.DoesNotContain(states, c => c.Value == navPlayerController.State.Going);
     }
 
     /// <summary>
@@ -217,17 +217,17 @@ public sealed class WalkingCheaterTests
             s.H.Step(90);
             if (walks)
             {
-                Assert.Equal(navPlayerController.Going, s.Pupil.state);
+                Assert.Equal(navPlayerController.State.Going, s.Pupil.state);
                 Assert.InRange(s.Agent.Destination.Z, 9f, 10f);
             }
             else
             {
-                Assert.Equal(navPlayerController.Seated, s.Pupil.state);
+                Assert.Equal(navPlayerController.State.Seated, s.Pupil.state);
                 Assert.False(s.Pupil.transitioning);
                 Assert.Equal("sitting", s.Clip);
             }
             s.H.Release();
-            s.H.StepUntil(() => s.Pupil.state == navPlayerController.Seated && !s.Pupil.transitioning, 600);
+            s.H.StepUntil(() => s.Pupil.state == navPlayerController.State.Seated && !s.Pupil.transitioning, 600);
         }
         Assert.Single(s.H.LogLines, l => l.Contains("Classmate 2") && l.Contains(line));
     }

@@ -31,7 +31,7 @@ public sealed class WalkingTeacherTests
         using var s = WalkingTeacherScene.Build(seed);
         long start = s.H.Frame;
 
-        double patrol = SecondsUntil(s, () => s.T.state == AIBehaviour.State.patrolling, start);
+        double patrol = SecondsUntil(s, () => s.T.state == AIBehaviour.patrolling, start);
         Assert.InRange(patrol, 0, 4 + 0.05);
         // The frame applies the new state from the next frame on.
         s.H.Step();
@@ -42,8 +42,8 @@ public sealed class WalkingTeacherTests
 
         // Then either its look 2 s after the cue, or an idle that came first and dropped it.
         var changes = s.H.Changes(45 * 60 - (int)(cue * 60), () => s.T.state);
-        var firstIdle = changes.FirstOrDefault(c => c.Value == AIBehaviour.State.idle);
-        var firstLook = changes.FirstOrDefault(c => c.Value == AIBehaviour.State.lookArround);
+        var firstIdle = changes.FirstOrDefault(c => c.Value == AIBehaviour.idle);
+        var firstLook = changes.FirstOrDefault(c => c.Value == AIBehaviour.lookArround);
         Assert.NotEqual(0, firstIdle.Frame);
         double idle = (firstIdle.Frame - start) * GameHarness.FrameSeconds;
         Assert.InRange(idle, 20 - 0.05, 44 + 0.05);
@@ -62,7 +62,7 @@ public sealed class WalkingTeacherTests
         for (int f = 0; f < 3 * Minute; f++)
         {
             // The routines switch the state after the frame's update, which applies it on the next frame.
-            bool looking = s.T.state == AIBehaviour.State.lookArround;
+            bool looking = s.T.state == AIBehaviour.lookArround;
             s.H.Step();
             Assert.Equal(looking, s.Cone.ActiveSelf);
             if (looking)
@@ -87,7 +87,7 @@ public sealed class WalkingTeacherTests
     {
         using var s = WalkingTeacherScene.Build(start: new Vector3(x, 0, 10));
         s.T.Transform.EulerAngles = new Vector3(5, 30, 7);
-        s.T.state = AIBehaviour.State.lookArround;
+        s.T.state = AIBehaviour.lookArround;
         s.H.Step();
 
         var e = s.T.Transform.EulerAngles;
@@ -121,7 +121,7 @@ public sealed class WalkingTeacherTests
     public void Alerted_stops_everything_until_resume_which_idles_then_patrols_and_cues_again()
     {
         using var s = WalkingTeacherScene.Build(seed: 2);
-        s.H.StepUntil(() => s.T.state == AIBehaviour.State.patrolling);
+        s.H.StepUntil(() => s.T.state == AIBehaviour.patrolling);
         s.H.StepSeconds(1);
 
         s.T.alerted();
@@ -132,7 +132,7 @@ public sealed class WalkingTeacherTests
         for (int f = 0; f < Minute; f++)
         {
             s.H.Step();
-            Assert.Equal(AIBehaviour.State.alert, s.T.state);
+            Assert.Equal(AIBehaviour.alert, s.T.state);
             Assert.False(s.Agent.Enabled);
             Assert.False(s.Cone.ActiveSelf);
         }
@@ -141,8 +141,8 @@ public sealed class WalkingTeacherTests
         long resumed = s.H.Frame;
         s.T.resume();
         s.H.Step();
-        Assert.Equal(AIBehaviour.State.idle, s.T.state);
-        double patrol = SecondsUntil(s, () => s.T.state == AIBehaviour.State.patrolling, resumed);
+        Assert.Equal(AIBehaviour.idle, s.T.state);
+        double patrol = SecondsUntil(s, () => s.T.state == AIBehaviour.patrolling, resumed);
         Assert.InRange(patrol, 5 - 0.05, 11 + 0.1);
         double cue = SecondsUntil(s, () => s.Cues > cues, resumed);
         Assert.InRange(cue, 20 - 0.05, 34 + 0.1);
@@ -153,7 +153,7 @@ public sealed class WalkingTeacherTests
     {
         using var s = WalkingTeacherScene.Build(seed: 4);
         // Patrolling with the agent held still: steps once a second.
-        s.T.state = AIBehaviour.State.patrolling;
+        s.T.state = AIBehaviour.patrolling;
         s.H.Step();
         s.Agent.Speed = 0f;
         var standing = s.H.Changes(5 * 60, () => s.H.Count("step0", "step1"));
@@ -185,7 +185,7 @@ public sealed class WalkingTeacherTests
         Assert.Single(s.H.LogLines, l => l.Contains("patrol points off the walkable floor (Patrol 0)"));
 
         // With two points only the first is ever a destination: the one off the floor.
-        s.H.StepUntil(() => s.T.state == AIBehaviour.State.patrolling, 5 * 60);
+        s.H.StepUntil(() => s.T.state == AIBehaviour.patrolling, 5 * 60);
         s.H.StepSeconds(15);
         Assert.InRange(s.Agent.Transform.Position.X, 59f, 60f);
         Assert.Single(s.H.LogLines, l => l.Contains("patrol points off"));

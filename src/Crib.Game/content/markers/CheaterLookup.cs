@@ -18,7 +18,7 @@ public static class CheaterLookup
     public static bool HasCaught(Component teacher) => teacher switch
     {
         teacherBehaviour t => t.state == teacherBehaviour.State.alert,
-        navTeacherBehaviour n => n.state == AIBehaviour.State.alert,
+        navTeacherBehaviour n => n.state == AIBehaviour.alert,
         _ => false,
     };
 

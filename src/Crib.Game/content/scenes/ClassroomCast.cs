@@ -66,6 +66,25 @@ public static class ClassroomCast
         return (card.Object, light, paper);
     }
 
+    /// <summary>
+    /// One pupil's copying kit: the level's bar, the indicator's light and paper, the light's sprites and the stamp,
+    /// with <paramref name="cheatingSpeed"/> and <paramref name="maxLevel"/>, his own, by source, and a count of what
+    /// he has copied from each of <paramref name="sources"/>.
+    /// </summary>
+    public static CopyingStep Copying(gameplay g, (SceneObject Group, UiImage Light, UiImage Paper) indicator, float[] cheatingSpeed, float[] maxLevel, int sources) => new()
+    {
+        cheatingSpeed = cheatingSpeed,
+        maxLevel = maxLevel,
+        cheatingDone = new float[sources],
+        cheated = new bool[sources],
+        cheatingLevel = g.progress,
+        cheating = indicator.Light,
+        paperText = indicator.Paper,
+        cheatingGreen = SpriteFactory.CheatingGreen,
+        cheatingRed = SpriteFactory.CheatingRed,
+        stamp = SoundFactory.Stamp,
+    };
+
     /// <summary>The hint hand: a gloved hand pointing down at <paramref name="at"/>, bobbing; hidden until the level shows it.</summary>
     public static SceneObject HintHand(GameEngine engine, string name, SceneObject parent, Vector3 at)
     {
@@ -241,17 +260,8 @@ public static class ClassroomCast
             c.steps = SoundFactory.Footsteps;
             c.stepDelay = tuning.stepDelay;
             c.sittingBool = true;
-            c.cheatingSpeed = (float[])tuning.cheatingSpeed.Clone();
-            c.maxLevel = (float[])tuning.maxLevel.Clone();
-            c.cheatingDone = new float[destinations.Length];
-            c.cheated = new bool[destinations.Length];
-            c.cheatingLevel = g.progress;
-            c.cheating = indicator.Light;
-            c.paperText = indicator.Paper;
+            c.copying = Copying(g, indicator, (float[])tuning.cheatingSpeed.Clone(), (float[])tuning.maxLevel.Clone(), destinations.Length);
             c.cheatingImage = indicator.Group;
-            c.cheatingGreen = SpriteFactory.CheatingGreen;
-            c.cheatingRed = SpriteFactory.CheatingRed;
-            c.stamp = SoundFactory.Stamp;
             c.walkingSlider = walk.Group;
             c.walkSteps = walk.Steps;
         });

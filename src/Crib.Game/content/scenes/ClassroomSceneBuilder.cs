@@ -96,15 +96,14 @@ public static class ClassroomSceneBuilder
 
     /// <summary>
     /// Classmate i of <c>students</c>: the seat (column, row, side) and the target index a press on them sends.
-    /// The level set-up hides classmates by these indices; 3 sits where the book lies in level 3, 5 where the
-    /// phone lies in level 7, 1 where the bag stands in level 11 and 7 where the purse lies in level 15.
+    /// <see cref="ClassroomLevels"/> sends classmates away by these indices; 3 sits where the book lies in level 3,
+    /// 5 where the phone lies in level 7, 1 where the bag stands in level 11 and 7 where the purse lies in level 15.
     /// </summary>
     private static readonly (int Column, int Row, int Side, int Target)[] Classmates =
     {
         (2, 2, 0, 4), (1, 1, 1, 7), (1, 0, 0, 2), (2, 2, 1, 6), (0, 2, 1, 3), (2, 1, 0, 5), (1, 1, 0, 1), (1, 0, 1, 8),
     };
 
-    private const int BookTarget = 6, PhoneTarget = 5, BagTarget = 7, PurseTarget = 8;
     private const int HintClassmate = 6;
 
     /// <summary>
@@ -123,9 +122,6 @@ public static class ClassroomSceneBuilder
     private static readonly Vector3 TeacherDesk = new(0.9f, 0, 5.6f);
     private static readonly Vector3 TeacherChair = new(0.9f, 0, 6.02f);
     private static readonly Vector3 AlertSpot = new(2.4f, 0, 5.15f);
-
-    /// <summary>The fixed jump of a sitting teacher who catches the pupil: x + 4, y − 5.</summary>
-    private static readonly Vector3 AlertJump = new(4f, -5f, 0f);
 
     // Close enough that the picture's lowest edge is on the back row of chairs, not on bare floor before them.
     private static readonly Vector3 CameraPosition = new(0f, 4.4f, -4.6f);
@@ -153,18 +149,18 @@ public static class ClassroomSceneBuilder
 
         // The points the pupil glides between, shared by the eight pupils (they all sit at the one seat).
         var points = SceneKit.Empty(engine, "Pupil Points");
-        var studentPosition = new Transform[11];
-        studentPosition[0] = SceneKit.Empty(engine, "Seat Point", points, PupilSeat).Transform;
+        var studentPosition = new Transform[ClassroomLevels.ReturnRight + 1];
+        studentPosition[ClassroomLevels.Seat] = SceneKit.Empty(engine, "Seat Point", points, PupilSeat).Transform;
         for (int i = 1; i < CopySpots.Length; i++)
         {
-            var from = i <= 3 ? StartLeft : StartRight;
+            var from = i <= ClassroomLevels.LastLeftAisleTarget ? StartLeft : StartRight;
             var point = CopySpots[i] + Vector3.Normalize(CopySpots[i] - from) * ArriveDistance;
             studentPosition[i] = SceneKit.Empty(engine, "Target Point " + i, points, point).Transform;
         }
         var startLeft = SceneKit.Empty(engine, "Start Left", points, StartLeft).Transform;
         var startRight = SceneKit.Empty(engine, "Start Right", points, StartRight).Transform;
-        studentPosition[9] = startLeft;
-        studentPosition[10] = startRight;
+        studentPosition[ClassroomLevels.ReturnLeft] = startLeft;
+        studentPosition[ClassroomLevels.ReturnRight] = startRight;
 
         // Pupils first: the level shows the chosen one as it is created.
         content.Players = ClassroomCast.Players(engine, PupilSeat);
@@ -198,7 +194,7 @@ public static class ClassroomSceneBuilder
         var route = new Transform[Route.Length];
         for (int i = 0; i < Route.Length; i++)
             route[i] = SceneKit.Empty(engine, "Patrol Point " + i, routeRoot, Route[i]).Transform;
-        content.Teachers = new SceneObject[4];
+        content.Teachers = new SceneObject[ClassroomLevels.Teachers];
         for (int i = 0; i < content.Teachers.Length; i++)
             content.Teachers[i] = Staff(engine, staff, (TeacherKind)i, route, content.Players[shown].Transform, pupilColliders[shown], soundOn);
         g.teachers = content.Teachers;
@@ -257,21 +253,12 @@ public static class ClassroomSceneBuilder
             c.cheatingLeft = clips.GetClip(PupilClips.CheatingLeft)!;
             c.cheatingRight = clips.GetClip(PupilClips.CheatingRight)!;
             c.caught = clips.GetClip(PupilClips.Caught)!;
-            c.cheatingSpeed = (float[])cheatingSpeed.Clone();
-            c.maxLevel = (float[])maxLevel.Clone();
-            c.cheatingDone = new float[9];
-            c.cheatingLevel = g.progress;
-            c.cheating = indicator.Light;
-            c.paperText = indicator.Paper;
+            c.copying = ClassroomCast.Copying(g, indicator, (float[])cheatingSpeed.Clone(), (float[])maxLevel.Clone(), ClassroomLevels.LastTarget + 1);
             c.cheatingImage = indicator.Group;
             c.book = g.book;
-            c.cheatingGreen = SpriteFactory.CheatingGreen;
-            c.cheatingRed = SpriteFactory.CheatingRed;
             c.footSteps = steps;
             c.steps = SoundFactory.Footsteps;
             c.stepDelay = Pupil.stepDelay;
-            c.stamp = SoundFactory.Stamp;
-            c.cheated = new bool[9];
         });
         return collider;
     }
@@ -290,7 +277,7 @@ public static class ClassroomSceneBuilder
         if (sitting)
         {
             // Placed so that the catch's jump lands it beside the desk; its figure is held at the chair until then.
-            teacher = SceneKit.Empty(engine, "Teacher Sitting", parent, AlertSpot - AlertJump);
+            teacher = SceneKit.Empty(engine, "Teacher Sitting", parent, AlertSpot - ClassroomLevels.AlertJump);
             teacher.Transform.LocalRotation = MathX.FromEuler(0f, 180f, 0f);
             figure = Characters.Teacher(engine, teacher, kind);
             // The teacher object animates the figure below it.
@@ -400,13 +387,13 @@ public static class ClassroomSceneBuilder
         var props = SceneKit.Empty(engine, "Cheating Materials");
 
         // The book on the empty place, held open for him by a hand from under the desk.
-        var bookSeat = Seat(ClassmateAt(BookTarget));
+        var bookSeat = Seat(ClassmateAt(ClassroomLevels.BookTarget));
         var book = Characters.Book(engine, props, BookKind.Hidden);
         book.Transform.LocalPosition = bookSeat + new Vector3(-0.04f, DeskHeight + 0.002f, DeskReach - 0.12f);
         book.Transform.LocalRotation = MathX.FromEuler(0f, -20f, 0f);
         book.Transform.LocalScale = new Vector3(1.5f);
         Glowing(book.Transform.FindDeep("Pages")!.Object);
-        Target(book, BookTarget, new Vector3(0, 0.05f, 0), new Vector3(0.45f, 0.3f, 0.45f));
+        Target(book, ClassroomLevels.BookTarget, new Vector3(0, 0.05f, 0), new Vector3(0.45f, 0.3f, 0.45f));
         book.SetActive(false);
         content.Book = book;
 
@@ -417,35 +404,35 @@ public static class ClassroomSceneBuilder
         bookHand.SetActive(false);
         content.BookHand = bookHand;
 
-        var phoneSeat = Seat(ClassmateAt(PhoneTarget));
+        var phoneSeat = Seat(ClassmateAt(ClassroomLevels.PhoneTarget));
         var phone = SceneKit.Empty(engine, "Cell Phone", props, phoneSeat + new Vector3(-0.05f, DeskHeight + 0.012f, DeskReach - 0.12f));
         SceneKit.Box(engine, "Phone Body", phone, Vector3.Zero, new Vector3(0.1f, 0.016f, 0.2f), Phone);
         Glowing(SceneKit.Box(engine, "Phone Screen", phone, new Vector3(0, 0.009f, 0), new Vector3(0.085f, 0.004f, 0.17f), PhoneScreen));
         phone.Transform.LocalRotation = MathX.FromEuler(0f, -25f, 0f);
         phone.Transform.LocalScale = new Vector3(1.4f);
-        Target(phone, PhoneTarget, new Vector3(0, 0.1f, 0), new Vector3(0.4f, 0.3f, 0.4f));
+        Target(phone, ClassroomLevels.PhoneTarget, new Vector3(0, 0.1f, 0), new Vector3(0.4f, 0.3f, 0.4f));
         phone.SetActive(false);
         content.CellPhone = phone;
 
         // The bag stands open on the desk, notes sticking out of it.
-        var bagSeat = Seat(ClassmateAt(BagTarget));
+        var bagSeat = Seat(ClassmateAt(ClassroomLevels.BagTarget));
         var bag = SceneKit.Empty(engine, "Bag", props, bagSeat + new Vector3(0.05f, DeskHeight, DeskReach - 0.05f));
         Glowing(SceneKit.Box(engine, "Bag Body", bag, new Vector3(0, 0.16f, 0), new Vector3(0.4f, 0.32f, 0.2f), Bag));
         SceneKit.Box(engine, "Bag Pocket", bag, new Vector3(0, 0.11f, -0.11f), new Vector3(0.3f, 0.16f, 0.04f), BagTrim);
         SceneKit.Box(engine, "Bag Notes", bag, new Vector3(0.04f, 0.34f, 0), new Vector3(0.22f, 0.1f, 0.02f), Paper).Transform.LocalRotation = MathX.FromEuler(0f, 0f, 8f);
         SceneKit.Part(engine, "Bag Handle", bag, Primitives.Capsule, new Vector3(0, 0.36f, 0.06f), new Vector3(0.05f, 0.1f, 0.05f), BagTrim).Transform.LocalRotation = MathX.FromEuler(0f, 0f, 90f);
-        Target(bag, BagTarget, new Vector3(0, 0.2f, 0), new Vector3(0.5f, 0.5f, 0.4f));
+        Target(bag, ClassroomLevels.BagTarget, new Vector3(0, 0.2f, 0), new Vector3(0.5f, 0.5f, 0.4f));
         bag.SetActive(false);
         content.Bag = bag;
 
-        var purseSeat = Seat(ClassmateAt(PurseTarget));
+        var purseSeat = Seat(ClassmateAt(ClassroomLevels.PurseTarget));
         var purse = SceneKit.Empty(engine, "Purse", props, purseSeat + new Vector3(0.05f, DeskHeight + 0.12f, DeskReach - 0.1f));
         Glowing(SceneKit.Box(engine, "Purse Body", purse, Vector3.Zero, new Vector3(0.3f, 0.18f, 0.12f), Purse));
         SceneKit.Part(engine, "Purse Clasp", purse, Primitives.Sphere, new Vector3(0, 0.09f, -0.06f), new Vector3(0.05f, 0.05f, 0.05f), Clasp);
         SceneKit.Part(engine, "Purse Strap", purse, Primitives.Capsule, new Vector3(0, 0.14f, 0), new Vector3(0.03f, 0.12f, 0.03f), Clasp).Transform.LocalRotation = MathX.FromEuler(0f, 0f, 90f);
         purse.Transform.LocalRotation = MathX.FromEuler(0f, 15f, 0f);
         purse.Transform.LocalScale = new Vector3(1.3f);
-        Target(purse, PurseTarget, Vector3.Zero, new Vector3(0.45f, 0.4f, 0.35f));
+        Target(purse, ClassroomLevels.PurseTarget, Vector3.Zero, new Vector3(0.45f, 0.4f, 0.35f));
         purse.SetActive(false);
         content.Purse = purse;
 

@@ -262,20 +262,13 @@ public static class ExamRoomSceneBuilder
             c.lookForward = clips.GetClip(PupilClips.LookForward)!;
             // Caught in his seat, so he jumps in the chair rather than standing up through it.
             c.caught = clips.GetClip(PupilClips.CaughtSeated)!;
-            c.cheatingSpeed = new float[Pupil.cheatingSpeed.Length];
-            for (int i = 0; i < c.cheatingSpeed.Length; i++) c.cheatingSpeed[i] = Pupil.cheatingSpeed[i] * scale;
-            c.maxLevel = new float[Pupil.maxLevel.Length];
-            for (int i = 0; i < c.maxLevel.Length; i++) c.maxLevel[i] = Pupil.maxLevel[i] * reach;
-            c.cheatingDone = new float[Classmates.Length];
+            var cheatingSpeed = new float[Pupil.cheatingSpeed.Length];
+            for (int i = 0; i < cheatingSpeed.Length; i++) cheatingSpeed[i] = Pupil.cheatingSpeed[i] * scale;
+            var maxLevel = new float[Pupil.maxLevel.Length];
+            for (int i = 0; i < maxLevel.Length; i++) maxLevel[i] = Pupil.maxLevel[i] * reach;
+            c.copying = ClassroomCast.Copying(g, indicator, cheatingSpeed, maxLevel, Classmates.Length);
             c.currentlyShowing = new bool[Classmates.Length];
-            c.cheated = new bool[Classmates.Length];
-            c.cheatingLevel = g.progress;
-            c.cheating = indicator.Light;
-            c.paperText = indicator.Paper;
             c.cheatingImage = indicator.Group;
-            c.cheatingGreen = SpriteFactory.CheatingGreen;
-            c.cheatingRed = SpriteFactory.CheatingRed;
-            c.stamp = SoundFactory.Stamp;
             c.cameraTransform = camera;
             c.cameraPosInitial = rest;
             c.cameraPosFinal = look;
