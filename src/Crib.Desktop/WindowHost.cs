@@ -234,8 +234,7 @@ public sealed class WindowHost : IGameHost, IDisposable
         _frameBegun = false;
         _loads.BeforeDraw(engine.Scenes.Active);
         _settle.BeforeDraw(engine.Scenes.Active);
-        _scene.Draw(engine, w, h);
-        if (DrawUi) _ui.Draw(engine, _pixelRatio);
+        DrawFrame(engine, w, h);
         if (!_focused) _ui.DrawPaused(w, h, engine.Ui.Scale, _pixelRatio);
         Rlgl.DrawRenderBatchActive();
         _stats.DrawCalls = _scene.DrawCalls;
@@ -256,6 +255,46 @@ public sealed class WindowHost : IGameHost, IDisposable
         _stats.FrameShown();
         _loads.Paced(_stats.LastInterval);
     }
+
+    /// <summary>
+    /// The 3D pass and the UI, or, while they stand still, the picture of them kept from an earlier frame with only
+    /// what changed since drawn over it (<see cref="FrameHold"/>).
+    /// </summary>
+    private void DrawFrame(GameEngine engine, int w, int h)
+    {
+        bool still = _scene.Prepare(engine, w, h);
+        int count = 0, stable = 0;
+        if (DrawUi)
+        {
+            _ui.Collect(engine, _pixelRatio);
+            count = _ui.Count;
+            stable = _ui.StableElements;
+        }
+        // The bench's frames without the UI are a picture of their own.
+        if (DrawUi != _lastDrawUi) still = false;
+        _lastDrawUi = DrawUi;
+        var plan = FramePlan.DrawAll;
+        if (_scene.CanHoldFrame) plan = _hold.Plan(still, stable);
+        else _hold.Forget();
+        if (plan.LaidBack >= 0 && !_scene.HoldsFrame)
+        {
+            _hold.Forget();
+            plan = FramePlan.DrawAll;
+        }
+        if (plan.LaidBack >= 0) _scene.LayBackFrame();
+        else _scene.Draw();
+        int from = Math.Max(0, plan.LaidBack);
+        if (plan.Capture >= 0)
+        {
+            if (DrawUi) _ui.DrawRange(engine, _pixelRatio, from, plan.Capture, withTooltip: false);
+            if (!_scene.HoldFrame()) _hold.Forget();
+            from = plan.Capture;
+        }
+        if (DrawUi) _ui.DrawRange(engine, _pixelRatio, from, count, withTooltip: true);
+    }
+
+    private readonly FrameHold _hold = new();
+    private bool _lastDrawUi = true;
 
     // A method of its own, never inlined: compiling the frame then does not load the process classes.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]

@@ -31,6 +31,10 @@ public sealed class UiRenderer : IDisposable
     private readonly List<Sprite> _sceneSprites = new();
     private readonly List<ISpriteSwaps> _swaps = new();
     private readonly List<Sprite> _swapped = new();
+    private List<UiLook> _looks = new();
+    private List<UiLook> _lastLooks = new();
+    private float _lastScale = float.NaN;
+    private float _lastRatio = float.NaN;
     private Log? _log;
     private int _loadCount = -1;
 
@@ -61,11 +65,30 @@ public sealed class UiRenderer : IDisposable
         _footprints.Clear();
         _images.Clear();
         _swaps.Clear();
+        _looks.Clear();
+        _lastLooks.Clear();
+        StableElements = 0;
         _text.Prune();
     }
 
     /// <param name="pixelRatio">Framebuffer pixels per window unit; raylib's 2D space is in window units.</param>
     public void Draw(GameEngine engine, float pixelRatio)
+    {
+        Collect(engine, pixelRatio);
+        DrawRange(engine, pixelRatio, 0, Count, withTooltip: true);
+    }
+
+    /// <summary>UI elements in this frame's drawing order, as <see cref="Collect"/> found them.</summary>
+    public int Count => _order.Count;
+
+    /// <summary>How many leading elements of this frame draw exactly as they did in the frame collected before it.</summary>
+    public int StableElements { get; private set; }
+
+    /// <summary>
+    /// Gathers this frame's UI in drawing order, leaves out what a later opaque panel covers whole, and notes how each
+    /// element will be drawn, for <see cref="StableElements"/>.
+    /// </summary>
+    public void Collect(GameEngine engine, float pixelRatio)
     {
         if (engine.Scenes.LoadCount != _loadCount)
         {
@@ -82,9 +105,33 @@ public sealed class UiRenderer : IDisposable
             _footprints.Add(UiOcclusion.ClipFootprint(FootprintOf(_order[i], s, hovered), _clips[i], s));
         if (_hidden.Length < _order.Count) _hidden = new bool[_order.Count * 2];
         UiOcclusion.MarkHidden(CollectionsMarshal.AsSpan(_footprints), _hidden);
+
+        (_looks, _lastLooks) = (_lastLooks, _looks);
+        _looks.Clear();
+        for (int i = 0; i < _order.Count; i++) _looks.Add(UiLook.Of(_order[i], _clips[i], _hidden[i], hovered, engine.Ui.Focused));
+        bool sameCanvas = s == _lastScale && pixelRatio == _lastRatio;
+        _lastScale = s;
+        _lastRatio = pixelRatio;
+        int stable = 0;
+        if (sameCanvas)
+        {
+            int n = Math.Min(_looks.Count, _lastLooks.Count);
+            while (stable < n && _looks[stable] == _lastLooks[stable]) stable++;
+        }
+        StableElements = stable;
+    }
+
+    /// <summary>
+    /// Draws the collected elements from <paramref name="from"/> up to, not including, <paramref name="to"/>, and the
+    /// tooltip over them if asked: it comes and goes without any element changing, so it is never in a kept picture.
+    /// </summary>
+    public void DrawRange(GameEngine engine, float pixelRatio, int from, int to, bool withTooltip)
+    {
+        float s = engine.Ui.Scale;
+        var hovered = engine.Ui.Hovered;
         bool pushed = BeginPixels(pixelRatio);
         var scissor = UiSystem.Unclipped;
-        for (int i = 0; i < _order.Count; i++)
+        for (int i = from; i < to; i++)
         {
             if (_hidden[i]) continue;
             if (_clips[i] != scissor)
@@ -112,7 +159,7 @@ public sealed class UiRenderer : IDisposable
                 DrawText(text, px, s);
         }
         if (scissor != UiSystem.Unclipped) Raylib.EndScissorMode();
-        if (engine.Ui.Tooltip is { } tip && engine.Ui.Hovered?.Object.GetComponent<UiRect>() is { } under)
+        if (withTooltip && engine.Ui.Tooltip is { } tip && engine.Ui.Hovered?.Object.GetComponent<UiRect>() is { } under)
             DrawTooltip(tip, under.Rect, engine.Screen.Width, engine.Screen.Height, s);
         EndPixels(pushed);
     }
