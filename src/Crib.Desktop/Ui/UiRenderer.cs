@@ -35,8 +35,12 @@ public sealed class UiRenderer : IDisposable
     private List<UiLook> _lastLooks = new();
     private float _lastScale = float.NaN;
     private float _lastRatio = float.NaN;
+    private readonly UiBlending _blending = new();
     private Log? _log;
     private int _loadCount = -1;
+    // The atlas's page read at its top level only, and the page it was made for.
+    private Texture2D _topLevel;
+    private uint _topLevelOf;
 
     public FontSet Fonts => _fonts;
 
@@ -149,15 +153,26 @@ public sealed class UiRenderer : IDisposable
                 var button = obj.GetComponent<UiButton>();
                 bool focused = button != null && button == engine.Ui.Focused;
                 DrawImage(image, button, px, s, button != null && (focused || button == hovered));
-                if (focused) FocusRing.Draw(px, image.CornerRadius * s, s);
+                if (focused)
+                {
+                    _blending.Set(true);
+                    FocusRing.Draw(px, image.CornerRadius * s, s);
+                }
             }
             var slider = obj.GetComponent<UiSlider>();
             if (slider != null && slider.Enabled)
+            {
+                _blending.Set(true);
                 DrawSlider(slider, px);
+            }
             var text = obj.GetComponent<UiText>();
             if (text != null && text.Enabled)
+            {
+                _blending.Set(true);
                 DrawText(text, px, s);
+            }
         }
+        _blending.Set(true);
         if (scissor != UiSystem.Unclipped) Raylib.EndScissorMode();
         if (withTooltip && engine.Ui.Tooltip is { } tip && engine.Ui.Hovered?.Object.GetComponent<UiRect>() is { } under)
             DrawTooltip(tip, under.Rect, engine.Screen.Width, engine.Screen.Height, s);
@@ -303,6 +318,8 @@ public sealed class UiRenderer : IDisposable
 
     public void Dispose()
     {
+        GlTextures.Delete(_topLevel.Id);
+        _topLevel = default;
         _fonts.Dispose();
         _atlas.Dispose();
         _shader.Dispose();
@@ -321,6 +338,13 @@ public sealed class UiRenderer : IDisposable
     private bool BeginPixels(float pixelRatio)
     {
         _atlas.Prepare(_log);
+        if (_topLevelOf != _atlas.Texture.Id)
+        {
+            // The page was made again (taller): its old view would keep the old page's texels alive.
+            GlTextures.Delete(_topLevel.Id);
+            _topLevelOf = _atlas.Texture.Id;
+            _topLevel = _atlas.Texture with { Id = GlTextures.CreateTopLevelView(_atlas.Texture.Id), Mipmaps = 1 };
+        }
         UiShapes.UsePlainWhite();
         // Once for the whole pass: the batch then runs on through panels, pictures and text.
         _shader.Begin();
@@ -348,6 +372,8 @@ public sealed class UiRenderer : IDisposable
         if (color.A <= 0.003f) return;
         // Under the pointer a button also stands a little proud, which shows on a white picture as on a panel.
         if (hovered && button != null && !button.IsPressed && button.Interactable) px = UiOcclusion.Inflate(px, HoverGrowth(px, s));
+        // Only a plain panel of a solid colour draws unblended; whatever else follows blends.
+        _blending.Set(true);
         if (image.Sprite == null)
         {
             float radius = image.CornerRadius * s;
@@ -363,11 +389,17 @@ public sealed class UiRenderer : IDisposable
             px = UiShapes.Clip(px, image.FillMethod, image.FillAmount);
             if (px.Width <= 0 || px.Height <= 0) return;
             if (image.Shadow) UiShapes.DrawShadow(px, radius, s, color.A);
-            UiShapes.DrawRounded(px, radius, ToRaylib(color));
+            var fill = ToRaylib(color);
+            _blending.Set(fill.A < 255);
+            UiShapes.DrawRounded(px, radius, fill);
             return;
         }
         var (tex, src) = _atlas.SourceOf(image.Sprite);
         var dst = image.PreserveAspect ? UiShapes.Fit(px, image.Sprite.Width, image.Sprite.Height) : px;
+        // Drawn at its own size or larger (the window at the reference size), the picture reads the top level only,
+        // which is what the mipmapped page gives there anyway, without working out a level for each pixel.
+        if (_topLevel.Id != 0 && tex.Id == _atlas.Texture.Id && dst.Width >= src.Width - 0.01f && dst.Height >= src.Height - 0.01f)
+            tex = _topLevel;
         var tint = ToRaylib(color);
         switch (image.FillMethod)
         {
