@@ -262,6 +262,11 @@ public sealed class WindowHost : IGameHost, IDisposable
     /// </summary>
     private void DrawFrame(GameEngine engine, int w, int h)
     {
+        if (!_prewarmed)
+        {
+            _prewarmed = true;
+            _ui.Prewarm();
+        }
         bool still = _scene.Prepare(engine, w, h);
         int count = 0, stable = 0;
         if (DrawUi)
@@ -295,6 +300,7 @@ public sealed class WindowHost : IGameHost, IDisposable
 
     private readonly FrameHold _hold = new();
     private bool _lastDrawUi = true;
+    private bool _prewarmed;
 
     // A method of its own, never inlined: compiling the frame then does not load the process classes.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]

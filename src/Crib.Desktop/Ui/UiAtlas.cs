@@ -75,6 +75,8 @@ public sealed class UiAtlas : IDisposable
     private readonly List<AtlasCells.Box> _boxes = new();
     private readonly List<Sprite> _fresh = new();
     private readonly List<Sprite> _scratch = new();
+    // Whether the page has been written for the scene begun last: pictures new after that do not repack it.
+    private bool _sceneShown;
     private readonly bool[] _dirty = new bool[MaxHeight / Band];
     private int _fixedBottom, _height, _scene, _evicted;
     private bool _laidOut, _laidAfresh, _planes;
@@ -143,6 +145,8 @@ public sealed class UiAtlas : IDisposable
     {
         if (!_laidOut) LayOutFixed();
         _scene++;
+        _sceneShown = false;
+        ReleaseOwnBesides(sprites);
         _fresh.Clear();
         foreach (var sprite in sprites)
         {
@@ -154,6 +158,20 @@ public sealed class UiAtlas : IDisposable
         bool fits = _height == StartHeight;
         for (int i = 0; fits && i < _fresh.Count; i++) fits = Place(_fresh[i], Rows(_height), displace: true);
         if (!fits) PackAfresh(sprites);
+    }
+
+    /// <summary>Lets go of the textures of pictures that drew on their own and that the next scene does not hold.</summary>
+    private void ReleaseOwnBesides(List<Sprite> sprites)
+    {
+        _scratch.Clear();
+        foreach (var (sprite, tex) in _own)
+        {
+            if (sprites.Contains(sprite)) continue;
+            if (tex.Id != 0) Raylib.UnloadTexture(tex);
+            _scratch.Add(sprite);
+        }
+        foreach (var sprite in _scratch) _own.Remove(sprite);
+        _scratch.Clear();
     }
 
     /// <summary>Every sprite of the scene on an empty page, tallest first, at the first height from the start's up that holds them.</summary>
@@ -229,6 +247,14 @@ public sealed class UiAtlas : IDisposable
         if (_own.ContainsKey(sprite)) return;
         if (!_laidOut) LayOutFixed();
         if (Place(sprite, Rows(_height), displace: true)) return;
+        // Once the scene is on screen a picture that finds no room (a grade's stamp as the clear panel opens) draws
+        // from a texture of its own: packing the scene's pictures again would paint every one of them anew on the frame
+        // the panel opens, some 100 ms.
+        if (_sceneShown)
+        {
+            _own[sprite] = default;
+            return;
+        }
         // No room left between the scene's own: they are packed again with this one, on a taller page if they must be.
         _scratch.Clear();
         foreach (var s in _slots)
@@ -280,6 +306,7 @@ public sealed class UiAtlas : IDisposable
             log?.Info($"UI atlas: {_evicted} sprites of earlier scenes made room");
             _evicted = 0;
         }
+        _sceneShown = true;
         if (Texture.Id == 0) return;
         int bands = _height / Band;
         bool any = Array.IndexOf(_dirty, true, 0, bands) >= 0;
@@ -471,10 +498,15 @@ public sealed class UiAtlas : IDisposable
 
     private static unsafe Texture2D LoadOwn(Sprite sprite)
     {
-        // An image of raylib's own, which its mipmaps grow in place and which it frees.
-        var image = Raylib.GenImageColor(sprite.Width, sprite.Height, Raylib_cs.Color.Blank);
-        sprite.CopyRows(0, sprite.Height, new Span<byte>(image.Data, sprite.Width * sprite.Height * 4), sprite.Width * 4);
-        Raylib.ImageMipmaps(ref image);
+        // Levels made as the page makes them, so the picture looks as it would from there, down to one texel as the GL
+        // wants of a texture whose levels it is not told; in memory raylib frees with the image.
+        int w = sprite.Width, h = sprite.Height, levels = MipChain.Levels(w, h);
+        int bytes = checked((int)MipChain.Bytes(w, h, levels));
+        var data = Raylib.MemAlloc((uint)bytes);
+        var pixels = new Span<byte>(data, bytes);
+        sprite.CopyRows(0, h, pixels, w * 4);
+        MipChain.Build(pixels, w, h, levels);
+        var image = new Image { Data = data, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
         var tex = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);

@@ -296,6 +296,25 @@ public sealed class UiRenderer : IDisposable
         return new UiOcclusion.Footprint(area, solid);
     }
 
+    /// <summary>
+    /// Draws a pixel in each way the UI pass draws, into a frame that the 3D pass then covers whole, so that software GL
+    /// builds each of its pixel programs now and not on the frame a panel first needs one: blended and unblended
+    /// panels, pictures through the mipmapped page and through its top level.
+    /// </summary>
+    public void Prewarm()
+    {
+        bool pushed = BeginPixels(1f);
+        var dot = new Rectangle(0, 0, 1, 1);
+        Raylib.DrawRectangleRec(dot, new RColor(0, 0, 0, 128));
+        _blending.Set(false);
+        Raylib.DrawRectangleRec(dot, new RColor(0, 0, 0, 255));
+        _blending.Set(true);
+        Raylib.DrawTexturePro(_atlas.Texture, dot, dot, Vector2.Zero, 0f, RColor.White);
+        if (_topLevel.Id != 0) Raylib.DrawTexturePro(_topLevel, dot, dot, Vector2.Zero, 0f, RColor.White);
+        EndPixels(pushed);
+        Rlgl.DrawRenderBatchActive();
+    }
+
     /// <summary>The quiet veil shown while the window is in the background: a dim screen and one pill of text.</summary>
     public void DrawPaused(int width, int height, float uiScale, float pixelRatio)
     {
