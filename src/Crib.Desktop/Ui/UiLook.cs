@@ -41,6 +41,8 @@ public readonly record struct UiLook(
 {
     public static UiLook Of(UiRect rect, UiRectF clip, bool hidden, UiButton? hovered, UiButton? focused)
     {
+        // A hidden element draws nothing, wherever it moves (a marker bobbing under a panel's card).
+        if (hidden) return default(UiLook) with { Rect = rect, Hidden = true };
         var obj = rect.Object;
         var image = obj.GetComponent<UiImage>();
         if (image != null && !image.Enabled) image = null;
