@@ -253,7 +253,7 @@ public sealed class WindowHost : IGameHost, IDisposable
         WaitForNextFrame();
         // After the wait, as when raylib waited inside EndDrawing: the interval is the frame's pace, the cap included.
         _stats.FrameShown();
-        _loads.Paced(_stats.LastInterval);
+        _loads.Paced(_stats.LastInterval, _stats.LastWork);
     }
 
     /// <summary>
