@@ -78,7 +78,7 @@ internal static class RenderRun
         Console.WriteLine("| scene | opened with | median / empty | p99 / empty | process CPU / empty |");
         Console.WriteLine("|---:|---|---:|---:|---:|");
         foreach (var row in rows) Console.WriteLine(row);
-        Console.WriteLine("Goals: median at or under 2.5, p99 under 3.5 (HUD and panels included).");
+        Console.WriteLine("Goals: median at or under 2.2, p99 at or under 3.0 (HUD and panels included).");
         return 0;
     }
 }

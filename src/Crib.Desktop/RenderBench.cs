@@ -14,7 +14,7 @@ namespace Crib.Desktop;
 internal static class RenderBench
 {
     /// <summary>The figure the scene's frames should stay within, as a multiple of an empty frame.</summary>
-    public const double TargetRatio = 2.5;
+    public const double TargetRatio = 2.2;
 
     /// <summary>The player and the demo driver have closed the level's panels well before this.</summary>
     private const double WarmUpSeconds = 2.5;

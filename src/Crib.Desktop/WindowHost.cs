@@ -195,8 +195,7 @@ internal sealed class WindowHost : IGameHost, IDisposable
         _frameBegun = false;
         _loads.BeforeDraw(engine.Scenes.Active);
         _settle.BeforeDraw(engine.Scenes.Active);
-        _scene.Draw(engine, w, h);
-        if (DrawUi) _ui.Draw(engine, _input.PixelRatio);
+        DrawFrame(engine, w, h);
         if (!_input.IsFocused) _ui.DrawPaused(w, h, engine.Ui.Scale, _input.PixelRatio);
         Rlgl.DrawRenderBatchActive();
         _stats.DrawCalls = _scene.DrawCalls;
@@ -215,8 +214,54 @@ internal sealed class WindowHost : IGameHost, IDisposable
         WaitForNextFrame();
         // After the wait, as when raylib waited inside EndDrawing: the interval is the frame's pace, the cap included.
         _stats.FrameShown();
-        _loads.Paced(_stats.LastInterval);
+        _loads.Paced(_stats.LastInterval, _stats.LastWork);
     }
+
+    /// <summary>
+    /// The 3D pass and the UI, or, while they stand still, the picture of them kept from an earlier frame with only
+    /// what changed since drawn over it (<see cref="FrameHold"/>).
+    /// </summary>
+    private void DrawFrame(GameEngine engine, int w, int h)
+    {
+        if (!_prewarmed)
+        {
+            _prewarmed = true;
+            _ui.Prewarm();
+        }
+        bool still = _scene.Prepare(engine, w, h);
+        int count = 0, stable = 0;
+        if (DrawUi)
+        {
+            _ui.Collect(engine, _input.PixelRatio);
+            count = _ui.Count;
+            stable = _ui.StableElements;
+        }
+        // The bench's frames without the UI are a picture of their own.
+        if (DrawUi != _lastDrawUi) still = false;
+        _lastDrawUi = DrawUi;
+        var plan = FramePlan.DrawAll;
+        if (_scene.CanHoldFrame) plan = _hold.Plan(still, stable);
+        else _hold.Forget();
+        if (plan.LaidBack >= 0 && !_scene.HoldsFrame)
+        {
+            _hold.Forget();
+            plan = FramePlan.DrawAll;
+        }
+        if (plan.LaidBack >= 0) _scene.LayBackFrame();
+        else _scene.Draw();
+        int from = Math.Max(0, plan.LaidBack);
+        if (plan.Capture >= 0)
+        {
+            if (DrawUi) _ui.DrawRange(engine, _input.PixelRatio, from, plan.Capture, withTooltip: false);
+            if (!_scene.HoldFrame()) _hold.Forget();
+            from = plan.Capture;
+        }
+        if (DrawUi) _ui.DrawRange(engine, _input.PixelRatio, from, count, withTooltip: true);
+    }
+
+    private readonly FrameHold _hold = new();
+    private bool _lastDrawUi = true;
+    private bool _prewarmed;
 
     // A method of its own, never inlined: compiling the frame then does not load the process classes.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]

@@ -401,6 +401,49 @@ public sealed class RenderingTests : IDisposable
         if (!reused) Assert.False(reuse.SameAsLast(view));
     }
 
+    /// <summary>
+    /// A held frame laid back after anything in it changed would show a stale picture; one never laid back while the
+    /// scene stands would save nothing.
+    /// </summary>
+    [Theory]
+    // One word a frame: the 3D scene's state, then one letter for each UI element's look.
+    [InlineData("a:xyz a:xyz a:xyz a:xyz", 2)]
+    [InlineData("a:xyz b:xyz c:xyz d:xyz", 0)]
+    [InlineData("a:xyz a:xyz a:xyQ a:xyR a:xyS", 2)]
+    [InlineData("a:xyz a:xyz a:Qyz a:xyz a:xyz", 2)]
+    [InlineData("a:xyz a:xyz a:xy a:xyzw a:xyzw a:xyzw", 3)]
+    [InlineData("a:xyz a:xyz b:xyz a:xyz a:xyz", 0)]
+    [InlineData("a:xyQ a:xyR a:xyz a:xyz a:xyz", 3)]
+    [InlineData("a: a: a:xy a:xy", 2)]
+    public void A_held_frame_is_laid_back_only_while_all_it_shows_stands_still(string frames, int laidBack)
+    {
+        var hold = new FrameHold();
+        string? last = null, held = null;
+        int count = 0;
+        foreach (string frame in frames.Split(' '))
+        {
+            string scene = frame[..frame.IndexOf(':')], looks = frame[(frame.IndexOf(':') + 1)..];
+            bool still = last != null && last.StartsWith(scene + ":", StringComparison.Ordinal);
+            string lastLooks = last?[(last.IndexOf(':') + 1)..] ?? "";
+            int stable = 0;
+            while (still && stable < looks.Length && stable < lastLooks.Length && looks[stable] == lastLooks[stable]) stable++;
+            var plan = hold.Plan(still, stable);
+            if (plan.LaidBack >= 0)
+            {
+                // What the picture shows is what this frame would draw of the scene and those elements.
+                Assert.Equal(held, scene + ":" + looks[..plan.LaidBack]);
+                count++;
+            }
+            if (plan.Capture >= 0)
+            {
+                Assert.True(plan.Capture >= Math.Max(0, plan.LaidBack) && plan.Capture <= looks.Length);
+                held = scene + ":" + looks[..plan.Capture];
+            }
+            last = frame;
+        }
+        Assert.Equal(laidBack, count);
+    }
+
     [Theory]
     // One letter a frame: the camera rests (r) or moves (m) in that frame's step.
     [InlineData("rrrr", 4, 0)]

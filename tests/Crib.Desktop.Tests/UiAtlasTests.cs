@@ -262,13 +262,23 @@ public class UiAtlasTests
         // Painted when made and once more on coming back: nothing held their pixels in between.
         foreach (var s in first) Assert.Equal(2, paints[s.Name]);
 
-        // One more mid-scene finds no room beside the scene's own: they are packed again on a taller page, all still there.
+        // One more mid-scene finds no room beside the scene's own: it draws on its own, and nothing is packed or
+        // painted again on the frame it first shows.
         var late = Picture("late", 100, 100, 99);
+        atlas.Note(late);
+        Assert.Equal(atlas.StartHeight, atlas.Height);
+        Assert.Equal(1, atlas.Overflow);
+        atlas.Prepare();
+        foreach (var s in first) Assert.Equal(2, paints[s.Name]);
+        Assert.Equal(looks, first.ConvertAll(s => Look(atlas.SourceOf(s).Source)));
+
+        // Before the scene is first drawn, the same picture has the scene packed again with it on a taller page.
+        atlas.BeginScene(first);
+        Assert.Equal(0, atlas.Overflow);
         atlas.Note(late);
         Assert.True(atlas.Height > atlas.StartHeight);
         Assert.Equal(0, atlas.Overflow);
-        var withLate = new List<Sprite>(first) { late };
-        AssertApart(atlas, withLate);
+        AssertApart(atlas, new List<Sprite>(first) { late });
         atlas.Prepare();
         Assert.Equal(looks, first.ConvertAll(s => Look(atlas.SourceOf(s).Source)));
 

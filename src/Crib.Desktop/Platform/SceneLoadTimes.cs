@@ -52,15 +52,16 @@ internal sealed class SceneLoadTimes
     }
 
     /// <summary>
-    /// After the frame's wait, with its interval: a line for a slow frame once the scene's first frames (which the
-    /// load line covers) are past.
+    /// After the frame's wait, with its interval and the time the frame's own work took (input, step and drawing): a
+    /// line for a slow frame once the scene's first frames (which the load line covers) are past. The work tells a
+    /// frame that was slow to make from one that a busy machine held up.
     /// </summary>
-    public void Paced(double intervalMs)
+    public void Paced(double intervalMs, double workMs)
     {
         if (_scene == null || ++_framesInScene <= 2 || !(intervalMs > HitchMs) || _hitchesLogged >= HitchLinesPerScene) return;
         _hitchesLogged++;
         _log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Frame: {intervalMs:0} ms, {_framesInScene} frames into scene {_scene.BuildIndex} ({_scene.Name}){(_hitchesLogged == HitchLinesPerScene ? "; no more of these for this scene" : "")}"));
+            $"Frame: {intervalMs:0} ms ({workMs:0} ms of work), {_framesInScene} frames into scene {_scene.BuildIndex} ({_scene.Name}){(_hitchesLogged == HitchLinesPerScene ? "; no more of these for this scene" : "")}"));
     }
 
     /// <summary>After the frame was shown: the line, once, for the scene whose first frame it was.</summary>

@@ -65,6 +65,12 @@ internal sealed unsafe class RoomCache : IDisposable
     public void Forget() => Holds = false;
 
     /// <summary>
+    /// Whether the framebuffer keeps a whole frame (<see cref="CaptureFrame"/>) instead of the room: nothing may draw
+    /// the room into it (before the step, say) while the frame may still be laid back.
+    /// </summary>
+    public bool HoldsFrame { get; private set; }
+
+    /// <summary>
     /// Points drawing at the framebuffer, made (again) for a window of this size; false, drawing left as it was, where
     /// the GL cannot give one. Draw the room, then call <see cref="EndCapture"/>.
     /// </summary>
@@ -72,6 +78,7 @@ internal sealed unsafe class RoomCache : IDisposable
     {
         if (_failed || ClipControl == null || DepthFunc == null || !GlTextures.Available || !Ensure(width, height)) return false;
         Rlgl.DrawRenderBatchActive();
+        HoldsFrame = false;
         Raylib.BeginTextureMode(new RenderTexture2D { Id = _framebuffer, Texture = _color, Depth = _depth });
         // The window's own framebuffer has its first row at the top, and the GL rasterises into it that way up, edge
         // rules included; with the origin at the upper left the capture is rasterised exactly so, pixel for pixel.
@@ -103,6 +110,44 @@ internal sealed unsafe class RoomCache : IDisposable
         // Back to raylib's own test.
         DepthFunc(GlLessOrEqual);
         Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>
+    /// Whether a whole frame of this size can be kept here and laid back: only once the room's own lay back has shown
+    /// that blits between this framebuffer and the window work, pixel for pixel.
+    /// </summary>
+    public bool CanHoldFrame(int width, int height) =>
+        _framebuffer != 0 && _blit == BlitState.Works && _color.Width == width && _color.Height == height
+        && width == Raylib.GetRenderWidth() && height == Raylib.GetRenderHeight();
+
+    /// <summary>
+    /// Copies the window's colour as drawn so far over the room's picture, which is then no longer held (the depth is
+    /// left as it was: what is drawn over a held frame tests no depth). False, nothing held, where it cannot.
+    /// </summary>
+    public bool CaptureFrame()
+    {
+        int w = _color.Width, h = _color.Height;
+        if (!CanHoldFrame(w, h)) return false;
+        Rlgl.DrawRenderBatchActive();
+        Holds = false;
+        HoldsFrame = true;
+        BindFramebuffer(GlReadFramebuffer, 0);
+        BindFramebuffer(GlDrawFramebuffer, _framebuffer);
+        // Turned over as the room's lay back turns it back: a plain copy in memory both ways.
+        BlitFramebuffer(0, 0, w, h, 0, h, w, 0, GlColorBit, GlNearest);
+        BindFramebuffer(GlFramebuffer, 0);
+        return true;
+    }
+
+    /// <summary>Writes the frame kept by <see cref="CaptureFrame"/> into every pixel of the window's colour.</summary>
+    public void DrawFrame()
+    {
+        int w = _color.Width, h = _color.Height;
+        Rlgl.DrawRenderBatchActive();
+        BindFramebuffer(GlReadFramebuffer, _framebuffer);
+        BindFramebuffer(GlDrawFramebuffer, 0);
+        BlitFramebuffer(0, h, w, 0, 0, 0, w, h, GlColorBit, GlNearest);
+        BindFramebuffer(GlFramebuffer, 0);
     }
 
     /// <summary>Copies colour, depth and stencil into the window's framebuffer; false where that cannot be done.</summary>
@@ -212,6 +257,7 @@ internal sealed unsafe class RoomCache : IDisposable
     private void Release()
     {
         Holds = false;
+        HoldsFrame = false;
         if (_framebuffer == 0) return;
         // raylib deletes the depth texture with the framebuffer; the colour is ours to delete.
         Rlgl.UnloadFramebuffer(_framebuffer);

@@ -38,6 +38,17 @@ internal sealed class SceneRenderer : IDisposable
     private bool _early;
     private RoomView _earlyView;
     private int _loadCount = -1;
+    private List<Part> _parts = new();
+    private List<Part> _lastParts = new();
+    private RoomView _view;
+    private RoomView _lastView;
+    private bool _hasLastView;
+    private Crib.Engine.Camera? _camera;
+    private LightRig _rig;
+    private int _width;
+    private int _height;
+    private bool _frameEarly;
+    private long _prepareStart;
 
     public SceneRenderer(Log log)
     {
@@ -72,7 +83,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _early = false;
         var camera = engine.Find<Crib.Engine.Camera>();
-        if (camera == null || !_baked || !_earlyRoom.Wanted || engine.Scenes.LoadCount != _loadCount) return;
+        if (camera == null || !_baked || !_earlyRoom.Wanted || _cache.HoldsFrame || engine.Scenes.LoadCount != _loadCount) return;
         _earlyView = new RoomView(_staticKey, camera, width, height);
         DrawRoom(camera, _earlyView, _material.Get());
         GlFlush.Now();
@@ -115,37 +126,100 @@ internal sealed class SceneRenderer : IDisposable
         _frameStatics.Clear();
         _statics.Clear();
         _worlds.Clear();
+        _parts.Clear();
+        _lastParts.Clear();
+        _hasLastView = false;
+        _camera = null;
         _moving.Prune();
         _glass.Prune();
     }
 
+    /// <summary>Draws the 3D pass as the scene stands now.</summary>
     public void Draw(GameEngine engine, int width, int height)
     {
+        Prepare(engine, width, height);
+        Draw();
+    }
+
+    /// <summary>
+    /// Gathers the scene after its step, bakes the room if it changed and works out where every moving part stands;
+    /// true when the 3D pass would draw exactly what it drew for the last frame prepared.
+    /// </summary>
+    public bool Prepare(GameEngine engine, int width, int height)
+    {
         long start = Stopwatch.GetTimestamp();
-        DrawCalls = 0;
-        bool early = _early;
+        _prepareStart = start;
+        _camera = engine.Find<Crib.Engine.Camera>();
+        _frameEarly = _early;
         _early = false;
-        var camera = engine.Find<Crib.Engine.Camera>();
+        if (_camera == null)
+        {
+            _parts.Clear();
+            _lastParts.Clear();
+            _hasLastView = false;
+            return false;
+        }
+
+        // What the last scene left in the caches went when it was unloaded (ForgetUnloaded).
+        _loadCount = engine.Scenes.LoadCount;
+        _rig = LightRig.From(engine.Scenes.Active, engine.Find<DirectionalLight>());
+        int key = Gather(engine, _rig);
+        if (!_baked || key != _staticKey)
+        {
+            Bake(_rig, key, _camera.Transform.Position);
+            _frameEarly = false;
+        }
+        _width = width;
+        _height = height;
+        _view = new RoomView(key, _camera, width, height);
+
+        // Every part's pose once, for the stillness test here and the drawing after; what is out of view counts for nothing.
+        _worlds.Clear();
+        _parts.Clear();
+        var frustum = new ViewFrustum(_camera, _view.Aspect);
+        for (int i = 0; i < _opaque.Count; i++) AddPart(_opaque[i], frustum);
+        for (int i = 0; i < _translucent.Count; i++) AddPart(_translucent[i].Renderer, frustum);
+        bool still = _hasLastView && _view == _lastView && SameParts();
+        _lastView = _view;
+        _hasLastView = true;
+        (_parts, _lastParts) = (_lastParts, _parts);
+        return still;
+    }
+
+    private void AddPart(MeshRenderer r, in ViewFrustum frustum)
+    {
+        var world = _worlds.Get(r.Transform);
+        if (frustum.Intersects(Shading.BoundingSphere(r.Mesh, world))) _parts.Add(Part.Of(r, world));
+    }
+
+    private bool SameParts()
+    {
+        if (_parts.Count != _lastParts.Count) return false;
+        for (int i = 0; i < _parts.Count; i++)
+        {
+            if (_parts[i] != _lastParts[i]) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Draws what <see cref="Prepare"/> gathered: the room (kept or laid back), the moving parts, the glass.</summary>
+    public void Draw()
+    {
+        long start = _prepareStart;
+        DrawCalls = 0;
+        var camera = _camera;
         if (camera == null)
         {
             Raylib.ClearBackground(ToRaylib(NoCameraBackground));
             return;
         }
-
-        // What the last scene left in the caches went when it was unloaded (ForgetUnloaded).
-        _loadCount = engine.Scenes.LoadCount;
-        var rig = LightRig.From(engine.Scenes.Active, engine.Find<DirectionalLight>());
-        int key = Gather(engine, rig);
+        bool early = _frameEarly;
+        var rig = _rig;
         var eye = camera.Transform.Position;
-        if (!_baked || key != _staticKey)
-        {
-            Bake(rig, key, eye);
-            early = false;
-        }
-
+        int width = _width, height = _height;
         float aspect = width / (float)Math.Max(1, height);
         // The room drawn before the step stands if the step moved neither the camera nor anything static.
-        var view = new RoomView(key, camera, width, height);
+        var view = _view;
         bool roomDrawn = early && view == _earlyView;
         _earlyRoom.After(view, early, roomDrawn);
         var frustum = new ViewFrustum(camera, aspect);
@@ -161,7 +235,6 @@ internal sealed class SceneRenderer : IDisposable
         DrawCalls += _cache.Holds ? 1 : _static.DrawCalls;
         long roomSent = Stopwatch.GetTimestamp();
 
-        _worlds.Clear();
         _moving.Begin(eye);
         float pixelsPerUnit = height * 0.5f / MathF.Tan(camera.FieldOfView * MathX.Deg2Rad * 0.5f);
         for (int i = 0; i < _opaque.Count; i++)
@@ -186,6 +259,37 @@ internal sealed class SceneRenderer : IDisposable
         double room = Stopwatch.GetElapsedTime(start, roomSent).TotalMilliseconds;
         PrepareMs = Stopwatch.GetElapsedTime(roomSent, prepared).TotalMilliseconds;
         SubmitMs = room + Stopwatch.GetElapsedTime(prepared).TotalMilliseconds;
+    }
+
+    /// <summary>Whether the room's framebuffer can keep a whole frame of this window's size and give it back.</summary>
+    public bool CanHoldFrame => _camera != null && _cache.CanHoldFrame(_width, _height);
+
+    /// <summary>
+    /// Keeps the frame drawn so far in the room's framebuffer, in place of the room; false where it could not. The
+    /// room is drawn afresh once the held frame is let go.
+    /// </summary>
+    public bool HoldFrame() => _cache.CaptureFrame();
+
+    /// <summary>Whether a frame kept by <see cref="HoldFrame"/> is still there to be laid back.</summary>
+    public bool HoldsFrame => _cache.HoldsFrame;
+
+    /// <summary>Lays the held frame back in place of the 3D pass.</summary>
+    public void LayBackFrame()
+    {
+        _cache.DrawFrame();
+        DrawCalls = 0;
+        PrepareMs = 0;
+        SubmitMs = Stopwatch.GetElapsedTime(_prepareStart).TotalMilliseconds;
+    }
+
+    /// <summary>Where one moving part stands and what it is drawn with: equal parts draw equal pixels.</summary>
+    private readonly record struct Part(MeshRenderer Renderer, Matrix4x4 World, Crib.Engine.Mesh Mesh, int MeshVersion, Crib.Engine.Material Material, int MaterialVersion)
+    {
+        public static Part Of(MeshRenderer r, in Matrix4x4 world)
+        {
+            var material = r.SharedMaterial;
+            return new Part(r, world, r.Mesh, r.Mesh.Version, material, material.Version);
+        }
     }
 
     public void Dispose()

@@ -55,6 +55,8 @@ internal sealed class AtlasLayout
     private readonly List<Sprite> _scratch = new();
     private int _scene, _evicted;
     private bool _laidAfresh;
+    // Whether the page has been written for the scene begun last: pictures new after that do not repack it.
+    private bool _sceneShown;
 
     /// <param name="top">The first row below the glyphs.</param>
     public AtlasLayout(int top, int pageWidth = UiAtlas.PageWidth, int spriteRows = SpriteRows, int maxHeight = MaxHeight, int growth = Growth)
@@ -95,6 +97,9 @@ internal sealed class AtlasLayout
     /// <summary>Whether the sprite draws from a texture of its own.</summary>
     public bool IsOwn(Sprite sprite) => _own.Contains(sprite);
 
+    /// <summary>The page has been written for the current scene: from now on a sprite that finds no room draws on its own.</summary>
+    public void Shown() => _sceneShown = true;
+
     /// <summary>Sprites of earlier scenes that gave up their room since the last call.</summary>
     public int TakeEvicted()
     {
@@ -119,6 +124,9 @@ internal sealed class AtlasLayout
     public void BeginScene(List<Sprite> sprites)
     {
         _scene++;
+        _sceneShown = false;
+        // Pictures that drew on their own and that this scene does not hold are let go.
+        _own.RemoveWhere(sprite => !sprites.Contains(sprite));
         _fresh.Clear();
         foreach (var sprite in sprites)
         {
@@ -142,6 +150,14 @@ internal sealed class AtlasLayout
         }
         if (_own.Contains(sprite)) return;
         if (Place(sprite, Rows(Height), displace: true)) return;
+        // Once the scene is on screen a picture that finds no room (a grade's stamp as the clear panel opens) draws
+        // from a texture of its own: packing the scene's pictures again would paint every one of them anew on the frame
+        // the panel opens, some 100 ms.
+        if (_sceneShown)
+        {
+            _own.Add(sprite);
+            return;
+        }
         // No room left between the scene's own: they are packed again with this one, on a taller page if they must be.
         _scratch.Clear();
         foreach (var s in _slots)

@@ -23,6 +23,10 @@ internal static unsafe class GlTextures
     private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> TexSubImage2D =
         (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)Resolve("glTexSubImage2D");
 
+    private static readonly delegate* unmanaged<uint, int, uint, int, uint, uint, uint, uint, void> TextureView =
+        (delegate* unmanaged<uint, int, uint, int, uint, uint, uint, uint, void>)Resolve("glTextureView");
+    private static readonly delegate* unmanaged<int, uint*, void> DeleteTextures = (delegate* unmanaged<int, uint*, void>)Resolve("glDeleteTextures");
+
     public static bool Available => GenTextures != null && BindTexture != null && TexParameteri != null && TexImage2D != null && TexSubImage2D != null;
 
     /// <summary>An RGBA texture of <paramref name="levels"/> levels, trilinear and clamped, its texels not yet written.</summary>
@@ -47,11 +51,40 @@ internal static unsafe class GlTextures
             for (int level = 0; level < levels; level++)
                 TexImage2D(Texture2D, level, Rgba8, Math.Max(1, width >> level), Math.Max(1, height >> level), 0, Rgba, UnsignedByte, null);
         }
-        TexParameteri(Texture2D, MagFilter, Linear);
+        ClampedAndUnbound(MagFilter, Linear);
+        return id;
+    }
+
+    /// <summary>Sets one filter of the bound texture, clamps it at its edges and unbinds it.</summary>
+    private static void ClampedAndUnbound(int filter, int mode)
+    {
+        TexParameteri(Texture2D, filter, mode);
         TexParameteri(Texture2D, WrapS, ClampToEdge);
         TexParameteri(Texture2D, WrapT, ClampToEdge);
         BindTexture(Texture2D, 0);
-        return id;
+    }
+
+    /// <summary>
+    /// A second name for the top level of a texture made by <see cref="Create"/>, sampled bilinear with no mipmaps: the
+    /// same texels, no copy, and no level of detail worked out per pixel. 0 where the GL has no texture views (or the
+    /// texture's storage was not asked for whole, which a view needs).
+    /// </summary>
+    public static uint CreateTopLevelView(uint id)
+    {
+        if (TextureView == null || TexStorage2D == null || DeleteTextures == null || id == 0) return 0;
+        uint view;
+        GenTextures(1, &view);
+        // A view's name must never have been bound before it is made one.
+        TextureView(view, Texture2D, id, Rgba8, 0, 1, 0, 1);
+        BindTexture(Texture2D, view);
+        TexParameteri(Texture2D, MinFilter, Linear);
+        ClampedAndUnbound(MagFilter, Linear);
+        return view;
+    }
+
+    public static void Delete(uint id)
+    {
+        if (id != 0 && DeleteTextures != null) DeleteTextures(1, &id);
     }
 
     /// <summary>
@@ -65,10 +98,7 @@ internal static unsafe class GlTextures
         BindTexture(Texture2D, id);
         TexImage2D(Texture2D, 0, Depth24Stencil8, width, height, 0, DepthStencil, UnsignedInt24_8, null);
         TexParameteri(Texture2D, MinFilter, Nearest);
-        TexParameteri(Texture2D, MagFilter, Nearest);
-        TexParameteri(Texture2D, WrapS, ClampToEdge);
-        TexParameteri(Texture2D, WrapT, ClampToEdge);
-        BindTexture(Texture2D, 0);
+        ClampedAndUnbound(MagFilter, Nearest);
         return id;
     }
 

@@ -47,6 +47,7 @@ internal sealed class UiAtlas : IDisposable
     private readonly AtlasLayout _layout = new(0);
     // Sprites drawn from a texture of their own, once uploaded.
     private readonly Dictionary<Sprite, Texture2D> _own = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Sprite> _scratch = new();
     private readonly bool[] _dirty = new bool[AtlasLayout.MaxHeight / Band];
     private int _fixedBottom;
     private bool _laidOut, _planes;
@@ -111,6 +112,21 @@ internal sealed class UiAtlas : IDisposable
     {
         if (!_laidOut) LayOutFixed();
         _layout.BeginScene(sprites);
+        ReleaseOwnLetGo();
+    }
+
+    /// <summary>Unloads the textures of pictures that drew on their own and that the layout has let go.</summary>
+    private void ReleaseOwnLetGo()
+    {
+        _scratch.Clear();
+        foreach (var (sprite, tex) in _own)
+        {
+            if (_layout.IsOwn(sprite)) continue;
+            if (tex.Id != 0) Raylib.UnloadTexture(tex);
+            _scratch.Add(sprite);
+        }
+        foreach (var sprite in _scratch) _own.Remove(sprite);
+        _scratch.Clear();
     }
 
     /// <summary>Marks a sprite about to be drawn; one not on the page takes room there, growing the page if it must.</summary>
@@ -158,6 +174,7 @@ internal sealed class UiAtlas : IDisposable
         }
         int evicted = _layout.TakeEvicted();
         if (evicted > 0) log?.Info($"UI atlas: {evicted} sprites of earlier scenes made room");
+        _layout.Shown();
         if (Texture.Id == 0) return;
         int bands = height / Band;
         bool any = Array.IndexOf(_dirty, true, 0, bands) >= 0;
@@ -329,10 +346,15 @@ internal sealed class UiAtlas : IDisposable
 
     private static unsafe Texture2D LoadOwn(Sprite sprite)
     {
-        // An image of raylib's own, which its mipmaps grow in place and which it frees.
-        var image = Raylib.GenImageColor(sprite.Width, sprite.Height, Raylib_cs.Color.Blank);
-        sprite.CopyRows(0, sprite.Height, new Span<byte>(image.Data, sprite.Width * sprite.Height * 4), sprite.Width * 4);
-        Raylib.ImageMipmaps(ref image);
+        // Levels made as the page makes them, so the picture looks as it would from there, down to one texel as the GL
+        // wants of a texture whose levels it is not told; in memory raylib frees with the image.
+        int w = sprite.Width, h = sprite.Height, levels = MipChain.Levels(w, h);
+        int bytes = checked((int)MipChain.Bytes(w, h, levels));
+        var data = Raylib.MemAlloc((uint)bytes);
+        var pixels = new Span<byte>(data, bytes);
+        sprite.CopyRows(0, h, pixels, w * 4);
+        MipChain.Build(pixels, w, h, levels);
+        var image = new Image { Data = data, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
         var tex = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);

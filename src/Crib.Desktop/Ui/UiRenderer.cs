@@ -31,8 +31,16 @@ internal sealed class UiRenderer : IDisposable
     private readonly List<Sprite> _sceneSprites = new();
     private readonly List<ISpriteSwaps> _swaps = new();
     private readonly List<Sprite> _swapped = new();
+    private List<UiLook> _looks = new();
+    private List<UiLook> _lastLooks = new();
+    private float _lastScale = float.NaN;
+    private float _lastRatio = float.NaN;
+    private readonly UiBlending _blending = new();
     private Log? _log;
     private int _loadCount = -1;
+    // The atlas's page read at its top level only, and the page it was made for.
+    private Texture2D _topLevel;
+    private uint _topLevelOf;
 
     public FontSet Fonts => _fonts;
 
@@ -61,11 +69,30 @@ internal sealed class UiRenderer : IDisposable
         _footprints.Clear();
         _images.Clear();
         _swaps.Clear();
+        _looks.Clear();
+        _lastLooks.Clear();
+        StableElements = 0;
         _text.Prune();
     }
 
     /// <param name="pixelRatio">Framebuffer pixels per window unit; raylib's 2D space is in window units.</param>
     public void Draw(GameEngine engine, float pixelRatio)
+    {
+        Collect(engine, pixelRatio);
+        DrawRange(engine, pixelRatio, 0, Count, withTooltip: true);
+    }
+
+    /// <summary>UI elements in this frame's drawing order, as <see cref="Collect"/> found them.</summary>
+    public int Count => _order.Count;
+
+    /// <summary>How many leading elements of this frame draw exactly as they did in the frame collected before it.</summary>
+    public int StableElements { get; private set; }
+
+    /// <summary>
+    /// Gathers this frame's UI in drawing order, leaves out what a later opaque panel covers whole, and notes how each
+    /// element will be drawn, for <see cref="StableElements"/>.
+    /// </summary>
+    public void Collect(GameEngine engine, float pixelRatio)
     {
         if (engine.Scenes.LoadCount != _loadCount)
         {
@@ -82,9 +109,33 @@ internal sealed class UiRenderer : IDisposable
             _footprints.Add(UiOcclusion.ClipFootprint(FootprintOf(_order[i], s, hovered), _clips[i], s));
         if (_hidden.Length < _order.Count) _hidden = new bool[_order.Count * 2];
         UiOcclusion.MarkHidden(CollectionsMarshal.AsSpan(_footprints), _hidden);
+
+        (_looks, _lastLooks) = (_lastLooks, _looks);
+        _looks.Clear();
+        for (int i = 0; i < _order.Count; i++) _looks.Add(UiLook.Of(_order[i], _clips[i], _hidden[i], hovered, engine.Ui.Focused));
+        bool sameCanvas = s == _lastScale && pixelRatio == _lastRatio;
+        _lastScale = s;
+        _lastRatio = pixelRatio;
+        int stable = 0;
+        if (sameCanvas)
+        {
+            int n = Math.Min(_looks.Count, _lastLooks.Count);
+            while (stable < n && _looks[stable] == _lastLooks[stable]) stable++;
+        }
+        StableElements = stable;
+    }
+
+    /// <summary>
+    /// Draws the collected elements from <paramref name="from"/> up to, not including, <paramref name="to"/>, and the
+    /// tooltip over them if asked: it comes and goes without any element changing, so it is never in a kept picture.
+    /// </summary>
+    public void DrawRange(GameEngine engine, float pixelRatio, int from, int to, bool withTooltip)
+    {
+        float s = engine.Ui.Scale;
+        var hovered = engine.Ui.Hovered;
         bool pushed = BeginPixels(pixelRatio);
         var scissor = UiSystem.Unclipped;
-        for (int i = 0; i < _order.Count; i++)
+        for (int i = from; i < to; i++)
         {
             if (_hidden[i]) continue;
             if (_clips[i] != scissor)
@@ -102,17 +153,28 @@ internal sealed class UiRenderer : IDisposable
                 var button = obj.GetComponent<UiButton>();
                 bool focused = button != null && button == engine.Ui.Focused;
                 DrawImage(image, button, px, s, button != null && (focused || button == hovered));
-                if (focused) FocusRing.Draw(px, image.CornerRadius * s, s);
+                if (focused)
+                {
+                    _blending.Set(true);
+                    FocusRing.Draw(px, image.CornerRadius * s, s);
+                }
             }
             var slider = obj.GetComponent<UiSlider>();
             if (slider != null && slider.Enabled)
+            {
+                _blending.Set(true);
                 DrawSlider(slider, px);
+            }
             var text = obj.GetComponent<UiText>();
             if (text != null && text.Enabled)
+            {
+                _blending.Set(true);
                 DrawText(text, px, s);
+            }
         }
+        _blending.Set(true);
         if (scissor != UiSystem.Unclipped) Raylib.EndScissorMode();
-        if (engine.Ui.Tooltip is { } tip && engine.Ui.Hovered?.Object.GetComponent<UiRect>() is { } under)
+        if (withTooltip && engine.Ui.Tooltip is { } tip && engine.Ui.Hovered?.Object.GetComponent<UiRect>() is { } under)
             DrawTooltip(tip, under.Rect, engine.Screen.Width, engine.Screen.Height, s);
         EndPixels(pushed);
     }
@@ -234,6 +296,25 @@ internal sealed class UiRenderer : IDisposable
         return new UiOcclusion.Footprint(area, solid);
     }
 
+    /// <summary>
+    /// Draws a pixel in each way the UI pass draws, into a frame that the 3D pass then covers whole, so that software GL
+    /// builds each of its pixel programs now and not on the frame a panel first needs one: blended and unblended
+    /// panels, pictures through the mipmapped page and through its top level.
+    /// </summary>
+    public void Prewarm()
+    {
+        bool pushed = BeginPixels(1f);
+        var dot = new Rectangle(0, 0, 1, 1);
+        Raylib.DrawRectangleRec(dot, new RColor(0, 0, 0, 128));
+        _blending.Set(false);
+        Raylib.DrawRectangleRec(dot, new RColor(0, 0, 0, 255));
+        _blending.Set(true);
+        Raylib.DrawTexturePro(_atlas.Texture, dot, dot, Vector2.Zero, 0f, RColor.White);
+        if (_topLevel.Id != 0) Raylib.DrawTexturePro(_topLevel, dot, dot, Vector2.Zero, 0f, RColor.White);
+        EndPixels(pushed);
+        Rlgl.DrawRenderBatchActive();
+    }
+
     /// <summary>The quiet veil shown while the window is in the background: a dim screen and one pill of text.</summary>
     public void DrawPaused(int width, int height, float uiScale, float pixelRatio)
     {
@@ -256,6 +337,8 @@ internal sealed class UiRenderer : IDisposable
 
     public void Dispose()
     {
+        GlTextures.Delete(_topLevel.Id);
+        _topLevel = default;
         _fonts.Dispose();
         _atlas.Dispose();
         _shader.Dispose();
@@ -274,6 +357,13 @@ internal sealed class UiRenderer : IDisposable
     private bool BeginPixels(float pixelRatio)
     {
         _atlas.Prepare(_log);
+        if (_topLevelOf != _atlas.Texture.Id)
+        {
+            // The page was made again (taller): its old view would keep the old page's texels alive.
+            GlTextures.Delete(_topLevel.Id);
+            _topLevelOf = _atlas.Texture.Id;
+            _topLevel = _atlas.Texture with { Id = GlTextures.CreateTopLevelView(_atlas.Texture.Id), Mipmaps = 1 };
+        }
         UiShapes.UsePlainWhite();
         // Once for the whole pass: the batch then runs on through panels, pictures and text.
         _shader.Begin();
@@ -301,6 +391,8 @@ internal sealed class UiRenderer : IDisposable
         if (color.A <= 0.003f) return;
         // Under the pointer a button also stands a little proud, which shows on a white picture as on a panel.
         if (hovered && button != null && !button.IsPressed && button.Interactable) px = UiOcclusion.Inflate(px, HoverGrowth(px, s));
+        // Only a plain panel of a solid colour draws unblended; whatever else follows blends.
+        _blending.Set(true);
         if (image.Sprite == null)
         {
             float radius = image.CornerRadius * s;
@@ -316,11 +408,17 @@ internal sealed class UiRenderer : IDisposable
             px = UiShapes.Clip(px, image.FillMethod, image.FillAmount);
             if (px.Width <= 0 || px.Height <= 0) return;
             if (image.Shadow) UiShapes.DrawShadow(px, radius, s, color.A);
-            UiShapes.DrawRounded(px, radius, ToRaylib(color));
+            var fill = ToRaylib(color);
+            _blending.Set(fill.A < 255);
+            UiShapes.DrawRounded(px, radius, fill);
             return;
         }
         var (tex, src) = _atlas.SourceOf(image.Sprite);
         var dst = image.PreserveAspect ? UiShapes.Fit(px, image.Sprite.Width, image.Sprite.Height) : px;
+        // Drawn at its own size or larger (the window at the reference size), the picture reads the top level only,
+        // which is what the mipmapped page gives there anyway, without working out a level for each pixel.
+        if (_topLevel.Id != 0 && tex.Id == _atlas.Texture.Id && dst.Width >= src.Width - 0.01f && dst.Height >= src.Height - 0.01f)
+            tex = _topLevel;
         var tint = ToRaylib(color);
         switch (image.FillMethod)
         {
