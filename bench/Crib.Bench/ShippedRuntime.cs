@@ -14,6 +14,7 @@ internal static class ShippedRuntime
     private static readonly (string Key, string Name)[] Switches =
     {
         ("System.Runtime.TieredCompilation", "tiered compilation"),
+        ("System.Runtime.TieredCompilation.QuickJit", "quick JIT"),
         ("System.Runtime.TieredCompilation.QuickJitForLoops", "quick JIT for loops"),
         ("System.Runtime.TieredPGO", "profile-guided tier"),
         ("System.GC.Server", "server GC"),
