@@ -1,13 +1,20 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Crib.Bench;
 
-/// <summary>Builds the desktop game and starts it in a 1280×720 virtual screen (xvfb-run), or on the display the bench has.</summary>
+/// <summary>
+/// Publishes the desktop game for this machine as players get it (one self-contained file, its runtime settings and
+/// precompiled code as shipped) and starts it in a 1280×720 virtual screen (xvfb-run), or on the display the bench has.
+/// </summary>
 internal static class DesktopRun
 {
     public const string Screen = "-screen 0 1280x720x24";
 
-    /// <summary>The built game's path, or null with the reason printed.</summary>
+    /// <summary>
+    /// The published game's path, or null with the reason printed. Prints the runtime settings the publish wrote, so
+    /// that every figure says what it was taken under.
+    /// </summary>
     public static string? Build()
     {
         string? root = FindRoot();
@@ -16,10 +23,18 @@ internal static class DesktopRun
             Console.Error.WriteLine("run this from inside the repository (no Crib.slnx found above the working folder)");
             return null;
         }
+        string rid = RuntimeInformation.RuntimeIdentifier;
         string project = Path.Combine(root, "src", "Crib.Desktop");
-        var build = Start("dotnet", new[] { "build", "-c", "Release", "--nologo", "-v", "q", project }, redirect: false);
-        build.WaitForExit();
-        return build.ExitCode == 0 ? Path.Combine(project, "bin", "Release", "net10.0", "crib.dll") : null;
+        string output = Path.Combine(root, "out", "bench", rid);
+        // Into an empty folder: a publish over an unchanged one leaves raylib's library out of it.
+        if (Directory.Exists(output)) Directory.Delete(output, recursive: true);
+        var publish = Start("dotnet", new[] { "publish", "-c", "Release", "-r", rid, "-o", output, "--nologo", "-v", "q", project }, redirect: false);
+        publish.WaitForExit();
+        if (publish.ExitCode != 0) return null;
+        // The single file carries its runtimeconfig.json inside; the publish leaves the same file in its build folder.
+        string config = Path.Combine(project, "bin", "Release", "net10.0", rid, "crib.runtimeconfig.json");
+        Console.WriteLine(ShippedRuntime.DescribePublished(config));
+        return Path.Combine(output, OperatingSystem.IsWindows() ? "crib.exe" : "crib");
     }
 
     /// <summary>Starts the game with <paramref name="args"/> under xvfb-run when there is one; null when there is no display at all.</summary>
@@ -28,17 +43,17 @@ internal static class DesktopRun
         var gameArgs = new List<string> { game };
         gameArgs.AddRange(args);
         if (OnPath("xvfb-run"))
-            return Start("xvfb-run", new[] { "-a", "-s", Screen, "dotnet" }.Concat(gameArgs), redirect);
+            return Start("xvfb-run", new[] { "-a", "-s", Screen }.Concat(gameArgs), redirect);
         if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 })
-            return Start("dotnet", gameArgs, redirect);
+            return Start(game, gameArgs.Skip(1), redirect);
         Console.Error.WriteLine("needs xvfb-run (Debian's xvfb) or a display");
         return null;
     }
 
     public static string NewDataFolder(string what) => Path.Combine(Path.GetTempPath(), $"crib-bench-{what}-" + Guid.NewGuid().ToString("N"));
 
-    /// <summary>The game's own process under xvfb-run and dotnet: the newest descendant running crib.dll.</summary>
-    public static int? GamePid(Process top)
+    /// <summary>The game's own process under xvfb-run: the descendant whose program is the published game.</summary>
+    public static int? GamePid(Process top, string game)
     {
         if (!OperatingSystem.IsLinux()) return top.Id;
         foreach (var dir in Directory.EnumerateDirectories("/proc"))
@@ -46,10 +61,9 @@ internal static class DesktopRun
             if (!int.TryParse(Path.GetFileName(dir), out int pid)) continue;
             try
             {
-                string cmd = File.ReadAllText(Path.Combine(dir, "cmdline"));
-                // The dotnet host that runs the game, not xvfb-run's shell, whose arguments name it too.
-                string argv0 = cmd.Split('\0')[0];
-                if (!cmd.Contains("crib.dll", StringComparison.Ordinal) || !argv0.EndsWith("dotnet", StringComparison.Ordinal)) continue;
+                // The game itself, not xvfb-run's shell or env, whose arguments name it too.
+                string argv0 = File.ReadAllText(Path.Combine(dir, "cmdline")).Split('\0')[0];
+                if (argv0 != game) continue;
                 if (IsDescendant(pid, top.Id)) return pid;
             }
             catch (IOException)

@@ -121,7 +121,7 @@ internal static unsafe class MallocCheckRun
                 gameArgs.AddRange(new[] { "--frames", (seconds * 60).ToString(CultureInfo.InvariantCulture) });
                 var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
                 // Through env, so that the checker is in the game alone, not in Xvfb or xvfb-run's shell.
-                foreach (string a in new[] { "-a", "-s", DesktopRun.Screen, "env", "LD_PRELOAD=" + library, "MALLOC_CHECK_=3", "MALLOC_PERTURB_=" + Perturb, "LIBC_FATAL_STDERR_=1", "dotnet", game })
+                foreach (string a in new[] { "-a", "-s", DesktopRun.Screen, "env", "LD_PRELOAD=" + library, "MALLOC_CHECK_=3", "MALLOC_PERTURB_=" + Perturb, "LIBC_FATAL_STDERR_=1", game })
                     psi.ArgumentList.Add(a);
                 foreach (string a in gameArgs) psi.ArgumentList.Add(a);
                 using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start xvfb-run");
@@ -137,11 +137,11 @@ internal static unsafe class MallocCheckRun
                 var limit = Stopwatch.StartNew();
                 while (!p.WaitForExit(1000))
                 {
-                    if (!preloaded && DesktopRun.GamePid(p) is int pid) preloaded = Maps(pid, library);
+                    if (!preloaded && DesktopRun.GamePid(p, game) is int pid) preloaded = Maps(pid, library);
                     // A game that hangs is stopped well after it should have quit.
                     if (limit.Elapsed.TotalSeconds > seconds * 3 + 120)
                     {
-                        if (DesktopRun.GamePid(p) is int stuck) Process.GetProcessById(stuck).Kill();
+                        if (DesktopRun.GamePid(p, game) is int stuck) Process.GetProcessById(stuck).Kill();
                         p.WaitForExit();
                         break;
                     }

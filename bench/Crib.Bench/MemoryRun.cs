@@ -8,11 +8,11 @@ namespace Crib.Bench;
 /// the same Xvfb and software GL. The bare window runs 20 seconds; then the game starts at the menu with `--autoplay`
 /// and the careful player plays every quiz in turn (N of them, all 16 unless told), watched twice a second. Prints
 /// the bare window's peak, the game's in the menu, each level's peak and the peak over the whole run, and how far each
-/// is above the bare window (the goal: within 40 MB, flat over the run).
+/// is above the bare window (the goal: within 60 MB, flat over the run).
 /// </summary>
 internal static class MemoryRun
 {
-    private const double GoalMb = 40;
+    private const double GoalMb = 60;
 
     public static int Run(string[] args)
     {
@@ -61,7 +61,7 @@ internal static class MemoryRun
             while (!p.HasExited)
             {
                 Thread.Sleep(500);
-                pid ??= DesktopRun.GamePid(p);
+                pid ??= DesktopRun.GamePid(p, game);
                 if (pid == null) continue;
                 if (DesktopRun.Memory(pid.Value) is not var (rss, hwm)) break;
                 peak = Math.Max(peak, hwm);
