@@ -1,8 +1,9 @@
 namespace Crib.Engine;
 
 /// <summary>
-/// Draws a shared mesh with the object's transform and a material. Static renderers never move and are merged
-/// into one mesh per material when the scene loads. Asking for <see cref="Material"/> gives the renderer its own copy.
+/// Draws a shared mesh with the object's transform and a material. Static renderers never move: when the scene
+/// loads, the window's renderer bakes them, colours and light included, into a handful of meshes drawn one call
+/// each. Asking for <see cref="Material"/> gives the renderer its own copy.
 /// </summary>
 public sealed class MeshRenderer : Component
 {
