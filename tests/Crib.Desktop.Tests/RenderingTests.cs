@@ -293,6 +293,114 @@ public sealed class RenderingTests : IDisposable
         Assert.Equal(child.Transform.LocalToWorld, worlds.Get(child.Transform));
     }
 
+    [Theory]
+    [InlineData(24, 20, 420, 92, 22, 5)]       // the cheat bar's card
+    [InlineData(1152, 114, 84, 38, 14, 5)]     // the seconds' pill: its sides just long enough
+    [InlineData(300, 200, 400, 120, 16, 3.33)] // a card at a smaller scale
+    [InlineData(140, 120, 1000, 480, 40, 7.5)] // a big card at a larger scale
+    [InlineData(10, 10, 100, 40, 0, 5)]        // square corners
+    public void A_shadow_under_an_opaque_panel_fills_what_shows_round_it_once_and_nothing_else(
+        float x, float y, float w, float h, float radius, float drop)
+    {
+        var panel = new Rectangle(x, y, w, h);
+        var shadow = new Rectangle(x, y + drop, w, h);
+        Assert.True(ShadowFoot.Fits(panel, radius, drop));
+        var foot = ShadowFoot.Of(panel, radius, drop);
+        // Pixel centres a quarter off the whole numbers, so none lies on a piece's edge.
+        for (float py = y - 2f + 0.25f; py < y + h + drop + 2f; py += 0.5f)
+        {
+            for (float px = x - 2f + 0.25f; px < x + w + 2f; px += 0.5f)
+            {
+                var p = new Vector2(px, py);
+                int pieces = (In(foot.Strip, p) ? 1 : 0) + (In(foot.Middle, p) ? 1 : 0)
+                    + (foot.Radius > 0 && Quarter(foot.LeftCentre, foot.Radius, p, left: true) ? 1 : 0)
+                    + (foot.Radius > 0 && Quarter(foot.RightCentre, foot.Radius, p, left: false) ? 1 : 0);
+                bool shows = InRounded(shadow, radius, p) && !InRounded(panel, radius, p);
+                Assert.True(pieces <= 1, $"({px}, {py}) filled {pieces} times");
+                if (shows) Assert.True(pieces == 1, $"({px}, {py}) shows round the panel but is not filled");
+                if (pieces == 1) Assert.True(InRounded(shadow, radius, p), $"({px}, {py}) filled outside the shadow");
+            }
+        }
+
+        static bool In(Rectangle r, Vector2 p) => p.X >= r.X && p.X < r.X + r.Width && p.Y >= r.Y && p.Y < r.Y + r.Height;
+
+        static bool Quarter(Vector2 c, float rad, Vector2 p, bool left) =>
+            Vector2.Distance(c, p) <= rad && p.Y >= c.Y && (left ? p.X < c.X : p.X >= c.X);
+
+        static bool InRounded(Rectangle r, float rad, Vector2 p)
+        {
+            if (!In(r, p)) return false;
+            float cx = Math.Clamp(p.X, r.X + rad, r.X + r.Width - rad), cy = Math.Clamp(p.Y, r.Y + rad, r.Y + r.Height - rad);
+            return Vector2.Distance(new Vector2(cx, cy), p) <= rad;
+        }
+    }
+
+    [Fact]
+    public void A_round_button_or_pills_shadow_is_filled_whole()
+    {
+        // Its straight sides are shorter than the drop: a strip there would stand out of the shadow's own round.
+        Assert.False(ShadowFoot.Fits(new Rectangle(1032, 28, 84, 84), 42, 5));
+        Assert.False(ShadowFoot.Fits(new Rectangle(1152, 114, 84, 38), 19, 5));
+        Assert.False(ShadowFoot.Fits(new Rectangle(490, 20, 300, 60), 30, 5));
+    }
+
+    [Fact]
+    public void A_veil_is_cut_where_the_largest_later_card_covers_it_and_only_there()
+    {
+        static UiOcclusion.Footprint Item(float x, float y, float w, float h, bool solid = false) =>
+            new(new Rectangle(x, y, w, h), solid ? new Rectangle(x, y, w, h) : default);
+        var items = new[]
+        {
+            Item(0, 0, 1280, 720),                // a veil: cut where the card covers it, the larger of two
+            Item(600, 600, 80, 40, solid: true),  // a solid button after the first veil, smaller than the card
+            Item(0, 0, 1280, 720),                // a second veil, over the button: the card is after it too
+            Item(140, 120, 1000, 480, solid: true),
+            Item(1200, 650, 200, 200, solid: true), // reaches off the screen: only its part on the veil counts
+            Item(0, 0, 1280, 720),                // a veil with nothing after it stays whole
+        };
+        var hidden = new bool[items.Length];
+        var veils = new[] { true, false, true, false, false, true };
+        var holes = new Rectangle[items.Length];
+        UiOcclusion.MarkHoles(items, hidden, veils, holes);
+        Assert.Equal(new Rectangle(140, 120, 1000, 480), holes[0]);
+        Assert.Equal(default, holes[1]);
+        Assert.Equal(new Rectangle(140, 120, 1000, 480), holes[2]);
+        Assert.Equal(default, holes[5]);
+
+        // A hidden card cuts nothing.
+        hidden[3] = true;
+        UiOcclusion.MarkHoles(items, hidden, veils, holes);
+        Assert.Equal(new Rectangle(1200, 650, 80, 70), holes[2]);
+    }
+
+    [Theory]
+    [InlineData(140, 120, 1000, 480, 4)]  // a card in the middle: above, below, left, right
+    [InlineData(0, 0, 1280, 360, 1)]      // the top half: only the rows below
+    [InlineData(0, 100, 640, 720, 2)]     // down to the bottom on the left: the rows above, the part right of it
+    [InlineData(0, 0, 1280, 720, 0)]      // the whole veil: nothing left
+    public void What_is_drawn_round_a_hole_fills_the_rest_of_the_veil_once(float x, float y, float w, float h, int expected)
+    {
+        var veil = new Rectangle(0, 0, 1280, 720);
+        var hole = new Rectangle(x, y, w, h);
+        Span<Rectangle> pieces = stackalloc Rectangle[4];
+        int n = UiOcclusion.Around(veil, hole, pieces);
+        Assert.Equal(expected, n);
+        for (float py = 0.5f; py < 720; py += 7f)
+        {
+            for (float px = 0.5f; px < 1280; px += 7f)
+            {
+                int covering = 0;
+                for (int k = 0; k < n; k++)
+                {
+                    var r = pieces[k];
+                    if (px >= r.X && px < r.X + r.Width && py >= r.Y && py < r.Y + r.Height) covering++;
+                }
+                bool inHole = px >= hole.X && px < hole.X + hole.Width && py >= hole.Y && py < hole.Y + hole.Height;
+                Assert.Equal(inHole ? 0 : 1, covering);
+            }
+        }
+    }
+
     [Fact]
     public void Ui_that_a_later_opaque_panel_covers_whole_is_left_out()
     {

@@ -37,9 +37,12 @@ internal readonly record struct UiLook(
     Color TextColor,
     float FontSize,
     TextAlign Align,
-    bool Bold)
+    bool Bold,
+    UiRectF Hole)
 {
-    public static UiLook Of(UiRect rect, UiRectF clip, bool hidden, UiButton? hovered, UiButton? focused)
+    /// <param name="hole">The part of a veil a later card covers, in pixels (<see cref="UiOcclusion.MarkHoles"/>): a held
+    /// picture of the veil is only good while the card still covers it.</param>
+    public static UiLook Of(UiRect rect, UiRectF clip, bool hidden, UiButton? hovered, UiButton? focused, Raylib_cs.Rectangle hole = default)
     {
         // A hidden element draws nothing, wherever it moves (a marker bobbing under a panel's card).
         if (hidden) return default(UiLook) with { Rect = rect, Hidden = true };
@@ -59,6 +62,7 @@ internal readonly record struct UiLook(
             image != null ? image.Transform.Rotation : Quaternion.Identity,
             button, button != null && (isFocused || button == hovered), isFocused, button?.IsPressed ?? false, button?.Interactable ?? false,
             slider, slider?.Normalized ?? 0f, slider?.Background ?? default, slider?.Fill ?? default,
-            text, text?.Version ?? 0, text?.Color ?? default, text?.FontSize ?? 0f, text?.Align ?? TextAlign.Left, text?.Bold ?? false);
+            text, text?.Version ?? 0, text?.Color ?? default, text?.FontSize ?? 0f, text?.Align ?? TextAlign.Left, text?.Bold ?? false,
+            new UiRectF(hole.X, hole.Y, hole.Width, hole.Height));
     }
 }

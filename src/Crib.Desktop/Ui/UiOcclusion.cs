@@ -5,7 +5,7 @@ namespace Crib.Desktop.Ui;
 
 /// <summary>
 /// What of the UI need not be drawn: an element that a later opaque panel covers whole (a panel opened over another
-/// hides it), and what a mask cuts away.
+/// hides it), the part of a see-through veil that a later opaque card covers, and what a mask cuts away.
 /// </summary>
 internal static class UiOcclusion
 {
@@ -49,6 +49,46 @@ internal static class UiOcclusion
             }
             hidden[i] = covered;
         }
+    }
+
+    /// <summary>
+    /// For each veil (a see-through plain rectangle, <paramref name="veils"/>) the largest part of it that one later
+    /// element's solid part covers: the veil need not be drawn there, since the card drawn after it hides whatever it
+    /// would have dimmed. Empty where there is none, and for every other element.
+    /// </summary>
+    public static void MarkHoles(ReadOnlySpan<Footprint> items, ReadOnlySpan<bool> hidden, ReadOnlySpan<bool> veils, Span<Rectangle> holes)
+    {
+        for (int i = 0; i < items.Length; i++)
+        {
+            holes[i] = default;
+            if (!veils[i] || hidden[i]) continue;
+            float best = 0f;
+            for (int j = i + 1; j < items.Length; j++)
+            {
+                if (hidden[j]) continue;
+                var hole = Cut(items[i].Area, items[j].Solid);
+                float size = hole.Width * hole.Height;
+                if (size <= best) continue;
+                best = size;
+                holes[i] = hole;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Up to four rectangles that together fill <paramref name="r"/> less <paramref name="hole"/>, which lies inside it,
+    /// each pixel once: the rows above and below the hole whole, then the parts beside it. Returns how many.
+    /// </summary>
+    public static int Around(Rectangle r, Rectangle hole, Span<Rectangle> pieces)
+    {
+        int n = 0;
+        float right = r.X + r.Width, bottom = r.Y + r.Height;
+        float holeRight = hole.X + hole.Width, holeBottom = hole.Y + hole.Height;
+        if (hole.Y > r.Y) pieces[n++] = new Rectangle(r.X, r.Y, r.Width, hole.Y - r.Y);
+        if (holeBottom < bottom) pieces[n++] = new Rectangle(r.X, holeBottom, r.Width, bottom - holeBottom);
+        if (hole.X > r.X) pieces[n++] = new Rectangle(r.X, hole.Y, hole.X - r.X, hole.Height);
+        if (holeRight < right) pieces[n++] = new Rectangle(holeRight, hole.Y, right - holeRight, hole.Height);
+        return n;
     }
 
     public static Rectangle Inflate(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);

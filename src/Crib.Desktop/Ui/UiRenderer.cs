@@ -21,6 +21,8 @@ internal sealed class UiRenderer : IDisposable
     private readonly List<UiRectF> _clips = new();
     private readonly List<UiOcclusion.Footprint> _footprints = new();
     private bool[] _hidden = new bool[64];
+    private bool[] _veils = new bool[64];
+    private Rectangle[] _holes = new Rectangle[64];
     private readonly FontSet _fonts = new();
     private readonly UiAtlas _atlas = new();
     private readonly UiShader _shader = new();
@@ -107,12 +109,20 @@ internal sealed class UiRenderer : IDisposable
         _footprints.Clear();
         for (int i = 0; i < _order.Count; i++)
             _footprints.Add(UiOcclusion.ClipFootprint(FootprintOf(_order[i], s, hovered), _clips[i], s));
-        if (_hidden.Length < _order.Count) _hidden = new bool[_order.Count * 2];
+        if (_hidden.Length < _order.Count)
+        {
+            _hidden = new bool[_order.Count * 2];
+            _veils = new bool[_order.Count * 2];
+            _holes = new Rectangle[_order.Count * 2];
+        }
         UiOcclusion.MarkHidden(CollectionsMarshal.AsSpan(_footprints), _hidden);
+        for (int i = 0; i < _order.Count; i++) _veils[i] = IsVeil(_order[i], s);
+        int count = _order.Count;
+        UiOcclusion.MarkHoles(CollectionsMarshal.AsSpan(_footprints), _hidden.AsSpan(0, count), _veils.AsSpan(0, count), _holes.AsSpan(0, count));
 
         (_looks, _lastLooks) = (_lastLooks, _looks);
         _looks.Clear();
-        for (int i = 0; i < _order.Count; i++) _looks.Add(UiLook.Of(_order[i], _clips[i], _hidden[i], hovered, engine.Ui.Focused));
+        for (int i = 0; i < _order.Count; i++) _looks.Add(UiLook.Of(_order[i], _clips[i], _hidden[i], hovered, engine.Ui.Focused, _holes[i]));
         bool sameCanvas = s == _lastScale && pixelRatio == _lastRatio;
         _lastScale = s;
         _lastRatio = pixelRatio;
@@ -152,7 +162,7 @@ internal sealed class UiRenderer : IDisposable
             {
                 var button = obj.GetComponent<UiButton>();
                 bool focused = button != null && button == engine.Ui.Focused;
-                DrawImage(image, button, px, s, button != null && (focused || button == hovered));
+                DrawImage(image, button, px, s, button != null && (focused || button == hovered), _holes[i]);
                 if (focused)
                 {
                     _blending.Set(true);
@@ -384,7 +394,22 @@ internal sealed class UiRenderer : IDisposable
         _shader.End();
     }
 
-    private void DrawImage(UiImage image, UiButton? button, Rectangle px, float s, bool hovered)
+    /// <summary>
+    /// Whether the element is a veil: a see-through plain rectangle with nothing else on it, which a card opened over
+    /// it may cut a hole in (<see cref="UiOcclusion.MarkHoles"/>).
+    /// </summary>
+    private static bool IsVeil(UiRect rect, float s)
+    {
+        var obj = rect.Object;
+        if (!obj.ActiveInHierarchy) return false;
+        var image = obj.GetComponent<UiImage>();
+        if (image == null || !image.Enabled || image.Sprite != null || image.FillMethod != FillMethod.None || image.Shadow) return false;
+        if (image.CornerRadius * s > 0.5f || image.Color.A <= 0.003f || image.Color.A >= 0.999f) return false;
+        if (obj.GetComponent<UiButton>() != null || obj.GetComponent<UiSlider>() is { Enabled: true }) return false;
+        return obj.GetComponent<UiText>() is not { Enabled: true };
+    }
+
+    private void DrawImage(UiImage image, UiButton? button, Rectangle px, float s, bool hovered, Rectangle hole)
     {
         var color = image.Color;
         if (button != null) color = ButtonTint(color, button, hovered);
@@ -407,8 +432,16 @@ internal sealed class UiRenderer : IDisposable
             }
             px = UiShapes.Clip(px, image.FillMethod, image.FillAmount);
             if (px.Width <= 0 || px.Height <= 0) return;
-            if (image.Shadow) UiShapes.DrawShadow(px, radius, s, color.A);
             var fill = ToRaylib(color);
+            if (hole.Width > 0 && hole.Height > 0)
+            {
+                // A veil under a card: only what shows round the card is dimmed.
+                Span<Rectangle> pieces = stackalloc Rectangle[4];
+                int count = UiOcclusion.Around(px, hole, pieces);
+                for (int k = 0; k < count; k++) Raylib.DrawRectangleRec(pieces[k], fill);
+                return;
+            }
+            if (image.Shadow) UiShapes.DrawShadow(px, radius, s, color.A, underOpaque: fill.A == 255);
             _blending.Set(fill.A < 255);
             UiShapes.DrawRounded(px, radius, fill);
             return;

@@ -16,14 +16,15 @@ internal static class UiShapes
     private static readonly float ShadowAlpha = 1f - MathF.Pow(0.95f, 6);
 
     /// <summary>Corner steps of a shadow's soft edge: it is blurred, so a few read as round.</summary>
-    private const int ShadowSegments = 6;
+    internal const int ShadowSegments = 6;
 
     /// <summary>
     /// A soft shadow a little below the panel: its shape at full darkness, then a band outside it that fades to nothing.
     /// One fill and one thin band, where stacked layers each filled the whole panel again: under software GL every
-    /// blended pixel counts.
+    /// blended pixel counts. With <paramref name="underOpaque"/> the panel drawn next over <paramref name="px"/> hides
+    /// all of the fill above its lower corners, so only the strip that shows below them is filled.
     /// </summary>
-    public static void DrawShadow(Rectangle px, float radius, float s, float alpha)
+    public static void DrawShadow(Rectangle px, float radius, float s, float alpha, bool underOpaque = false)
     {
         float fade = 7f * s;
         var r = new Rectangle(px.X, px.Y + 5f * s, px.Width, px.Height);
@@ -33,7 +34,9 @@ internal static class UiShapes
         var inner = new RColor(20, 22, 40, (int)a);
         var outer = new RColor(20, 22, 40, 0);
         float rad = Math.Clamp(radius, 0f, MathF.Min(r.Width, r.Height) * 0.5f);
-        if (rad <= 0.5f) Raylib.DrawRectangleRec(r, inner);
+        float corner = rad <= 0.5f ? 0f : rad;
+        if (underOpaque && ShadowFoot.Fits(px, corner, r.Y - px.Y)) ShadowFoot.Of(px, corner, r.Y - px.Y).Draw(inner);
+        else if (rad <= 0.5f) Raylib.DrawRectangleRec(r, inner);
         else Raylib.DrawRectangleRounded(r, rad / (MathF.Min(r.Width, r.Height) * 0.5f), ShadowSegments, inner);
         // Round the outline corner by corner (screen y down, clockwise from the top left), inner edge to outer, in
         // quads as raylib's own shapes are drawn, so that the band joins their batch.
