@@ -157,6 +157,19 @@ public class RoomArrowsTests
         return type;
     }
 
+    /// <summary>The type an array, reference, pointer or modifier wraps; null for a type that wraps none.</summary>
+    private static TypeReference? Wrapped(TypeReference t) => t switch
+    {
+        ArrayType a => a.ElementType,
+        ByReferenceType r => r.ElementType,
+        PointerType p => p.ElementType,
+        PinnedType p => p.ElementType,
+        SentinelType s => s.ElementType,
+        RequiredModifierType m => m.ElementType,
+        OptionalModifierType m => m.ElementType,
+        _ => null,
+    };
+
     /// <summary>Every type a type's signatures and bodies name, generic arguments and array elements unwrapped.</summary>
     private static IEnumerable<TypeReference> Named(TypeDefinition type)
     {
@@ -173,11 +186,9 @@ public class RoomArrowsTests
                     foreach (var a in g.GenericArguments)
                         Add(a);
                     return;
-                case TypeSpecification s:
-                    Add(s.ElementType);
-                    return;
                 default:
-                    seen.Add(t);
+                    if (Wrapped(t) is { } inner) Add(inner);
+                    else seen.Add(t);
                     return;
             }
         }
