@@ -347,21 +347,20 @@ public sealed class RenderingTests : IDisposable
     [Fact]
     public void A_veil_is_cut_where_the_largest_later_card_covers_it_and_only_there()
     {
-        static UiOcclusion.Footprint Item(float x, float y, float w, float h, bool solid = false) =>
-            new(new Rectangle(x, y, w, h), solid ? new Rectangle(x, y, w, h) : default);
+        static UiOcclusion.Footprint Item(float x, float y, float w, float h, bool solid = false, bool veil = false) =>
+            new(new Rectangle(x, y, w, h), solid ? new Rectangle(x, y, w, h) : default, veil);
         var items = new[]
         {
-            Item(0, 0, 1280, 720),                // a veil: cut where the card covers it, the larger of two
+            Item(0, 0, 1280, 720, veil: true),    // a veil: cut where the card covers it, the larger of two
             Item(600, 600, 80, 40, solid: true),  // a solid button after the first veil, smaller than the card
-            Item(0, 0, 1280, 720),                // a second veil, over the button: the card is after it too
+            Item(0, 0, 1280, 720, veil: true),    // a second veil, over the button: the card is after it too
             Item(140, 120, 1000, 480, solid: true),
             Item(1200, 650, 200, 200, solid: true), // reaches off the screen: only its part on the veil counts
-            Item(0, 0, 1280, 720),                // a veil with nothing after it stays whole
+            Item(0, 0, 1280, 720, veil: true),    // a veil with nothing after it stays whole
         };
         var hidden = new bool[items.Length];
-        var veils = new[] { true, false, true, false, false, true };
         var holes = new Rectangle[items.Length];
-        UiOcclusion.MarkHoles(items, hidden, veils, holes);
+        UiOcclusion.MarkHoles(items, hidden, holes);
         Assert.Equal(new Rectangle(140, 120, 1000, 480), holes[0]);
         Assert.Equal(default, holes[1]);
         Assert.Equal(new Rectangle(140, 120, 1000, 480), holes[2]);
@@ -369,7 +368,7 @@ public sealed class RenderingTests : IDisposable
 
         // A hidden card cuts nothing.
         hidden[3] = true;
-        UiOcclusion.MarkHoles(items, hidden, veils, holes);
+        UiOcclusion.MarkHoles(items, hidden, holes);
         Assert.Equal(new Rectangle(1200, 650, 80, 70), holes[2]);
     }
 

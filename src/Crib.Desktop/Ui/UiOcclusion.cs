@@ -14,7 +14,7 @@ internal static class UiOcclusion
     {
         if (clip == UiSystem.Unclipped) return f;
         var c = new Rectangle(clip.X * s, clip.Y * s, clip.Width * s, clip.Height * s);
-        return new Footprint(Cut(f.Area, c), Cut(f.Solid, c));
+        return f with { Area = Cut(f.Area, c), Solid = Cut(f.Solid, c) };
     }
 
     public static Rectangle Cut(Rectangle a, Rectangle b)
@@ -27,9 +27,10 @@ internal static class UiOcclusion
 
     /// <summary>
     /// Where one UI element draws (<see cref="Area"/>) and where it is certainly opaque (<see cref="Solid"/>, empty
-    /// when nowhere), in framebuffer pixels.
+    /// when nowhere), in framebuffer pixels; and whether it is a veil, a see-through plain rectangle with nothing else
+    /// on it, which a card opened over it may cut a hole in (<see cref="MarkHoles"/>).
     /// </summary>
-    public readonly record struct Footprint(Rectangle Area, Rectangle Solid);
+    public readonly record struct Footprint(Rectangle Area, Rectangle Solid, bool Veil = false);
 
     /// <summary>
     /// Marks, in draw order, the elements that draw nothing or that a later element's solid part covers whole.
@@ -52,16 +53,16 @@ internal static class UiOcclusion
     }
 
     /// <summary>
-    /// For each veil (a see-through plain rectangle, <paramref name="veils"/>) the largest part of it that one later
+    /// For each veil (<see cref="Footprint.Veil"/>) the largest part of it that one later
     /// element's solid part covers: the veil need not be drawn there, since the card drawn after it hides whatever it
     /// would have dimmed. Empty where there is none, and for every other element.
     /// </summary>
-    public static void MarkHoles(ReadOnlySpan<Footprint> items, ReadOnlySpan<bool> hidden, ReadOnlySpan<bool> veils, Span<Rectangle> holes)
+    public static void MarkHoles(ReadOnlySpan<Footprint> items, ReadOnlySpan<bool> hidden, Span<Rectangle> holes)
     {
         for (int i = 0; i < items.Length; i++)
         {
             holes[i] = default;
-            if (!veils[i] || hidden[i]) continue;
+            if (!items[i].Veil || hidden[i]) continue;
             float best = 0f;
             for (int j = i + 1; j < items.Length; j++)
             {

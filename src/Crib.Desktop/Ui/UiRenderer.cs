@@ -21,7 +21,6 @@ internal sealed class UiRenderer : IDisposable
     private readonly List<UiRectF> _clips = new();
     private readonly List<UiOcclusion.Footprint> _footprints = new();
     private bool[] _hidden = new bool[64];
-    private bool[] _veils = new bool[64];
     private Rectangle[] _holes = new Rectangle[64];
     private readonly FontSet _fonts = new();
     private readonly UiAtlas _atlas = new();
@@ -112,13 +111,11 @@ internal sealed class UiRenderer : IDisposable
         if (_hidden.Length < _order.Count)
         {
             _hidden = new bool[_order.Count * 2];
-            _veils = new bool[_order.Count * 2];
             _holes = new Rectangle[_order.Count * 2];
         }
         UiOcclusion.MarkHidden(CollectionsMarshal.AsSpan(_footprints), _hidden);
-        for (int i = 0; i < _order.Count; i++) _veils[i] = IsVeil(_order[i], s);
         int count = _order.Count;
-        UiOcclusion.MarkHoles(CollectionsMarshal.AsSpan(_footprints), _hidden.AsSpan(0, count), _veils.AsSpan(0, count), _holes.AsSpan(0, count));
+        UiOcclusion.MarkHoles(CollectionsMarshal.AsSpan(_footprints), _hidden.AsSpan(0, count), _holes.AsSpan(0, count));
 
         (_looks, _lastLooks) = (_lastLooks, _looks);
         _looks.Clear();
@@ -276,6 +273,7 @@ internal sealed class UiRenderer : IDisposable
         var r = rect.Rect;
         var px = new Rectangle(r.X * s, r.Y * s, r.Width * s, r.Height * s);
         Rectangle area = default, solid = default;
+        bool veil = false;
         var image = obj.GetComponent<UiImage>();
         if (image != null && image.Enabled)
         {
@@ -296,14 +294,25 @@ internal sealed class UiRenderer : IDisposable
                     float radius = MathF.Min(image.CornerRadius * s, MathF.Min(px.Width, px.Height) * 0.5f);
                     solid = UiOcclusion.Inflate(px, -0.3f * MathF.Max(0f, radius));
                 }
+                // A see-through plain rectangle: a veil, if nothing else is drawn on it.
+                veil = button == null && image.Sprite == null && image.FillMethod == FillMethod.None && !image.Shadow
+                    && image.CornerRadius * s <= 0.5f && color.A < 0.999f;
             }
         }
         var slider = obj.GetComponent<UiSlider>();
-        if (slider != null && slider.Enabled) area = UiOcclusion.Union(area, px);
+        if (slider != null && slider.Enabled)
+        {
+            area = UiOcclusion.Union(area, px);
+            veil = false;
+        }
         var text = obj.GetComponent<UiText>();
-        if (text != null && text.Enabled && text.Text.Length > 0 && text.Color.A > 0.003f)
-            area = UiOcclusion.Union(area, _text.TextBox(text, px, s, _fonts.For(text.Bold)));
-        return new UiOcclusion.Footprint(area, solid);
+        if (text != null && text.Enabled)
+        {
+            veil = false;
+            if (text.Text.Length > 0 && text.Color.A > 0.003f)
+                area = UiOcclusion.Union(area, _text.TextBox(text, px, s, _fonts.For(text.Bold)));
+        }
+        return new UiOcclusion.Footprint(area, solid, veil);
     }
 
     /// <summary>
@@ -392,21 +401,6 @@ internal sealed class UiRenderer : IDisposable
             Rlgl.PopMatrix();
         }
         _shader.End();
-    }
-
-    /// <summary>
-    /// Whether the element is a veil: a see-through plain rectangle with nothing else on it, which a card opened over
-    /// it may cut a hole in (<see cref="UiOcclusion.MarkHoles"/>).
-    /// </summary>
-    private static bool IsVeil(UiRect rect, float s)
-    {
-        var obj = rect.Object;
-        if (!obj.ActiveInHierarchy) return false;
-        var image = obj.GetComponent<UiImage>();
-        if (image == null || !image.Enabled || image.Sprite != null || image.FillMethod != FillMethod.None || image.Shadow) return false;
-        if (image.CornerRadius * s > 0.5f || image.Color.A <= 0.003f || image.Color.A >= 0.999f) return false;
-        if (obj.GetComponent<UiButton>() != null || obj.GetComponent<UiSlider>() is { Enabled: true }) return false;
-        return obj.GetComponent<UiText>() is not { Enabled: true };
     }
 
     private void DrawImage(UiImage image, UiButton? button, Rectangle px, float s, bool hovered, Rectangle hole)
